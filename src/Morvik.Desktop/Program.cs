@@ -1,0 +1,1 @@
+namespace Morvik.Desktop; static class Program { static void Main(){} }

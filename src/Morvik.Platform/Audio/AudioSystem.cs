@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Morvik.Platform;
+
+/// <summary>One play of a clip: on a source, or at a world position.</summary>
+public readonly record struct SoundPlay(AudioClip Clip, float Volume, Vector3 Position, AudioSource? Source, int Frame);
+
+/// <summary>Records every play so tests can see it; the host drains <see cref="Pending"/> to make the sounds.</summary>
+public sealed class AudioSystem
+{
+    readonly Engine engine;
+    readonly List<SoundPlay> history = new();
+    readonly Queue<SoundPlay> pending = new();
+
+    internal AudioSystem(Engine engine) { this.engine = engine; }
+
+    public IReadOnlyList<SoundPlay> History => history;
+
+    public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
+    {
+        if (clip is null) return;
+        Record(new SoundPlay(clip, volume, position, null, engine.Time.frameCount));
+    }
+
+    internal void Record(SoundPlay play)
+    {
+        if (history.Count > 10000) history.RemoveRange(0, 5000);
+        history.Add(play);
+        pending.Enqueue(play);
+        if (pending.Count > 256) pending.Dequeue();
+    }
+
+    /// <summary>Plays the host has not yet made audible.</summary>
+    public bool TryTakePending(out SoundPlay play) => pending.TryDequeue(out play);
+
+    public int CountOf(string clipName) => history.Count(p => p.Clip.name == clipName);
+
+    public void ClearHistory() => history.Clear();
+}

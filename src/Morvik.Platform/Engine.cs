@@ -1,0 +1,352 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Morvik.Platform;
+
+/// <summary>
+/// The headless engine: owns the scene objects, the clocks, the routines and every platform facility,
+/// and runs one frame per <see cref="Step"/> in a fixed order.
+/// </summary>
+public sealed class Engine
+{
+    readonly List<GameObject> objects = new();
+    readonly List<Component> components = new();
+    readonly List<GameObject> destroyQueue = new();
+    readonly List<(GameObject Target, double At)> delayedDestroys = new();
+    int pendingScene = -1;
+    long serial;
+
+    public Engine(string? persistentDataPath = null, int seed = 12345)
+    {
+        Current = this;
+        Time = new GameTime();
+        Input = new InputState();
+        Random = new RandomSource(seed);
+        Routines = new RoutineRunner(this);
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
+        Audio = new AudioSystem(this);
+        RenderSettings = new RenderSettings();
+        Canvas = new Canvas(this);
+        PersistentDataPath = persistentDataPath ?? DataDirectory.Default();
+    }
+
+    /// <summary>The engine most recently created; static game helpers (the file operations) use it.</summary>
+    public static Engine? Current { get; private set; }
+
+    public GameTime Time { get; }
+    public InputState Input { get; }
+    public RandomSource Random { get; }
+    public RoutineRunner Routines { get; }
+    public PhysicsWorld Physics { get; }
+    public NavigationWorld Navigation { get; }
+    public AudioSystem Audio { get; }
+    public RenderSettings RenderSettings { get; }
+    public Canvas Canvas { get; }
+    public SceneRegistry Scenes { get; } = new();
+    public string PersistentDataPath { get; set; }
+
+    /// <summary>Facilities the host or the game plugs in (the ad service, say), looked up by type.</summary>
+    public ServiceBag Services { get; } = new();
+
+    public int ActiveSceneIndex { get; private set; } = -1;
+    public string ActiveSceneName => Scenes.NameOf(ActiveSceneIndex);
+    public bool SceneLoadPending => pendingScene >= 0;
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The camera the renderer looks through; the first object named "Main Camera" when unset.</summary>
+    public Transform? MainCamera => Find("Main Camera")?.transform;
+
+    public IReadOnlyList<GameObject> Objects => objects;
+    public IReadOnlyList<Component> AllComponents => components;
+
+    public event Action<Component>? ComponentAdded;
+    public event Action<Component>? ComponentRemoved;
+    public event Action? SceneLoaded;
+
+    public void Quit()
+    {
+        Log.Info("Quit");
+        QuitRequested = true;
+    }
+
+    // ---------------------------------------------------------------- objects
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name) { Serial = serial++ };
+        objects.Add(go);
+        if (parent is not null) go.transform.SetParent(parent, false);
+        return go;
+    }
+
+    public GameObject CreateObject(string name, Vector3 position, Transform? parent = null)
+    {
+        var go = CreateObject(name, parent);
+        go.transform.Position = position;
+        return go;
+    }
+
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var go = CreateObject(template.Name, parent);
+        go.transform.Position = position;
+        go.transform.Rotation = rotation;
+        template.Build(go);
+        return go;
+    }
+
+    /// <summary>An active object with this exact name, in the loaded scene or among the survivors.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var go in objects)
+            if (!go.IsDestroyed && go.name == name && go.activeInHierarchy) return go;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in objects)
+            if (!go.IsDestroyed && go.CompareTag(tag) && go.activeInHierarchy) return go;
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in objects)
+            if (!go.IsDestroyed && go.CompareTag(tag) && go.activeInHierarchy) list.Add(go);
+        return list;
+    }
+
+    /// <summary>An object by name whatever its active state (for hosts and tests, not for game rules).</summary>
+    public GameObject? FindIncludingInactive(string name)
+    {
+        foreach (var go in objects)
+            if (!go.IsDestroyed && go.name == name) return go;
+        return null;
+    }
+
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && !c.Removed && (includeInactive || c.gameObject.activeInHierarchy)) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Requests destruction; the object and its children leave the scene at the end of the frame.</summary>
+    public void Destroy(GameObject go)
+    {
+        if (go.IsDestroyed || destroyQueue.Contains(go)) return;
+        destroyQueue.Add(go);
+    }
+
+    public void Destroy(GameObject go, float delaySeconds)
+    {
+        if (delaySeconds <= 0f) Destroy(go);
+        else delayedDestroys.Add((go, Time.PreciseTime + delaySeconds));
+    }
+
+    // ---------------------------------------------------------------- scenes
+
+    /// <summary>Requests a scene; it is built at the start of the next frame.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (!Scenes.Contains(buildIndex))
+        {
+            Log.Error($"Scene with build index {buildIndex} is not registered.");
+            return;
+        }
+        pendingScene = buildIndex;
+    }
+
+    void PerformSceneLoad()
+    {
+        int index = pendingScene;
+        pendingScene = -1;
+        foreach (var go in objects.ToArray())
+        {
+            var root = go.transform;
+            while (root.Parent is not null) root = root.Parent;
+            if (!root.gameObject.SurvivesSceneLoads) RemoveNow(go);
+        }
+        destroyQueue.Clear();
+        delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
+        ActiveSceneIndex = index;
+        var build = Scenes.BuilderOf(index)!;
+        try
+        {
+            build(this);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Exception while building scene {index}: {ex}");
+        }
+        SceneLoaded?.Invoke();
+    }
+
+    // ---------------------------------------------------------------- the frame
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        Current = this;
+        if (pendingScene >= 0) PerformSceneLoad();
+
+        Time.Advance(realDeltaSeconds);
+
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Started && c.Created && c.isActiveAndEnabled)
+            {
+                c.Started = true;
+                if (Hooks.Of(c).HasFirstFrame) Guard(c, "OnFirstFrame", static x => x.OnFirstFrame());
+            }
+        }
+
+        Navigation.Step(Time.deltaTime);
+        Physics.Step(Time.deltaTime);
+
+        count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Started && Hooks.Of(c).HasFrame && c.isActiveAndEnabled) Guard(c, "OnFrame", static x => x.OnFrame());
+        }
+
+        Routines.ResumeDue();
+
+        count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Started && Hooks.Of(c).HasAfterFrame && c.isActiveAndEnabled) Guard(c, "OnAfterFrame", static x => x.OnAfterFrame());
+        }
+
+        Input.EndFrame();
+        FlushDestroys();
+    }
+
+    void FlushDestroys()
+    {
+        if (delayedDestroys.Count > 0)
+        {
+            for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (Time.PreciseTime >= delayedDestroys[i].At - 1e-9)
+                {
+                    Destroy(delayedDestroys[i].Target);
+                    delayedDestroys.RemoveAt(i);
+                }
+            }
+        }
+        if (destroyQueue.Count == 0) return;
+        var batch = destroyQueue.ToArray();
+        destroyQueue.Clear();
+        foreach (var go in batch) RemoveNow(go);
+    }
+
+    void RemoveNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        foreach (var d in go.SelfAndDescendants().ToArray())
+        {
+            Routines.StopAllUnder(d);
+            d.IsDestroyed = true;
+            foreach (var c in d.Components)
+            {
+                c.Removed = true;
+                ComponentRemoved?.Invoke(c);
+            }
+        }
+        go.transform.DetachAll();
+        objects.RemoveAll(o => o.IsDestroyed);
+        components.RemoveAll(c => c.Removed);
+    }
+
+    // ---------------------------------------------------------------- component plumbing
+
+    internal void OnComponentAdded(Component c)
+    {
+        components.Add(c);
+        ComponentAdded?.Invoke(c);
+        if (c.gameObject.activeInHierarchy) Create(c);
+    }
+
+    void Create(Component c)
+    {
+        if (c.Created) return;
+        c.Created = true;
+        if (Hooks.Of(c).HasCreate) Guard(c, "OnCreate", static x => x.OnCreate());
+    }
+
+    internal void OnActiveChanged(GameObject go, bool active)
+    {
+        foreach (var d in go.SelfAndDescendants().ToArray())
+        {
+            // A descendant that is hidden on its own does not change with its parent.
+            if (d != go && !d.activeSelf) continue;
+            if (!active) Routines.StopAllUnder(d);
+            foreach (var c in d.Components.ToArray())
+            {
+                if (active)
+                {
+                    if (!c.Created) Create(c);
+                    else Guard(c, "OnActivated", static x => x.OnActivated());
+                }
+                else if (c.Created)
+                {
+                    Guard(c, "OnDeactivated", static x => x.OnDeactivated());
+                }
+            }
+        }
+    }
+
+    /// <summary>Runs a hook of a component; an exception is logged with object, component and callback.</summary>
+    public static void Guard(Component c, string callback, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception ex)
+        {
+            string obj = c.IsAttached ? c.gameObject.name : "?";
+            Log.Error($"Exception in {obj}/{c.GetType().Name}.{callback}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        }
+    }
+
+    /// <summary>Which hooks a component type overrides, so the loop skips the rest.</summary>
+    sealed class Hooks
+    {
+        static readonly Dictionary<Type, Hooks> cache = new();
+        public bool HasCreate, HasFirstFrame, HasFrame, HasAfterFrame;
+
+        public static Hooks Of(Component c)
+        {
+            var type = c.GetType();
+            if (cache.TryGetValue(type, out var h)) return h;
+            lock (cache)
+            {
+                h = new Hooks
+                {
+                    HasCreate = Overrides(type, "OnCreate"),
+                    HasFirstFrame = Overrides(type, "OnFirstFrame"),
+                    HasFrame = Overrides(type, "OnFrame"),
+                    HasAfterFrame = Overrides(type, "OnAfterFrame"),
+                };
+                cache[type] = h;
+            }
+            return h;
+        }
+
+        static bool Overrides(Type t, string name)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+            return m is not null && m.DeclaringType != typeof(Component);
+        }
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Morvik.Platform;
+
+/// <summary>What a ray or sphere cast hit.</summary>
+public struct RayHit
+{
+    public Vector3 point;
+    public Vector3 normal;
+    public float distance;
+    public Collider collider;
+    public GameObject gameObject => collider.gameObject;
+    public Transform transform => collider.transform;
+}
+
+/// <summary>A solid contact between two objects, seen from one of them.</summary>
+public sealed class Collision
+{
+    public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        this.collider = collider;
+        this.point = point;
+        this.normal = normal;
+        this.relativeVelocity = relativeVelocity;
+    }
+
+    /// <summary>The other collider.</summary>
+    public Collider collider { get; }
+    public GameObject gameObject => collider.gameObject;
+    public Transform transform => collider.transform;
+    public Vector3 point { get; }
+    public Vector3 normal { get; }
+    public Vector3 relativeVelocity { get; }
+}
+
+/// <summary>A collider the character mover touched during a move.</summary>
+public sealed class MoverHit
+{
+    public MoverHit(CharacterMover mover, Collider collider, Vector3 point, Vector3 normal, Vector3 moveDirection, float moveLength)
+    {
+        this.mover = mover;
+        this.collider = collider;
+        this.point = point;
+        this.normal = normal;
+        this.moveDirection = moveDirection;
+        this.moveLength = moveLength;
+    }
+
+    public CharacterMover mover { get; }
+    public Collider collider { get; }
+    public GameObject gameObject => collider.gameObject;
+    public Transform transform => collider.transform;
+    public Vector3 point { get; }
+    public Vector3 normal { get; }
+    public Vector3 moveDirection { get; }
+    public float moveLength { get; }
+}

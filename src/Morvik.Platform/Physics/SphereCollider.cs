@@ -1,0 +1,6 @@
+namespace Morvik.Platform;
+
+public sealed class SphereCollider : Collider
+{
+    public float radius = 0.5f;
+}

@@ -1,0 +1,11 @@
+namespace Morvik.Platform;
+
+/// <summary>Facilities plugged into the engine by type (the ad service, for one).</summary>
+public sealed class ServiceBag
+{
+    readonly Dictionary<Type, object> services = new();
+
+    public void Set<T>(T service) where T : class => services[typeof(T)] = service;
+
+    public T? Get<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Morvik.Platform;
+
+/// <summary>
+/// The on-screen joystick: a knob dragged inside a ring gives a horizontal and a vertical value in
+/// -1..1 (up is positive). The host feeds drags, keys or a gamepad stick into it.
+/// </summary>
+public sealed class Joystick : Widget
+{
+    Vector2 value;
+
+    public float Horizontal => value.X;
+    public float Vertical => value.Y;
+    public Vector2 Direction => value;
+
+    /// <summary>Held by a pointer right now.</summary>
+    public bool Dragging { get; private set; }
+
+    public override bool IsInteractive => true;
+
+    /// <summary>Sets the stick; values outside the unit circle are pulled back onto it.</summary>
+    public void SetInput(float horizontal, float vertical)
+    {
+        var v = new Vector2(Maths.Clamp(horizontal, -1f, 1f), Maths.Clamp(vertical, -1f, 1f));
+        if (v.LengthSquared() > 1f) v = Vector2.Normalize(v);
+        value = v;
+    }
+
+    /// <summary>A pointer at canvas point <paramref name="p"/> drags the knob.</summary>
+    public void Drag(Vector2 p)
+    {
+        Dragging = true;
+        var r = ScreenRect;
+        float radius = MathF.Max(1f, MathF.Min(r.Width, r.Height) / 2f);
+        Vector2 d = (p - r.Center) / radius;
+        SetInput(d.X, -d.Y);
+    }
+
+    public void Release()
+    {
+        Dragging = false;
+        value = Vector2.Zero;
+    }
+}
