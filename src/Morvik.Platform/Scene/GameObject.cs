@@ -70,7 +70,7 @@ public sealed class GameObject
     /// <summary>Adds a component configured by the caller; its creation call runs now if the object is active.</summary>
     public T AddComponent<T>(T component) where T : Component
     {
-        if (component.gameObject is not null) throw new InvalidOperationException("Component already attached.");
+        if (component.IsAttached) throw new InvalidOperationException("Component already attached.");
         component.Attach(this);
         components.Add(component);
         Engine.OnComponentAdded(component);
