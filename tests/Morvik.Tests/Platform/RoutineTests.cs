@@ -1,0 +1,93 @@
+using System.Collections;
+using Morvik.Platform;
+
+namespace Morvik.Tests.Platform;
+
+public class RoutineTests
+{
+    sealed class Timer : Component
+    {
+        public int steps;
+        public int resumedAtFrame = -1;
+
+        public IEnumerator WaitOneSecond()
+        {
+            steps++;
+            yield return new WaitSeconds(1f);
+            steps++;
+            resumedAtFrame = Engine.Time.frameCount;
+        }
+
+        public IEnumerator WaitRealSecond()
+        {
+            steps++;
+            yield return new WaitRealSeconds(1f);
+            steps++;
+            resumedAtFrame = Engine.Time.frameCount;
+        }
+    }
+
+    static (Engine engine, Timer timer) Fixture(float timeScale)
+    {
+        var engine = new Engine(Path.GetTempPath());
+        engine.Time.timeScale = timeScale;
+        var timer = engine.CreateObject("timer").AddComponent(new Timer());
+        return (engine, timer);
+    }
+
+    [Theory]
+    [InlineData(1f, 30)]
+    [InlineData(0.001f, 30000)]
+    public void AWaitResumesOnceGameTimeHasAdvanced(float timeScale, int frames)
+    {
+        var (engine, timer) = Fixture(timeScale);
+        timer.StartRoutine(timer.WaitOneSecond());
+        Assert.Equal(1, timer.steps);
+        for (int i = 0; i < frames - 1; i++) engine.Step(1 / 30f);
+        Assert.Equal(1, timer.steps);
+        engine.Step(1 / 30f);
+        Assert.Equal(2, timer.steps);
+        Assert.Equal(frames, timer.resumedAtFrame);
+    }
+
+    [Fact]
+    public void TimeScaleZeroHoldsAGameTimeWaitButNotARealTimeOne()
+    {
+        var (engine, timer) = Fixture(0f);
+        var other = engine.CreateObject("other").AddComponent(new Timer());
+        timer.StartRoutine(timer.WaitOneSecond());
+        other.StartRoutine(other.WaitRealSecond());
+        for (int i = 0; i < 300; i++) engine.Step(1 / 30f);
+        Assert.Equal(1, timer.steps);
+        Assert.Equal(2, other.steps);
+        Assert.Equal(30, other.resumedAtFrame);
+    }
+
+    [Fact]
+    public void ARoutineCanBeStartedByName()
+    {
+        var (engine, timer) = Fixture(1f);
+        Assert.NotNull(timer.StartRoutine("WaitOneSecond"));
+        Assert.Equal(1, timer.steps);
+        Log.Clear();
+        Assert.Null(timer.StartRoutine("NoSuchRoutine"));
+        Assert.True(Log.Contains("NoSuchRoutine", LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DeactivatingOrDestroyingTheOwnerCancelsItsRoutines(bool destroy)
+    {
+        var (engine, timer) = Fixture(1f);
+        var routine = timer.StartRoutine(timer.WaitOneSecond());
+        engine.Step(1 / 30f);
+        if (destroy) engine.Destroy(timer.gameObject);
+        else timer.gameObject.SetActive(false);
+        engine.Step(1 / 30f);
+        if (!destroy) timer.gameObject.SetActive(true);
+        for (int i = 0; i < 60; i++) engine.Step(1 / 30f);
+        Assert.Equal(1, timer.steps);
+        Assert.False(routine.IsRunning);
+    }
+}
