@@ -14,9 +14,9 @@ public class MathsTests
         Assert.Equal(0.21051f, x, 4);
         Assert.Equal(11.866f, v, 2);
 
-        // It never overshoots, however long the step.
-        v = 0f;
-        Assert.Equal(10f, Maths.SmoothDamp(0f, 10f, ref v, 0.1f, 5f));
+        // It never overshoots, even when its remembered velocity would carry it past.
+        v = 100f;
+        Assert.Equal(1f, Maths.SmoothDamp(0f, 1f, ref v, 1f, 0.5f));
         Assert.Equal(0f, v);
     }
 
