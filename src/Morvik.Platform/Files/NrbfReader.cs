@@ -1,0 +1,132 @@
+using System.Formats.Nrbf;
+using System.Runtime.Serialization;
+
+namespace Morvik.Platform.Files;
+
+/// <summary>
+/// Reads MS-NRBF streams through System.Formats.Nrbf, which parses records and instantiates no types.
+/// Anything that is not a well-formed stream with a class record of the expected name at its root is
+/// answered with no record and a reason, never with an exception: a save file is outside input.
+/// </summary>
+public static class NrbfReader
+{
+    /// <summary>Our records are a few kilobytes; anything this large is not one of them.</summary>
+    public const long MaxStreamBytes = 16 * 1024 * 1024;
+
+    public static ClassRecord? ReadRoot(string path, string className, out string? error)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            return ReadRoot(stream, className, out error);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot read {path}: {ex.Message}";
+            return null;
+        }
+    }
+
+    public static ClassRecord? ReadRoot(Stream stream, string className, out string? error)
+    {
+        SerializationRecord root;
+        try
+        {
+            if (stream.CanSeek && stream.Length - stream.Position > MaxStreamBytes)
+            {
+                error = "the stream is too large";
+                return null;
+            }
+            root = NrbfDecoder.Decode(stream, options: null, leaveOpen: true);
+        }
+        catch (Exception ex)
+        {
+            // The decoder reports damaged, truncated and unsupported input with a range of exception types.
+            error = $"not a valid stream ({ex.GetType().Name}: {ex.Message})";
+            return null;
+        }
+
+        if (root is not ClassRecord record)
+        {
+            error = $"the root is a {root.RecordType} record, not a class";
+            return null;
+        }
+        string found = record.TypeName.FullName;
+        if (!string.Equals(found, className, StringComparison.Ordinal))
+        {
+            error = $"the root is of class {found}, not {className}";
+            return null;
+        }
+        error = null;
+        return record;
+    }
+
+    public static bool TryGetSingle(ClassRecord record, string member, out float value)
+    {
+        value = 0f;
+        switch (Raw(record, member))
+        {
+            case float f: value = f; return true;
+            case PrimitiveTypeRecord<float> p: value = p.Value; return true;
+            default: return false;
+        }
+    }
+
+    public static bool TryGetBoolean(ClassRecord record, string member, out bool value)
+    {
+        value = false;
+        switch (Raw(record, member))
+        {
+            case bool b: value = b; return true;
+            case PrimitiveTypeRecord<bool> p: value = p.Value; return true;
+            default: return false;
+        }
+    }
+
+    public static bool TryGetInt32(ClassRecord record, string member, out int value)
+    {
+        value = 0;
+        switch (Raw(record, member))
+        {
+            case int i: value = i; return true;
+            case PrimitiveTypeRecord<int> p: value = p.Value; return true;
+            default: return false;
+        }
+    }
+
+    /// <summary>A one-dimensional array of singles.</summary>
+    public static bool TryGetSingleArray(ClassRecord record, string member, out float[] value)
+    {
+        value = Array.Empty<float>();
+        if (Raw(record, member) is not SZArrayRecord<float> array) return false;
+        try
+        {
+            value = array.GetArray();
+            return true;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or SerializationException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A rectangular two-dimensional array of singles.</summary>
+    public static bool TryGetSingleMatrix(ClassRecord record, string member, out float[,] value)
+    {
+        value = new float[0, 0];
+        if (Raw(record, member) is not ArrayRecord array || array.Rank != 2) return false;
+        try
+        {
+            if (!array.TypeNameMatches(typeof(float[,]))) return false;
+            value = (float[,])array.GetArray(typeof(float[,]));
+            return true;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or SerializationException or NotSupportedException or InvalidCastException)
+        {
+            return false;
+        }
+    }
+
+    static object? Raw(ClassRecord record, string member) =>
+        record.HasMember(member) ? record.GetRawValue(member) : null;
+}
