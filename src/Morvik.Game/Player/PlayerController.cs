@@ -1,0 +1,462 @@
+using System.Numerics;
+using Morvik.Platform;
+
+namespace Morvik;
+
+/// <summary>
+/// Steers the creature "morvik": turns the movement joystick into camera-relative movement through the
+/// character mover, drives the meters that depend on movement, floats it in water, and poses it through
+/// the animation parameters. Its contact handlers hide it in grass and bushes, switch it to swimming and
+/// let it land on dinosaurs.
+/// </summary>
+public class PlayerController : Component
+{
+    public Image? floshButton;
+    bool trueHiding = false;
+    bool hiding = true;
+    int hidingCount = 0;
+    public Joystick? joystick;
+    public Interactable? focus;
+    public bool swimming = false;
+    float lasty;
+    public bool lockCursor = false;
+    public bool fly = false;
+    bool running;
+    float defWalkSpeed, defRunSpeed;
+    public float falling = 0f;
+    public float walkSpeed = 3f;
+    public float waterWalkSpeed = 1f;
+    public float runSpeed = 8f;
+    public float waterRunSpeed = 3f;
+    public float gravity = -12f;
+    public float jumpHeight = 1f;
+    public float airControlPercent = 0f;
+    public float turnSmoothTime = 0.2f;
+    float turnSmoothVelocity;
+    public float speedSmoothTime = 0.1f;
+    float speedSmoothVelocity;
+    public float currentSpeed;
+    float velocityY;
+    Vector2 input;
+    public Animator? animator;
+    Transform? cameraT;
+    CharacterMover? controller;
+    ImpactReceiver? imp;
+    CharacterStats? myStats;
+    CharacterCombat? combat;
+    CharacterSounds? sounds;
+    float idleTime;
+    float lastHealth;
+    public bool sleep = false;
+    public bool flosh = false;
+    bool drink = false;
+    public GameObject? friend;
+    GameObject? playerState;
+    bool jumpCont;
+
+    // The flight step and what only it uses; flight mode does not call it yet.
+    float mousey = 0f;
+    public Vector2 pitchMinMax = new(-40f, 85f);
+    public float mouseSensitivity = 1f;
+    public float speed = 6f;
+    Vector3 moveDirection;
+    public float flyWalkSpeed = 5f;
+    public float flyRunSpeed = 10f;
+
+    protected override void OnFirstFrame()
+    {
+        // Every counter below moves by a fixed amount per frame, so the pace is pinned here.
+        Time.targetFrameRate = 30;
+
+        if (lockCursor)
+        {
+            Input.CursorLocked = true;
+            Input.CursorVisible = false;
+        }
+
+        defWalkSpeed = walkSpeed;
+        defRunSpeed = runSpeed;
+
+        sounds = GetComponent<CharacterSounds>();
+        myStats = GetComponent<CharacterStats>();
+        imp = GetComponent<ImpactReceiver>();
+        animator = GetComponent<Animator>();
+        controller = GetComponent<CharacterMover>();
+        combat = GetComponent<CharacterCombat>();
+        cameraT = Engine.MainCamera;
+
+        playerState = Find("PlayerState");
+        if (playerState != null)
+        {
+            var state = playerState.GetComponent<Player>()!;
+            myStats!.maxHealth = state.maxHealth;
+            myStats.maxStamina = state.maxStamina;
+            myStats.maxDive = state.maxDive;
+            myStats.ableSwim = state.ableSwim;
+            myStats.ableFlosh = state.ableFlosh;
+            transform.Position = state.startPosition;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        var stats = myStats!;
+        var anim = animator!;
+
+        if (hiding) stats.Hiding();
+        else stats.NotHiding();
+
+        if (currentSpeed > 0.8 * runSpeed) stats.Running(currentSpeed);
+        else stats.GainStamina();
+
+        anim.SetBool("sleep", sleep);
+        anim.SetBool("flosh", flosh);
+        anim.SetBool("drink", drink);
+
+        if (sleep || flosh || drink)
+        {
+            if (lastHealth > stats.currentHealth)
+            {
+                // A hurt creature stops resting at once.
+                sleep = false;
+                flosh = false;
+                drink = false;
+            }
+            else if (sleep)
+            {
+                flosh = false;
+                drink = false;
+            }
+        }
+        lastHealth = stats.currentHealth;
+
+        if (idleTime > 20f)
+        {
+            anim.SetBool("idle", true);
+            if (stats.ableFlosh) floshButton!.gameObject.SetActive(true);
+        }
+        else
+        {
+            anim.SetBool("idle", false);
+            floshButton!.gameObject.SetActive(false);
+        }
+
+        if (currentSpeed == 0f)
+        {
+            anim.SetFloat("speedPercent", 0f);
+            idleTime += 0.1f;
+        }
+        else
+        {
+            idleTime = 0f;
+        }
+
+        if (swimming) SwimStep(stats, anim);
+        else anim.SetBool("is_drowning", false);
+
+        stats.Diamonds();
+
+        input = new Vector2(joystick!.Horizontal, joystick.Vertical);
+        running = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+
+        if (Input.GetKeyDown(Key.F) || Input.GetButton("Fly"))
+        {
+            if (stats.ableFly)
+            {
+                fly = !fly;
+                // Flight starts weightless; leaving it drops the creature fast until it lands.
+                gravity = fly ? 0f : -19f;
+            }
+        }
+        else
+        {
+            anim.SetBool("attack", false);
+        }
+
+        if (!fly)
+        {
+            stats.GainFly();
+            Move(input, !stats.tired);
+        }
+
+        if (falling == 0f) anim.SetBool("landed", true);
+        if (falling < 1f) anim.SetBool("is_falling", false);
+
+        if (controller!.isGrounded)
+        {
+            falling = 0f;
+            anim.SetBool("landed", true);
+            gravity = -10f;
+            walkSpeed = defWalkSpeed;
+            runSpeed = defRunSpeed;
+            anim.SetBool("isgrounded", true);
+            jumpCont = false;
+            float speedPercent = running ? currentSpeed / runSpeed : currentSpeed / walkSpeed * 0.5f;
+            anim.SetFloat("speedPercent", speedPercent, speedSmoothTime, Time.deltaTime);
+            anim.SetBool("falling", false);
+            anim.SetBool("is_in_air", false);
+            if (sleep) stats.GainHealth();
+        }
+        else if (falling >= 1.5f)
+        {
+            anim.SetBool("falling", true);
+        }
+        else
+        {
+            anim.SetBool("isgrounded", false);
+            falling += 0.1f;
+            anim.SetBool("landed", false);
+        }
+    }
+
+    // The lake's surface stands near height 2: below 2.1 the water lifts the creature gently, below 1.8
+    // a little harder, so it bobs at the surface instead of sinking.
+    void SwimStep(CharacterStats stats, Animator anim)
+    {
+        jumpCont = false;
+        idleTime = 0f;
+        anim.SetFloat("speedPercent", 0f, 0f, Time.deltaTime);
+        anim.SetBool("is_drowning", true);
+
+        float y = transform.Position.Y;
+        gravity = 0f;
+        if (lasty < y) gravity = -3f;
+        if (lasty > y) gravity = 1f;
+
+        if (y < 2.1f) gravity = 0.5f;
+        if (y < 1.8f) gravity = 0.8f;
+
+        if (!stats.ableSwim)
+        {
+            // Without scuba gear the creature wades slowly and cannot stay under.
+            walkSpeed = waterWalkSpeed;
+            runSpeed = waterRunSpeed;
+            gravity = y < 1.8f ? 0.8f : -1.5f;
+        }
+
+        lasty = y;
+    }
+
+    public void Jump()
+    {
+        if (falling >= 1f) return;
+
+        animator!.SetBool("is_in_air", true);
+        drink = false;
+        flosh = false;
+        sleep = false;
+        jumpCont = true;
+        // Where the water pulls upward the take-off speed has no real root; such a jump gives no lift.
+        velocityY = MathF.Sqrt(MathF.Max(0f, gravity * -2f * jumpHeight));
+    }
+
+    public bool GetJoyVer() => joystick!.Vertical < 0f;
+
+    public bool GetSpeed() => currentSpeed != 0f;
+
+    public bool GetAir() => jumpCont;
+
+    /// <summary>A baby nearby looks again: an exposed creature is seen, and wakes up.</summary>
+    public void CheckEnemies()
+    {
+        if (trueHiding)
+        {
+            hiding = true;
+        }
+        else
+        {
+            sleep = false;
+            hiding = false;
+        }
+    }
+
+    public bool CheckHiding() => hiding;
+
+    void Move(Vector2 inputDir, bool running)
+    {
+        if (inputDir != Vector2.Zero)
+        {
+            drink = false;
+            sleep = false;
+            flosh = false;
+            TurnToward(inputDir);
+        }
+
+        float targetSpeed = (running ? runSpeed : walkSpeed) * inputDir.Length();
+        currentSpeed = Maths.SmoothDamp(currentSpeed, targetSpeed, ref speedSmoothVelocity, GetModifiedSmoothTime(speedSmoothTime), Time.deltaTime);
+
+        velocityY += Time.deltaTime * gravity;
+
+        Vector3 velocity = transform.Forward * currentSpeed + Vector3.UnitY * velocityY;
+        controller!.Move(velocity * Time.deltaTime);
+        currentSpeed = HorizontalSpeed();
+
+        if (controller.isGrounded) velocityY = 0f;
+    }
+
+    // Flight movement: the heading follows the joystick as on the ground, and "Mouse Y" climbs or dives.
+    void Fly(Vector2 inputDir, bool running)
+    {
+        mousey += Input.GetAxis("Mouse Y");
+        mousey = Maths.Clamp(mousey, pitchMinMax.X, pitchMinMax.Y);
+        moveDirection = new Vector3(0f, mousey * mouseSensitivity, inputDir.Y);
+
+        TurnToward(inputDir);
+
+        float targetSpeed = (running ? runSpeed : walkSpeed) * inputDir.Length();
+        currentSpeed = Maths.SmoothDamp(currentSpeed, targetSpeed, ref speedSmoothVelocity, GetModifiedSmoothTime(speedSmoothTime), Time.deltaTime);
+
+        velocityY += Time.deltaTime * gravity;
+
+        moveDirection = transform.TransformDirection(moveDirection);
+        moveDirection *= running ? speed * 2f : speed;
+
+        Vector3 velocity = transform.Forward * currentSpeed + Vector3.UnitY * mousey;
+        controller!.Move(velocity * Time.deltaTime);
+        currentSpeed = HorizontalSpeed();
+    }
+
+    // The joystick points on screen, so the heading is taken relative to where the camera looks.
+    void TurnToward(Vector2 inputDir)
+    {
+        float targetRotation = MathF.Atan2(inputDir.X, inputDir.Y) * Maths.Rad2Deg + cameraT!.EulerAngles.Y;
+        float yaw = Maths.SmoothDampAngle(transform.EulerAngles.Y, targetRotation, ref turnSmoothVelocity, GetModifiedSmoothTime(turnSmoothTime), Time.deltaTime);
+        transform.EulerAngles = new Vector3(0f, yaw, 0f);
+    }
+
+    float HorizontalSpeed()
+    {
+        Vector3 v = controller!.velocity;
+        return new Vector2(v.X, v.Z).Length();
+    }
+
+    // With no air control the largest smooth time freezes speed and heading until the creature lands.
+    float GetModifiedSmoothTime(float smoothTime)
+    {
+        if (controller!.isGrounded) return smoothTime;
+        if (airControlPercent == 0f) return float.MaxValue;
+        return smoothTime;
+    }
+
+    // ---------------------------------------------------------------- contacts
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var interactable = other.gameObject.GetComponent<Interactable>();
+        if (interactable != null) SetFocus(interactable);
+
+        string name = other.gameObject.name;
+        if (name == "Grass" || name == "Bush")
+        {
+            hidingCount += 1;
+            if (hidingCount >= 1)
+            {
+                trueHiding = true;
+                hiding = true;
+            }
+        }
+
+        if (name == "WaterBasicDaytime")
+        {
+            if (falling >= 2f) sounds!.SplashAudio();
+            swimming = true;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        string name = other.gameObject.name;
+        if (name == "Grass" || name == "Bush")
+        {
+            hidingCount -= 1;
+            if (hidingCount == 0)
+            {
+                trueHiding = false;
+                hiding = false;
+            }
+        }
+
+        if (name == "WaterBasicDaytime")
+        {
+            gravity = -19f;
+            swimming = false;
+            walkSpeed = defWalkSpeed;
+            runSpeed = defRunSpeed;
+        }
+    }
+
+    protected override void OnMoverHit(MoverHit hit)
+    {
+        var other = hit.gameObject;
+
+        // Coming down on a dinosaur after a real fall stomps it and bounces the creature off.
+        if (falling > 1f && other.CompareTag("Enemy"))
+        {
+            Vector3 direction = transform.Position - other.transform.Position + new Vector3(0f, 0f, 1f);
+            imp!.AddImpact(direction, 25f);
+            Log.Info("osuu " + other.name);
+            Attack(other);
+        }
+
+        if (other.name == "Enemy") Log.Info("osuu " + other.name);
+
+        if (other.name == "Mouth")
+        {
+            // Bitten: the creature turns its back to the jaws and is thrown away from them.
+            Vector3 d = transform.Position - other.transform.Position;
+            transform.Rotation = Maths.LookRotation(d, Vector3.UnitY);
+            imp!.AddImpact(d, 50f);
+        }
+    }
+
+    void Attack(GameObject target)
+    {
+        var targetStats = target.GetComponent<CharacterStats>();
+        if (targetStats != null)
+        {
+            combat!.Attack(targetStats);
+            sounds!.AttackAudio();
+        }
+    }
+
+    void SetFocus(Interactable newFocus)
+    {
+        if (newFocus != focus)
+        {
+            focus?.OnDefocused();
+            focus = newFocus;
+        }
+        // Entering the same interactable again re-arms it.
+        newFocus.OnFocused(transform);
+    }
+
+    // ---------------------------------------------------------------- buttons
+
+    public void PlayAgain()
+    {
+        animator!.SetBool("is_drowning", false);
+        animator.SetBool("is_in_air", false);
+        animator.SetBool("sleep", true);
+    }
+
+    public void Drinking()
+    {
+        sleep = false;
+        flosh = false;
+        drink = !drink;
+    }
+
+    public void Sleeping()
+    {
+        flosh = false;
+        drink = false;
+        sleep = !sleep;
+    }
+
+    public void Flosh()
+    {
+        sleep = false;
+        drink = false;
+        flosh = !flosh;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Morvik.Platform;
+
+namespace Morvik;
+
+/// <summary>
+/// The main camera's orbit around the creature. The movement joystick swings it round as the player
+/// steers, the look joystick turns and tilts it freely; it backs off during an attack, eases to a resting
+/// tilt while the creature moves and tilts away from ground right below it.
+/// </summary>
+public class ThirdPersonCamera : Component
+{
+    public bool attackZoom = false;
+    public float aZoom = 4f;
+    public Joystick? joystick;
+    public Joystick? joystick2;
+    public float camPosY = 0.6f;
+    public bool lockCursor = false;
+    public float mouseSensitivity = 3f;
+    public Transform? target;
+    public GameObject? targetObj;
+    public float dstFromTarget = 2f;
+    public float currentDstFromTarget;
+    public Vector2 pitchMinMax = new(-40f, 85f);
+    public float currentPitch;
+    public float rotationSmoothTime = 0.12f;
+    Vector3 rotationSmoothVelocity;
+    Vector3 currentRotation;
+    public float yaw;
+    public float yaw2;
+    public float pitch;
+    public bool moving;
+    public bool jumped;
+    public float defPitch = 3.2f;
+    PlayerController? pCont;
+    public bool underAttack = false;
+    GameObject? playerState;
+
+    protected override void OnFirstFrame()
+    {
+        playerState = Find("PlayerState");
+        pCont = targetObj!.GetComponent<PlayerController>();
+        mouseSensitivity = playerState!.GetComponent<Player>()!.sensitivity;
+        currentDstFromTarget = dstFromTarget;
+        if (lockCursor)
+        {
+            Input.CursorLocked = true;
+            Input.CursorVisible = false;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        moving = pCont!.currentSpeed != 0f;
+        jumped = pCont.GetAir();
+
+        if (underAttack && attackZoom)
+        {
+            // Back off and look down on the fight.
+            if (dstFromTarget < aZoom)
+            {
+                dstFromTarget += 0.1f;
+                currentDstFromTarget += 0.1f;
+            }
+            if (pitch < 40f) pitch += 0.7f;
+        }
+        else
+        {
+            if (dstFromTarget > 3.3f)
+            {
+                dstFromTarget -= 0.1f;
+                currentDstFromTarget -= 0.1f;
+            }
+            if (pitch > 3f) pitch -= 0.7f;
+        }
+
+        if (moving && !underAttack)
+        {
+            if (pitch < defPitch) pitch = MathF.Min(pitch + 3f, defPitch);
+            if (pitch > defPitch) pitch = MathF.Max(pitch - 3f, defPitch);
+        }
+
+        currentDstFromTarget = Maths.Clamp(currentDstFromTarget, 1.4f, dstFromTarget);
+
+        // Ground close below the camera: tilt down over the creature so the lens stays out of it.
+        Vector3 down = -transform.Up;
+        if (Engine.Physics.Raycast(transform.Position, down, out _, 1.5f)) pitch += 0.7f;
+
+        // Nothing below for a while: ease back toward a level view, unless a fight is on.
+        if (!Engine.Physics.Raycast(transform.Position, down, out _, 1.8f)
+            && currentPitch >= 4f && currentPitch <= 30f && !underAttack)
+        {
+            pitch -= 0.7f;
+        }
+    }
+
+    protected override void OnAfterFrame()
+    {
+        // In a jump the steering stick does not swing the camera.
+        if (!jumped) yaw += joystick!.Horizontal * mouseSensitivity;
+        yaw2 += joystick2!.Horizontal * mouseSensitivity;
+        pitch -= joystick2.Vertical * mouseSensitivity;
+        pitch = Maths.Clamp(pitch, pitchMinMax.X, pitchMinMax.Y);
+        currentPitch = pitch;
+
+        // While the look stick is held it alone sets the heading.
+        if (joystick2.Horizontal != 0f || joystick2.Vertical != 0f) yaw = yaw2;
+
+        currentRotation = Maths.SmoothDamp(currentRotation, new Vector3(pitch, yaw, 0f), ref rotationSmoothVelocity, rotationSmoothTime, Time.deltaTime);
+        transform.EulerAngles = currentRotation;
+
+        transform.Position = target!.Position - (transform.Forward + new Vector3(0f, camPosY, 0f)) * currentDstFromTarget;
+    }
+
+    /// <summary>The sensitivity slider of the in-game menu.</summary>
+    public void OnValueChanged(float newValue)
+    {
+        mouseSensitivity = newValue;
+    }
+
+    public void SetUnderAttack()
+    {
+        underAttack = true;
+    }
+
+    public void SetNotUnderAttack()
+    {
+        underAttack = false;
+    }
+}
