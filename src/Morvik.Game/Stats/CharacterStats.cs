@@ -1,0 +1,199 @@
+using System.Globalization;
+using Morvik.Platform;
+
+namespace Morvik;
+
+/// <summary>
+/// A character's four meters (health, stamina, dive, fly), its abilities, its damage and armour, and on the
+/// creature the heads-up display: the bars, the diamond counter and the hiding icons. Every rate is an
+/// amount per call; the controller calls most of these once a frame.
+/// </summary>
+public class CharacterStats : Component
+{
+    public GameObject? playerState;
+    public Image? hidingEye;
+    public Image? healthBar;
+    public Image? flyBar;
+    public Image? diveBar;
+    public Image? staminaBar;
+    public Text? diamonds;
+    public int currentDiamonds;
+    public Image? hiding;
+    public Image? sleeping;
+    public bool ableFlosh;
+    public bool ableFly;
+    public bool ableSwim;
+    public bool tired;
+    public float maxStamina = 100f;
+    public float currentStamina { get; protected set; }
+    public float maxDive = 0f;
+    public float currentDive { get; protected set; }
+    public float maxFly = 100f;
+    public float currentFly { get; protected set; }
+    public float maxHealth = 100f;
+    public float currentHealth { get; protected set; }
+    public Stat damage = new();
+    public Stat armor = new();
+    public PlayerController? playerController;
+
+    protected override void OnCreate()
+    {
+        // The scene's maxima; the creature's controller copies the game state's maxima in afterwards and
+        // leaves these as they are.
+        currentFly = maxFly;
+        currentHealth = maxHealth;
+        currentStamina = maxStamina;
+        currentDive = maxDive;
+        playerController = GetComponent<PlayerController>();
+        playerState = Find("PlayerState");
+    }
+
+    // ------------------------------------------------------------ damage and death
+
+    public void TakeDamage(float damage)
+    {
+        float amount = Maths.Clamp(damage - armor.GetValue(), 0f, (float)int.MaxValue);
+        currentHealth -= amount;
+        if (healthBar != null)
+            healthBar.fillAmount = currentHealth / maxHealth;
+        Log.Info(gameObject.name + " takes " + amount.ToString(CultureInfo.InvariantCulture) + " damage.");
+        if (currentHealth <= 0f)
+            Die();
+    }
+
+    public virtual void Die()
+    {
+        Log.Info(gameObject.name + " died.");
+        // The creature's respawn is a fresh play scene, which starts again from the game state.
+        if (gameObject.name == "morvik")
+            Engine.LoadScene(Engine.ActiveSceneIndex);
+    }
+
+    public virtual void Born()
+    {
+        currentHealth = maxHealth;
+    }
+
+    // ------------------------------------------------------------ refills
+
+    public void GainStamina()
+    {
+        currentStamina = Maths.Clamp(currentStamina, 0f, maxStamina) + 0.3f;
+        staminaBar!.fillAmount = currentStamina / maxStamina;
+        if (currentStamina > 50f)
+            tired = false;
+    }
+
+    public void GainFly()
+    {
+        flyBar!.transform.Parent!.gameObject.SetActive(false);
+        currentFly = Maths.Clamp(currentFly, 0f, maxFly) + 0.1f;
+        flyBar.fillAmount = currentFly / maxFly;
+    }
+
+    /// <summary>One resting step while asleep on the ground.</summary>
+    public void GainHealth()
+    {
+        currentFly = Maths.Clamp(currentFly, 0f, maxFly) + 0.1f;
+        flyBar!.fillAmount = currentFly / maxFly;
+        currentHealth = Maths.Clamp(currentHealth, 0f, maxHealth) + 0.05f;
+        healthBar!.fillAmount = currentHealth / maxHealth;
+        GainStamina();
+    }
+
+    public void GainDive()
+    {
+        diveBar!.transform.Parent!.gameObject.SetActive(false);
+        currentDive = maxDive;
+        diveBar.fillAmount = 1f;
+    }
+
+    public void EatFood()
+    {
+        currentHealth = Maths.Clamp(currentHealth + 30f, 0f, maxHealth);
+        healthBar!.fillAmount = currentHealth / maxHealth;
+        currentStamina = maxStamina;
+        staminaBar!.fillAmount = 1f;
+    }
+
+    public void CollectStamina()
+    {
+        maxStamina += 50f;
+        currentStamina = maxStamina;
+    }
+
+    // ------------------------------------------------------------ drains
+
+    public void Running(float currentSpeed)
+    {
+        // No floor here: the next refill clamps to zero before it adds.
+        currentStamina -= currentSpeed / 20f;
+        staminaBar!.fillAmount = currentStamina / maxStamina;
+        if (currentStamina <= 0f)
+            tired = true;
+    }
+
+    public void Diving()
+    {
+        diveBar!.transform.Parent!.gameObject.SetActive(true);
+        currentDive -= 0.2f;
+        diveBar.fillAmount = currentDive / maxDive;
+        if (currentDive <= 0f)
+            TakeDamage(0.3f);
+    }
+
+    public void Flying()
+    {
+        flyBar!.transform.Parent!.gameObject.SetActive(true);
+        currentFly -= 0.2f;
+        flyBar.fillAmount = currentFly / maxFly;
+    }
+
+    // ------------------------------------------------------------ abilities
+
+    public void AbleFly()
+    {
+        ableFly = true;
+    }
+
+    public void AbleFlosh()
+    {
+        ableFlosh = true;
+    }
+
+    /// <summary>The diving item: the dive meter gets its room; it fills on the next breath above water.</summary>
+    public void AbleSwim()
+    {
+        maxDive = 100f;
+        ableSwim = true;
+    }
+
+    // ------------------------------------------------------------ display
+
+    public void Diamonds()
+    {
+        currentDiamonds = Inventory.instance!.diamonds;
+        diamonds!.text = currentDiamonds.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void Hiding()
+    {
+        hiding!.transform.Parent!.gameObject.SetActive(false);
+        sleeping!.gameObject.SetActive(true);
+    }
+
+    public void NotHiding()
+    {
+        hiding!.transform.Parent!.gameObject.SetActive(true);
+        sleeping!.gameObject.SetActive(false);
+    }
+
+    // ------------------------------------------------------------ checkpoint
+
+    /// <summary>Saves the game from a checkpoint pickup; without the game state there is nothing to save into.</summary>
+    public void Checkpoint()
+    {
+        if (playerState != null)
+            playerState.GetComponent<Player>()!.SavePlayer(transform);
+    }
+}
