@@ -35,19 +35,91 @@ public class Player : Component
     public bool clicked;
     public float sensitivity;
 
+    protected override void OnCreate()
+    {
+        // The first holder lives on through every scene load; a title scene loaded again brings a fresh
+        // "PlayerState", which gives way so the values already prepared are kept.
+        if (!IsLive(instance))
+        {
+            gameObject.MarkSurvivesSceneLoads();
+            instance = this;
+        }
+        else if (instance != this)
+        {
+            Destroy(gameObject);
+        }
+    }
+
+    /// <summary>A holder left behind by an engine that is gone, or destroyed, does not count.</summary>
+    bool IsLive(Player? holder) =>
+        holder is not null && holder.IsAttached && !holder.gameObject.IsDestroyed && holder.Engine == Engine;
+
     /// <summary>Prepares a new game.</summary>
     public void LoadPlayerDef()
     {
+        Time.timeScale = 1f;
+        defaults = true;
+        maxHealth = 100f;
+        maxStamina = 100f;
+        maxDive = 0f;
+        ableSwim = false;
+        ableFlosh = false;
+        diamonds = 0;
+        currentQuest = 0;
+        if (start != null) startPosition = start.Position;
+        CopySets(SaveSystem.LoadSets());
     }
 
     /// <summary>Prepares a game continued from the save file.</summary>
     public void LoadPlayer()
     {
+        Time.timeScale = 1f;
+        PlayerData? data = SaveSystem.LoadPlayer();
+        if (data is null)
+        {
+            // A save that cannot be read is left on disk as it is; the player gets a new game instead of
+            // a half-filled one.
+            Log.Error("The save file holds no game record; starting a new game");
+            LoadPlayerDef();
+            return;
+        }
+        defaults = false;
+        maxHealth = data.maxHealth;
+        maxStamina = data.maxStamina;
+        maxDive = data.maxDive;
+        ableSwim = data.ableSwim;
+        ableFlosh = data.ableFlosh;
+        diamonds = data.diamonds;
+        position = data.position;
+        currentQuest = data.currentQuest;
+        diamondPosition = data.diamondPosition;
+        diamondsLeft = data.diamondsLeft;
+        startPosition = new Vector3(position[0], position[1], position[2]);
+        CopySets(SaveSystem.LoadSets());
     }
 
     /// <summary>Reads the settings file into the four settings fields.</summary>
     public void LoadSets()
     {
+        CopySets(SaveSystem.LoadSets());
+    }
+
+    void CopySets(PlayerSets? sets)
+    {
+        if (sets is not null)
+        {
+            timePassed = sets.timePassed;
+            timePassedWait = sets.timePassedWait;
+            clicked = sets.clicked;
+            sensitivity = sets.sensitivity;
+        }
+        else
+        {
+            timePassed = 0f;
+            timePassedWait = 0f;
+            clicked = false;
+            sensitivity = 3f;
+        }
     }
 
     /// <summary>The checkpoint save: gathers the play scene's progress and writes the save file.</summary>
