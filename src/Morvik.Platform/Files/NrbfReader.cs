@@ -1,5 +1,4 @@
 using System.Formats.Nrbf;
-using System.Runtime.Serialization;
 
 namespace Morvik.Platform.Files;
 
@@ -104,7 +103,7 @@ public static class NrbfReader
             value = array.GetArray();
             return true;
         }
-        catch (Exception ex) when (ex is InvalidOperationException or SerializationException or NotSupportedException)
+        catch (Exception)
         {
             return false;
         }
@@ -121,12 +120,25 @@ public static class NrbfReader
             value = (float[,])array.GetArray(typeof(float[,]));
             return true;
         }
-        catch (Exception ex) when (ex is InvalidOperationException or SerializationException or NotSupportedException or InvalidCastException)
+        catch (Exception)
         {
             return false;
         }
     }
 
-    static object? Raw(ClassRecord record, string member) =>
-        record.HasMember(member) ? record.GetRawValue(member) : null;
+    /// <summary>
+    /// A member's value, or none when it is missing or cannot be resolved: member references are resolved
+    /// only now, so a dangling one surfaces here rather than while decoding.
+    /// </summary>
+    static object? Raw(ClassRecord record, string member)
+    {
+        try
+        {
+            return record.HasMember(member) ? record.GetRawValue(member) : null;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
 }
