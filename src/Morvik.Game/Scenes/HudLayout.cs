@@ -1,0 +1,185 @@
+using System.Numerics;
+using Morvik.Platform;
+
+namespace Morvik;
+
+/// <summary>
+/// The heads-up display of the play scene, on the 1920 × 1080 canvas: the four meter bars in their
+/// groups (top left), the diamond counter (top right), the hiding icons and the dinosaurs' eye (top
+/// centre), the movement joystick (bottom left), the look joystick (bottom right) and the action buttons
+/// around it. The host maps input onto the widgets by their object names, so those names are fixed.
+/// </summary>
+public sealed class HudLayout
+{
+    public required GameObject Root { get; init; }
+
+    public required Image HealthBar { get; init; }
+    public required Image StaminaBar { get; init; }
+    public required Image DiveBar { get; init; }
+    public required Image FlyBar { get; init; }
+    public required GameObject DiveBarGroup { get; init; }
+    public required GameObject FlyBarGroup { get; init; }
+
+    public required Text DiamondText { get; init; }
+
+    /// <summary>Shown while the creature can be seen; its parent group is what hiding hides.</summary>
+    public required Image VisibleIcon { get; init; }
+    /// <summary>Shown while the creature hides.</summary>
+    public required Image HiddenIcon { get; init; }
+    /// <summary>The dinosaurs' alarm eye, filled as they sight the creature.</summary>
+    public required Image HidingEye { get; init; }
+
+    public required Joystick MoveJoystick { get; init; }
+    public required Joystick LookJoystick { get; init; }
+
+    public required Button JumpButton { get; init; }
+    public required Button SleepButton { get; init; }
+    public required Button DrinkButton { get; init; }
+    public required Button FloshButton { get; init; }
+    /// <summary>The picture of the flosh button; the creature's idle rule shows and hides its object.</summary>
+    public required Image FloshImage { get; init; }
+    public required Button FlyButton { get; init; }
+
+    static readonly Color HealthColour = new(0.86f, 0.2f, 0.22f);
+    static readonly Color StaminaColour = new(0.95f, 0.78f, 0.2f);
+    static readonly Color DiveColour = new(0.22f, 0.55f, 0.95f);
+    static readonly Color FlyColour = new(0.75f, 0.92f, 1f);
+
+    /// <summary>Builds the display under "Canvas" / "HUD".</summary>
+    public static HudLayout Build(Engine engine)
+    {
+        var canvas = engine.CreateObject("Canvas");
+        var hud = engine.CreateObject("HUD", canvas.transform);
+        var h = hud.transform;
+
+        var healthGroup = engine.CreateObject("HealthBarGroup", h);
+        var health = Bar(engine, healthGroup.transform, "HealthBar", "heart", 0, HealthColour);
+        var staminaGroup = engine.CreateObject("StaminaBarGroup", h);
+        var stamina = Bar(engine, staminaGroup.transform, "StaminaBar", "bolt", 1, StaminaColour);
+        var diveGroup = engine.CreateObject("DiveBarGroup", h);
+        var dive = Bar(engine, diveGroup.transform, "DiveBar", "bubble", 2, DiveColour);
+        var flyGroup = engine.CreateObject("FlyBarGroup", h);
+        var fly = Bar(engine, flyGroup.transform, "FlyBar", "wing", 3, FlyColour);
+
+        var counter = engine.CreateObject("DiamondCounter", h);
+        Picture(engine, counter.transform, "DiamondIcon", "diamond", new(1f, 0f), new(-190f, 56f), new(56f, 56f), new Color(0.45f, 0.9f, 1f));
+        var diamondText = engine.CreateObject("DiamondText", counter.transform).AddComponent(new Text
+        {
+            anchor = new(1f, 0f),
+            offset = new(-96f, 56f),
+            size = new(120f, 56f),
+            text = "0",
+            fontSize = 44f,
+            alignment = TextAlign.Left,
+        });
+
+        var visibleGroup = engine.CreateObject("VisibleGroup", h);
+        var visible = Picture(engine, visibleGroup.transform, "VisibleIcon", "eye_open", new(0.5f, 0f), new(-56f, 60f), new(80f, 80f), Color.White);
+        var hidden = Picture(engine, h, "HiddenIcon", "eye_closed", new(0.5f, 0f), new(-56f, 60f), new(80f, 80f), new Color(0.55f, 0.85f, 0.5f));
+        hidden.gameObject.SetActive(false);
+        var eye = Picture(engine, h, "HidingEye", "eye_red", new(0.5f, 0f), new(56f, 60f), new(80f, 80f), new Color(1f, 0.25f, 0.2f));
+        eye.filled = true;
+        eye.fillDirection = FillDirection.Vertical;
+        eye.fillAmount = 0f;
+
+        var move = engine.CreateObject("MoveJoystick", h).AddComponent(new Joystick
+        {
+            anchor = new(0f, 1f),
+            offset = new(230f, -230f),
+            size = new(320f, 320f),
+            color = new Color(1f, 1f, 1f, 0.35f),
+        });
+        var look = engine.CreateObject("LookJoystick", h).AddComponent(new Joystick
+        {
+            anchor = new(1f, 1f),
+            offset = new(-230f, -230f),
+            size = new(320f, 320f),
+            color = new Color(1f, 1f, 1f, 0.35f),
+        });
+
+        var jump = ActionButton(engine, h, "JumpButton", "Jump", new(1f, 1f), new(-500f, -130f), 150f);
+        var flyButton = ActionButton(engine, h, "FlyButton", "Fly", new(1f, 1f), new(-500f, -300f), 120f);
+        var sleep = ActionButton(engine, h, "SleepButton", "Sleep", new(1f, 0.5f), new(-80f, -250f), 110f);
+        var drink = ActionButton(engine, h, "DrinkButton", "Drink", new(1f, 0.5f), new(-80f, -120f), 110f);
+
+        var floshObject = engine.CreateObject("FloshButton", h);
+        var floshImage = floshObject.AddComponent(new Image
+        {
+            anchor = new(1f, 0.5f),
+            offset = new(-80f, 10f),
+            size = new(110f, 110f),
+            sprite = "flosh",
+            color = new Color(1f, 0.6f, 0.9f),
+        });
+        var flosh = floshObject.AddComponent(new Button
+        {
+            anchor = new(1f, 0.5f),
+            offset = new(-80f, 10f),
+            size = new(110f, 110f),
+            label = "Flosh",
+            color = new Color(1f, 1f, 1f, 0.5f),
+            order = 1,
+        });
+        floshObject.SetActive(false);
+
+        return new HudLayout
+        {
+            Root = canvas,
+            HealthBar = health,
+            StaminaBar = stamina,
+            DiveBar = dive,
+            FlyBar = fly,
+            DiveBarGroup = diveGroup,
+            FlyBarGroup = flyGroup,
+            DiamondText = diamondText,
+            VisibleIcon = visible,
+            HiddenIcon = hidden,
+            HidingEye = eye,
+            MoveJoystick = move,
+            LookJoystick = look,
+            JumpButton = jump,
+            SleepButton = sleep,
+            DrinkButton = drink,
+            FloshButton = flosh,
+            FloshImage = floshImage,
+            FlyButton = flyButton,
+        };
+    }
+
+    /// <summary>A meter: its icon and its filled bar, one row of the stack in the top left.</summary>
+    static Image Bar(Engine engine, Transform group, string name, string icon, int row, Color colour)
+    {
+        float y = 52f + row * 50f;
+        Picture(engine, group, name + "Icon", icon, new(0f, 0f), new(54f, y), new(40f, 40f), colour);
+        return engine.CreateObject(name, group).AddComponent(new Image
+        {
+            anchor = new(0f, 0f),
+            offset = new(260f, y),
+            size = new(340f, 26f),
+            sprite = "bar",
+            filled = true,
+            fillDirection = FillDirection.Horizontal,
+            color = colour,
+        });
+    }
+
+    static Image Picture(Engine engine, Transform parent, string name, string sprite, Vector2 anchor, Vector2 offset, Vector2 size, Color colour) =>
+        engine.CreateObject(name, parent).AddComponent(new Image
+        {
+            anchor = anchor,
+            offset = offset,
+            size = size,
+            sprite = sprite,
+            color = colour,
+        });
+
+    static Button ActionButton(Engine engine, Transform parent, string name, string label, Vector2 anchor, Vector2 offset, float size) =>
+        engine.CreateObject(name, parent).AddComponent(new Button
+        {
+            anchor = anchor,
+            offset = offset,
+            size = new(size, size),
+            label = label,
+            color = new Color(1f, 1f, 1f, 0.45f),
+        });
+}

@@ -1,0 +1,429 @@
+using System.Numerics;
+using Morvik.Platform;
+
+namespace Morvik;
+
+/// <summary>
+/// The landscape of the play scene (and the backdrop of the title): a 200 × 200 height-field of meadows
+/// and hills cupped by a rising rim, a lake whose surface stands at <see cref="WaterLevel"/>, grass and
+/// bushes to hide in, rocks and trees to walk around, and the jump pad.
+///
+/// World space runs from -100 to 100 in x and z. Every placed object stands with its base on the ground;
+/// a Visual's Size is the object's full extent (width, height, depth). The water's Visual is the flat
+/// surface at its object's position.
+///
+/// Spots kept free for what comes later (nothing solid may stand inside them; see <see cref="Reserved"/>):
+///
+/// | Purpose               | Centre (x, z) | Radius |
+/// |-----------------------|---------------|--------|
+/// | start meadow          | (0, -30)      | 8      |
+/// | run-up lane north     | (0, -12)      | 8      |
+/// | friend's home         | (14, -18)     | 6      |
+/// | checkpoint near start | (-8, -36)     | 3      |
+/// | flosh shop            | (-14, -24)    | 4      |
+/// | scuba pickup (shore)  | (-12, 30)     | 4      |
+/// | wings pickup (hill)   | (55, 50)      | 5      |
+/// | nest east meadow      | (52, 4)       | 10     |
+/// | nest south            | (-20, -64)    | 10     |
+/// | nest north            | (22, 56)      | 10     |
+/// | quest target west     | (-76, -14)    | 6      |
+/// | quest target south-east | (70, -68)   | 6      |
+/// | quest target north-west | (-72, 72)   | 6      |
+/// </summary>
+public static class WorldLayout
+{
+    public const float Extent = 200f;
+    public const float Half = Extent / 2f;
+    public const float CellSize = 1f;
+
+    /// <summary>Height of the lake's surface; the creature floats near it.</summary>
+    public const float WaterLevel = 2f;
+
+    /// <summary>The lake's centre (x, z) and the half-widths of its shoreline, a rounded rectangle.</summary>
+    public static readonly Vector2 LakeCentre = new(-40f, 35f);
+    public const float LakeHalfX = 22f;
+    public const float LakeHalfZ = 17f;
+
+    /// <summary>Lowest point of the lake bed, in its middle.</summary>
+    public const float LakeBed = 0.4f;
+
+    /// <summary>The water volume reaches this far above the surface, so a creature bobbing on the
+    /// surface stays inside it.</summary>
+    public const float WaterVolumeHeadroom = 0.6f;
+
+    /// <summary>Where a new game puts the creature: the start meadow, facing north (+z).</summary>
+    public static Vector3 StartSpot => OnGround(0f, -30f);
+
+    /// <summary>Spots later additions use; kept clear of rocks, trees and the jump pad.</summary>
+    public static readonly (string Purpose, Vector2 Centre, float Radius)[] Reserved =
+    {
+        ("start meadow", new(0f, -30f), 8f),
+        ("run-up lane north", new(0f, -12f), 8f),
+        ("friend's home", new(14f, -18f), 6f),
+        ("checkpoint near start", new(-8f, -36f), 3f),
+        ("flosh shop", new(-14f, -24f), 4f),
+        ("scuba pickup", new(-12f, 30f), 4f),
+        ("wings pickup", new(55f, 50f), 5f),
+        ("nest east meadow", new(52f, 4f), 10f),
+        ("nest south", new(-20f, -64f), 10f),
+        ("nest north", new(22f, 56f), 10f),
+        ("quest target west", new(-76f, -14f), 6f),
+        ("quest target south-east", new(70f, -68f), 6f),
+        ("quest target north-west", new(-72f, 72f), 6f),
+    };
+
+    // ------------------------------------------------------------------ placement tables
+
+    /// <summary>Hills: centre, spread (scene units) and height above the meadow.</summary>
+    static readonly (float X, float Z, float Spread, float Height)[] hills =
+    {
+        (55f, 50f, 12f, 9f),
+        (-62f, -52f, 13f, 10f),
+        (64f, -40f, 9f, 6f),
+        (4f, 76f, 10f, 7f),
+        (-82f, 8f, 8f, 5f),
+        (28f, -70f, 8f, 4f),
+    };
+
+    /// <summary>Grass patches (hiding places): centre and footprint.</summary>
+    public static readonly (float X, float Z, float Width, float Depth)[] Grass =
+    {
+        (17f, -40f, 6f, 4f),     // overlaps the twin bushes east of the start
+        (-6f, -2f, 5f, 7f),
+        (-24f, 12f, 8f, 4f),     // on the lake's south bank
+        (30f, 20f, 7f, 6f),
+        (40f, 22f, 6f, 5f),      // touches the patch before it
+        (-50f, -20f, 9f, 5f),
+        (60f, -20f, 5f, 8f),
+        (-70f, 40f, 6f, 6f),
+        (8f, 40f, 6f, 5f),
+    };
+
+    /// <summary>Bushes (hiding places): centre and diameter.</summary>
+    public static readonly (float X, float Z, float Diameter)[] Bushes =
+    {
+        (15f, -37f, 3f),         // the twin bushes east of the start overlap each other
+        (17f, -36f, 3f),
+        (-16f, -8f, 2.6f),
+        (24f, 6f, 3.2f),
+        (-30f, -40f, 2.8f),
+        (-31.5f, -38.5f, 2.8f),
+        (44f, -10f, 3f),
+        (-14f, 50f, 2.6f),
+        (36f, 40f, 3.4f),
+        (-56f, 0f, 3f),
+        (66f, 24f, 2.8f),
+        (-4f, 60f, 3f),
+    };
+
+    /// <summary>Rocks: centre, width and height.</summary>
+    public static readonly (float X, float Z, float Width, float Height)[] Rocks =
+    {
+        (-10f, -44f, 2.2f, 1.4f),
+        (26f, -28f, 3f, 1.8f),
+        (-36f, -10f, 4f, 2.5f),
+        (32f, 2f, 1.6f, 1f),
+        (-20f, 20f, 2.4f, 1.5f),
+        (6f, 22f, 3.4f, 2.2f),
+        (48f, 36f, 2.6f, 1.6f),
+        (-64f, 22f, 3f, 2f),
+        (14f, -58f, 2.8f, 1.8f),
+        (-46f, -60f, 3.6f, 2.4f),
+        (72f, 6f, 2.4f, 1.5f),
+        (-8f, 84f, 4f, 3f),
+    };
+
+    /// <summary>Hand-placed trees: centre and height. A scatter of further trees fills the rim.</summary>
+    public static readonly (float X, float Z, float Height)[] Trees =
+    {
+        (-18f, -30f, 6f),
+        (10f, -46f, 7f),
+        (24f, -14f, 6.5f),
+        (-28f, -18f, 7.5f),
+        (36f, -34f, 6f),
+        (-6f, 10f, 7f),
+        (18f, 28f, 6f),
+        (-62f, 62f, 8f),
+        (-10f, 46f, 6.5f),
+        (42f, 58f, 7f),
+        (60f, 40f, 6f),
+        (-44f, -34f, 7f),
+        (-70f, -30f, 6.5f),
+        (40f, -56f, 7.5f),
+        (78f, -20f, 6f),
+        (-30f, 64f, 7f),
+    };
+
+    /// <summary>The jump pad: a raised platform a little too high to step onto, so it takes a jump.</summary>
+    public static readonly Vector2 JumpPadSpot = new(-10f, -16f);
+    public static readonly Vector3 JumpPadSize = new(3f, 0.7f, 3f);
+
+    // ------------------------------------------------------------------ terrain
+
+    /// <summary>Ground height at a world (x, z); the terrain is sampled from it.</summary>
+    public static float HeightAt(float x, float z)
+    {
+        float land = LandHeight(x, z);
+        float d = LakeDistance(x, z);
+        if (d >= 1.4f) return land;
+        float bed = d < 1f
+            ? LakeBed + (WaterLevel - LakeBed) * SmoothStep(0.5f, 1f, d)
+            : WaterLevel + (d - 1f) * 2.5f;
+        float t = SmoothStep(1f, 1.4f, d);
+        return bed * (1f - t) + land * t;
+    }
+
+    /// <summary>The lake's normalised distance: below 1 inside the shoreline, 1 on it.</summary>
+    public static float LakeDistance(float x, float z)
+    {
+        float u = MathF.Abs(x - LakeCentre.X) / LakeHalfX;
+        float v = MathF.Abs(z - LakeCentre.Y) / LakeHalfZ;
+        return MathF.Pow(u * u * u * u + v * v * v * v, 0.25f);
+    }
+
+    /// <summary>Meadow with a gentle roll, the hills, and the rim that keeps the world cupped.</summary>
+    static float LandHeight(float x, float z)
+    {
+        float h = 3.2f
+            + 0.6f * MathF.Sin(0.071f * x + 0.9f) * MathF.Cos(0.063f * z + 0.3f)
+            + 0.35f * MathF.Sin(0.13f * x - 0.11f * z + 2.1f);
+        foreach (var hill in hills)
+        {
+            float dx = x - hill.X, dz = z - hill.Z;
+            h += hill.Height * MathF.Exp(-(dx * dx + dz * dz) / (2f * hill.Spread * hill.Spread));
+        }
+        float edge = MathF.Max(MathF.Abs(x), MathF.Abs(z));
+        if (edge > 78f)
+        {
+            float r = (edge - 78f) / 22f;
+            h += 12f * r * r;
+        }
+        return h;
+    }
+
+    public static Vector3 OnGround(float x, float z) => new(x, HeightAt(x, z), z);
+
+    public static HeightField MakeHeightField()
+    {
+        int n = (int)(Extent / CellSize) + 1;
+        var field = new HeightField(n, n, CellSize);
+        for (int i = 0; i < n; i++)
+            for (int j = 0; j < n; j++)
+                field.Heights[i, j] = HeightAt(-Half + i * CellSize, -Half + j * CellSize);
+        return field;
+    }
+
+    static float SmoothStep(float a, float b, float v)
+    {
+        float t = Maths.Clamp01((v - a) / (b - a));
+        return t * t * (3f - 2f * t);
+    }
+
+    // ------------------------------------------------------------------ building
+
+    /// <summary>Builds terrain, boundary, lake, hiding places, rocks and trees under a "Landscape" root.</summary>
+    public static Transform BuildLandscape(Engine engine)
+    {
+        var root = engine.CreateObject("Landscape").transform;
+        BuildTerrain(engine, root);
+        BuildBoundary(engine, root);
+        BuildLake(engine, root);
+        foreach (var g in Grass) AddGrass(engine, root, g.X, g.Z, g.Width, g.Depth);
+        foreach (var b in Bushes) AddBush(engine, root, b.X, b.Z, b.Diameter);
+        foreach (var r in Rocks) AddRock(engine, root, r.X, r.Z, r.Width, r.Height);
+        foreach (var t in Trees) AddTree(engine, root, t.X, t.Z, t.Height);
+        foreach (var t in ScatteredTrees()) AddTree(engine, root, t.X, t.Z, t.Height);
+        return root;
+    }
+
+    static void BuildTerrain(Engine engine, Transform root)
+    {
+        var terrain = engine.CreateObject("Terrain", new Vector3(-Half, 0f, -Half), root);
+        terrain.AddComponent(new TerrainCollider { field = MakeHeightField() });
+    }
+
+    /// <summary>Invisible walls along the rim, so nothing walks off the edge of the world.</summary>
+    static void BuildBoundary(Engine engine, Transform root)
+    {
+        const float thick = 2f, tall = 40f;
+        (Vector3 Pos, Vector3 Size)[] walls =
+        {
+            (new(0f, 0f, Half + thick / 2f - 1f), new(Extent, tall, thick)),
+            (new(0f, 0f, -Half - thick / 2f + 1f), new(Extent, tall, thick)),
+            (new(Half + thick / 2f - 1f, 0f, 0f), new(thick, tall, Extent)),
+            (new(-Half - thick / 2f + 1f, 0f, 0f), new(thick, tall, Extent)),
+        };
+        foreach (var w in walls)
+        {
+            var wall = engine.CreateObject("Boundary", w.Pos, root);
+            wall.AddComponent(new BoxCollider { size = w.Size, center = new Vector3(0f, tall / 2f, 0f) });
+        }
+    }
+
+    /// <summary>The water: one trigger volume from below the bed to a little above the surface, its
+    /// footprint the shoreline's rectangle, and the surface drawn at <see cref="WaterLevel"/>.</summary>
+    static void BuildLake(Engine engine, Transform root)
+    {
+        var water = engine.CreateObject("WaterBasicDaytime", new Vector3(LakeCentre.X, WaterLevel, LakeCentre.Y), root);
+        float bottom = -1f, top = WaterLevel + WaterVolumeHeadroom;
+        water.AddComponent(new BoxCollider
+        {
+            isTrigger = true,
+            size = new Vector3(LakeHalfX * 2f, top - bottom, LakeHalfZ * 2f),
+            center = new Vector3(0f, (top + bottom) / 2f - WaterLevel, 0f),
+        });
+        water.Visual = new Visual("water")
+        {
+            Size = new Vector3(LakeHalfX * 2f, 0f, LakeHalfZ * 2f),
+            Color = new Color(0.16f, 0.42f, 0.62f, 0.7f),
+            Accent = new Color(0.7f, 0.85f, 0.95f),
+        };
+    }
+
+    public static GameObject AddGrass(Engine engine, Transform parent, float x, float z, float width, float depth)
+    {
+        const float height = 0.9f;
+        var grass = engine.CreateObject("Grass", OnGround(x, z), parent);
+        grass.AddComponent(new BoxCollider
+        {
+            isTrigger = true,
+            size = new Vector3(width, height + 0.6f, depth),
+            center = new Vector3(0f, (height + 0.6f) / 2f, 0f),
+        });
+        grass.Visual = new Visual("grass")
+        {
+            Size = new Vector3(width, height, depth),
+            Color = new Color(0.36f, 0.62f, 0.2f),
+            Accent = new Color(0.62f, 0.78f, 0.3f),
+        };
+        return grass;
+    }
+
+    public static GameObject AddBush(Engine engine, Transform parent, float x, float z, float diameter)
+    {
+        float height = diameter * 0.6f;
+        var bush = engine.CreateObject("Bush", OnGround(x, z), parent);
+        bush.AddComponent(new BoxCollider
+        {
+            isTrigger = true,
+            size = new Vector3(diameter, height + 0.4f, diameter),
+            center = new Vector3(0f, (height + 0.4f) / 2f, 0f),
+        });
+        bush.Visual = new Visual("bush")
+        {
+            Size = new Vector3(diameter, height, diameter),
+            Color = new Color(0.18f, 0.42f, 0.16f),
+            Accent = new Color(0.75f, 0.2f, 0.25f),
+        };
+        return bush;
+    }
+
+    public static GameObject AddRock(Engine engine, Transform parent, float x, float z, float width, float height)
+    {
+        // Sunk a little, so it sits in a slope without floating on its downhill side.
+        var pos = OnGround(x, z) - new Vector3(0f, 0.2f, 0f);
+        var rock = engine.CreateObject("Rock", pos, parent);
+        rock.AddComponent(new BoxCollider
+        {
+            size = new Vector3(width, height + 0.2f, width * 0.85f),
+            center = new Vector3(0f, (height + 0.2f) / 2f, 0f),
+        });
+        rock.Visual = new Visual("rock")
+        {
+            Size = new Vector3(width, height + 0.2f, width * 0.85f),
+            Color = new Color(0.52f, 0.5f, 0.47f),
+            Accent = new Color(0.4f, 0.38f, 0.36f),
+        };
+        return rock;
+    }
+
+    public static GameObject AddTree(Engine engine, Transform parent, float x, float z, float height)
+    {
+        var tree = engine.CreateObject("Tree", OnGround(x, z), parent);
+        // Only the trunk blocks; the crown is above the creature's head.
+        tree.AddComponent(new CapsuleCollider
+        {
+            radius = 0.4f,
+            height = height,
+            center = new Vector3(0f, height / 2f, 0f),
+        });
+        float crown = height * 0.55f;
+        tree.Visual = new Visual("tree")
+        {
+            Size = new Vector3(crown, height, crown),
+            Color = new Color(0.2f, 0.48f, 0.2f),
+            Accent = new Color(0.42f, 0.28f, 0.16f),
+        };
+        return tree;
+    }
+
+    /// <summary>The jump pad, left inactive: its marker's <c>JumpEnable</c> switches it on when the scene
+    /// starts.</summary>
+    public static GameObject AddJumpPad(Engine engine, Transform parent)
+    {
+        // Stand it on the lowest corner of its footprint, so no side floats above the meadow.
+        float x = JumpPadSpot.X, z = JumpPadSpot.Y;
+        float hx = JumpPadSize.X / 2f, hz = JumpPadSize.Z / 2f;
+        float ground = MathF.Min(MathF.Min(HeightAt(x - hx, z - hz), HeightAt(x + hx, z - hz)),
+                                 MathF.Min(HeightAt(x - hx, z + hz), HeightAt(x + hx, z + hz)));
+        var pad = engine.CreateObject("JumpPad", new Vector3(x, ground, z), parent);
+        pad.AddComponent(new BoxCollider { size = JumpPadSize, center = new Vector3(0f, JumpPadSize.Y / 2f, 0f) });
+        pad.Visual = new Visual("jumppad")
+        {
+            Size = JumpPadSize,
+            Color = new Color(0.85f, 0.55f, 0.2f),
+            Accent = new Color(0.95f, 0.9f, 0.5f),
+        };
+        pad.SetActive(false);
+        return pad;
+    }
+
+    /// <summary>Trees scattered over the rim and the outer meadows, the same every run. Spots on the lake,
+    /// in a reserved area or too near a hand-placed object are skipped.</summary>
+    public static List<(float X, float Z, float Height)> ScatteredTrees()
+    {
+        var list = new List<(float, float, float)>();
+        uint state = 0x6d6f7276u;
+        for (int k = 0; k < 140; k++)
+        {
+            float x = -94f + 188f * Next(ref state);
+            float z = -94f + 188f * Next(ref state);
+            float height = 5.5f + 3f * Next(ref state);
+            if (MathF.Max(MathF.Abs(x), MathF.Abs(z)) < 62f) continue;
+            if (!IsClear(x, z, 2.5f)) continue;
+            bool crowded = false;
+            foreach (var t in list)
+                if ((new Vector2(t.Item1 - x, t.Item2 - z)).Length() < 6f) { crowded = true; break; }
+            if (!crowded) list.Add((x, z, height));
+        }
+        return list;
+    }
+
+    /// <summary>No lake, reserved area, hiding place or hand-placed obstacle within <paramref name="margin"/>.</summary>
+    public static bool IsClear(float x, float z, float margin)
+    {
+        var p = new Vector2(x, z);
+        if (LakeDistance(x, z) < 1.25f) return false;
+        foreach (var r in Reserved)
+            if (Vector2.Distance(p, r.Centre) < r.Radius + margin) return false;
+        foreach (var r in Rocks)
+            if (Vector2.Distance(p, new Vector2(r.X, r.Z)) < r.Width + margin) return false;
+        foreach (var t in Trees)
+            if (Vector2.Distance(p, new Vector2(t.X, t.Z)) < margin + 1f) return false;
+        foreach (var b in Bushes)
+            if (Vector2.Distance(p, new Vector2(b.X, b.Z)) < b.Diameter + margin) return false;
+        foreach (var g in Grass)
+            if (MathF.Abs(x - g.X) < g.Width / 2f + margin && MathF.Abs(z - g.Z) < g.Depth / 2f + margin) return false;
+        if (Vector2.Distance(p, JumpPadSpot) < 3f + margin) return false;
+        return true;
+    }
+
+    static float Next(ref uint state)
+    {
+        // xorshift32: tiny and the same on every machine.
+        state ^= state << 13;
+        state ^= state >> 17;
+        state ^= state << 5;
+        return (state & 0xFFFFFF) / 16777216f;
+    }
+}

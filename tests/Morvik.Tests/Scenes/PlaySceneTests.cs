@@ -1,0 +1,227 @@
+using System.Numerics;
+using Morvik.Platform;
+using static Morvik.Tests.Scenes.SceneHarness;
+
+namespace Morvik.Tests.Scenes;
+
+public class PlaySceneTests
+{
+    [Fact]
+    public void A_new_game_builds_the_play_scene_without_errors()
+    {
+        var engine = StartPlay(frames: 10);
+
+        Assert.Equal(PlayScene.BuildIndex, engine.ActiveSceneIndex);
+        Assert.Equal("", Errors());
+        Assert.Single(engine.Objects, o => o.name == "PlayerState");
+    }
+
+    [Fact]
+    public void The_scene_holds_the_objects_the_game_looks_up_by_name_and_tag()
+    {
+        var engine = StartPlay();
+
+        var morvik = Get(engine, "morvik");
+        Assert.True(morvik.CompareTag("Player"));
+        Assert.Same(morvik, engine.FindWithTag("Player"));
+        Assert.NotNull(morvik.GetComponent<PlayerController>());
+        Assert.NotNull(morvik.GetComponent<CharacterStats>());
+        Assert.NotNull(morvik.GetComponent<CharacterCombat>());
+        Assert.NotNull(morvik.GetComponent<CharacterSounds>());
+        Assert.NotNull(morvik.GetComponent<ImpactReceiver>());
+        Assert.NotNull(morvik.GetComponent<Animator>());
+        var mover = morvik.GetComponent<CharacterMover>()!;
+        Assert.Equal((0.4f, 1.2f, 0.3f, 45f), (mover.radius, mover.height, mover.stepOffset, mover.slopeLimit));
+
+        var manager = Get(engine, "GameManager");
+        Assert.Same(PlayerManager.instance, manager.GetComponent<PlayerManager>());
+        Assert.Same(Inventory.instance, manager.GetComponent<Inventory>());
+        Assert.Same(morvik, PlayerManager.instance!.player);
+        Assert.NotNull(PlayerManager.instance.startPosDef);
+
+        Assert.NotNull(Get(engine, "Main Camera").GetComponent<ThirdPersonCamera>());
+        Assert.NotNull(Get(engine, "Enemy"));
+        Assert.NotNull(Get(engine, "HidingEye").GetComponent<Image>());
+
+        var water = Get(engine, "WaterBasicDaytime").GetComponent<BoxCollider>()!;
+        Assert.True(water.isTrigger);
+        Assert.All(engine.Objects.Where(o => o.name is "Grass" or "Bush"), o => Assert.True(o.GetComponent<Collider>()!.isTrigger));
+        Assert.True(engine.Objects.Count(o => o.name == "Grass") >= 3);
+        Assert.True(engine.Objects.Count(o => o.name == "Bush") >= 3);
+        Assert.Contains(engine.Objects, o => o.name == "Rock" && o.GetComponent<Collider>() is { isTrigger: false });
+        Assert.Contains(engine.Objects, o => o.name == "Tree" && o.GetComponent<Collider>() is { isTrigger: false });
+
+        foreach (var name in new[] { "MoveJoystick", "LookJoystick", "JumpButton", "SleepButton", "DrinkButton", "FlyButton" })
+            Assert.NotNull(Get(engine, name).GetComponent<Widget>());
+    }
+
+    [Fact]
+    public void Every_scene_reference_of_the_creature_camera_and_display_is_wired()
+    {
+        var engine = StartPlay();
+        var morvik = Get(engine, "morvik");
+        var move = Get(engine, "MoveJoystick").GetComponent<Joystick>();
+        var look = Get(engine, "LookJoystick").GetComponent<Joystick>();
+
+        var controller = morvik.GetComponent<PlayerController>()!;
+        Assert.Same(move, controller.joystick);
+        Assert.Equal("FloshButton", controller.floshButton!.gameObject.name);
+
+        var stats = morvik.GetComponent<CharacterStats>()!;
+        Assert.Same(Get(engine, "HidingEye").GetComponent<Image>(), stats.hidingEye);
+        Assert.Equal("HealthBar", stats.healthBar!.gameObject.name);
+        Assert.Equal("StaminaBar", stats.staminaBar!.gameObject.name);
+        Assert.Equal("DiveBarGroup", stats.diveBar!.transform.Parent!.name);
+        Assert.Equal("FlyBarGroup", stats.flyBar!.transform.Parent!.name);
+        Assert.NotNull(stats.diamonds);
+        // Hiding hides the group around the visible-state icon and shows the hidden-state icon on its own.
+        Assert.False(stats.sleeping!.transform.IsChildOf(stats.hiding!.transform.Parent!));
+        Assert.True(stats.healthBar.filled && stats.staminaBar.filled && stats.diveBar.filled && stats.flyBar.filled);
+
+        Assert.Same(stats.GetComponent<AudioSource>(), morvik.GetComponent<CharacterSounds>()!.audioSource);
+
+        var camera = Get(engine, "Main Camera").GetComponent<ThirdPersonCamera>()!;
+        Assert.Same(move, camera.joystick);
+        Assert.Same(look, camera.joystick2);
+        Assert.Same(morvik, camera.targetObj);
+        Assert.True(camera.target!.IsChildOf(morvik.transform));
+
+        // The jump pad starts switched off and its marker switches it on.
+        Assert.NotNull(Get(engine, "JumpPad").GetComponent<BoxCollider>());
+    }
+
+    [Fact]
+    public void The_buttons_reach_the_creatures_operations()
+    {
+        var engine = StartPlay(frames: 3);
+        var controller = Get(engine, "morvik").GetComponent<PlayerController>()!;
+
+        Assert.True(Get(engine, "SleepButton").GetComponent<Button>()!.Click());
+        Assert.True(controller.sleep);
+        Get(engine, "DrinkButton").GetComponent<Button>()!.Click();
+        Assert.False(controller.sleep);
+        Assert.True(Private<bool>(controller, "drink"));
+        Get(engine, "SleepButton").GetComponent<Button>()!.Click();
+        Assert.True(controller.sleep);
+
+        // With wings, one press of the fly button switches flight on, and the next frame sees it once.
+        Get(engine, "morvik").GetComponent<CharacterStats>()!.ableFly = true;
+        Get(engine, "FlyButton").GetComponent<Button>()!.Click();
+        Run(engine, 2);
+        Assert.True(controller.fly);
+    }
+
+    [Fact]
+    public void The_lake_surface_stands_at_height_2_over_a_bed_below_1_8()
+    {
+        var engine = StartPlay();
+        var water = Get(engine, "WaterBasicDaytime");
+        var box = water.GetComponent<BoxCollider>()!;
+
+        Assert.Equal(2f, water.transform.Position.Y);
+        Assert.Equal(2f, WorldLayout.WaterLevel);
+        float top = water.transform.Position.Y + box.center.Y + box.size.Y / 2f;
+        float bottom = water.transform.Position.Y + box.center.Y - box.size.Y / 2f;
+        Assert.InRange(top, 2.2f, 3f);
+        Assert.True(bottom < WorldLayout.LakeBed);
+
+        var c = WorldLayout.LakeCentre;
+        Assert.True(WorldLayout.HeightAt(c.X, c.Y) < 1f);
+        // The open water: everywhere inside 80 % of the shoreline the bed lies below the float height.
+        for (float u = -0.8f; u <= 0.8f; u += 0.1f)
+            for (float v = -0.8f; v <= 0.8f; v += 0.1f)
+                if (WorldLayout.LakeDistance(c.X + u * WorldLayout.LakeHalfX, c.Y + v * WorldLayout.LakeHalfZ) < 0.8f)
+                    Assert.True(WorldLayout.HeightAt(c.X + u * WorldLayout.LakeHalfX, c.Y + v * WorldLayout.LakeHalfZ) < 1.8f);
+        // The shore meets the water line, and the banks rise from it.
+        Assert.Equal(2f, WorldLayout.HeightAt(c.X, c.Y - WorldLayout.LakeHalfZ), 3);
+        Assert.True(WorldLayout.HeightAt(c.X, c.Y - WorldLayout.LakeHalfZ - 4f) > 2.5f);
+    }
+
+    [Fact]
+    public void The_terrain_keeps_above_the_water_outside_the_lake_and_matches_its_collider()
+    {
+        var engine = StartPlay();
+        var terrain = Get(engine, "Terrain");
+        var field = terrain.GetComponent<TerrainCollider>()!.field;
+        Assert.Equal(WorldLayout.Extent, field.SizeX);
+        Assert.Equal(WorldLayout.Extent, field.SizeZ);
+
+        for (float x = -99f; x <= 99f; x += 3f)
+            for (float z = -99f; z <= 99f; z += 3f)
+            {
+                float h = WorldLayout.HeightAt(x, z);
+                Assert.Equal(h, terrain.transform.Position.Y + field.HeightAt(x - terrain.transform.Position.X, z - terrain.transform.Position.Z), 2);
+                if (WorldLayout.LakeDistance(x, z) > 1.05f) Assert.True(h > WorldLayout.WaterLevel, $"dry land at ({x}, {z}) is under water");
+            }
+        // The same world every time.
+        Assert.Equal(WorldLayout.ScatteredTrees(), WorldLayout.ScatteredTrees());
+    }
+
+    [Fact]
+    public void Solid_obstacles_keep_out_of_the_reserved_spots_and_the_lake()
+    {
+        var engine = StartPlay();
+        var solids = engine.Objects.Where(o => o.name is "Rock" or "Tree" or "JumpPad").ToList();
+        Assert.NotEmpty(solids);
+        foreach (var o in solids)
+        {
+            var p = new Vector2(o.transform.Position.X, o.transform.Position.Z);
+            float reach = o.Visual!.Size.X / 2f;
+            foreach (var r in WorldLayout.Reserved)
+                Assert.True(Vector2.Distance(p, r.Centre) > r.Radius + reach, $"{o.name} at {p} stands in the {r.Purpose}");
+            Assert.True(WorldLayout.LakeDistance(p.X, p.Y) > 1.05f, $"{o.name} at {p} stands in the lake");
+        }
+    }
+
+    [Fact]
+    public void Some_hiding_places_overlap()
+    {
+        var engine = StartPlay();
+        var volumes = engine.Objects.Where(o => o.name is "Grass" or "Bush").Select(o => (o.name, Box: Footprint(o))).ToList();
+        int bushPairs = 0, mixedPairs = 0;
+        for (int i = 0; i < volumes.Count; i++)
+            for (int j = i + 1; j < volumes.Count; j++)
+                if (Overlaps(volumes[i].Box, volumes[j].Box))
+                {
+                    if (volumes[i].name == "Bush" && volumes[j].name == "Bush") bushPairs++;
+                    if (volumes[i].name != volumes[j].name) mixedPairs++;
+                }
+        Assert.True(bushPairs >= 1);
+        Assert.True(mixedPairs >= 1);
+
+        static (Vector2 Min, Vector2 Max) Footprint(GameObject o)
+        {
+            var box = o.GetComponent<BoxCollider>()!;
+            var c = new Vector2(o.transform.Position.X, o.transform.Position.Z);
+            var half = new Vector2(box.size.X, box.size.Z) / 2f;
+            return (c - half, c + half);
+        }
+
+        static bool Overlaps((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+            a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+    }
+
+    [Fact]
+    public void The_display_sits_on_the_canvas_with_the_joysticks_in_the_bottom_corners()
+    {
+        var engine = StartPlay();
+        var move = Get(engine, "MoveJoystick").GetComponent<Joystick>()!.ScreenRect;
+        var look = Get(engine, "LookJoystick").GetComponent<Joystick>()!.ScreenRect;
+        Assert.True(move.Center.X < 480f && move.Center.Y > 700f);
+        Assert.True(look.Center.X > 1440f && look.Center.Y > 700f);
+        foreach (var w in engine.Canvas.ShownWidgets())
+        {
+            var r = w.ScreenRect;
+            Assert.True(r.X >= 0f && r.Y >= 0f && r.X + r.Width <= 1920f && r.Y + r.Height <= 1080f, $"{w.gameObject.name} leaves the screen");
+            Assert.True(w.transform.IsChildOf(Get(engine, "Canvas").transform));
+        }
+        // Interactive widgets do not cover one another.
+        var interactive = engine.Canvas.ShownWidgets().Where(w => w.IsInteractive).ToList();
+        for (int i = 0; i < interactive.Count; i++)
+            for (int j = i + 1; j < interactive.Count; j++)
+                Assert.False(Intersect(interactive[i].ScreenRect, interactive[j].ScreenRect),
+                    $"{interactive[i].gameObject.name} overlaps {interactive[j].gameObject.name}");
+
+        static bool Intersect(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+    }
+}
