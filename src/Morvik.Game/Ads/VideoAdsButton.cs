@@ -1,0 +1,75 @@
+using Morvik.Platform;
+
+namespace Morvik;
+
+/// <summary>
+/// The ad buttons that pay: a video for 10 diamonds, and on the wait screen of an ad break a video that
+/// ends the break and gives 5 diamonds, or 20 diamonds to end it without one.
+/// </summary>
+public class VideoAdsButton : Component
+{
+    public GameObject? waitMenu;
+    Inventory? inventory;
+
+    protected override void OnFirstFrame()
+    {
+        inventory = GetComponentInParent<Inventory>();
+    }
+
+    public void ShowRewardedAd()
+    {
+        var ads = AdService.For(Engine);
+        if (ads.IsReady("Diamonds"))
+            ads.Show("Diamonds", HandleShowResult);
+    }
+
+    public void ShowRewardedAdPause()
+    {
+        var ads = AdService.For(Engine);
+        if (ads.IsReady("rewardedVideo"))
+            ads.Show("rewardedVideo", HandleShowResultPause);
+    }
+
+    public void BuyAd()
+    {
+        if (inventory!.diamonds < 20) return;
+        waitMenu!.GetComponent<HandleAdPause>()!.AdWatched();
+        inventory.diamonds = inventory.diamonds - 20;
+    }
+
+    void HandleShowResult(ShowResult result)
+    {
+        switch (result)
+        {
+            case ShowResult.Finished:
+                Log.Info("The ad was successfully shown.");
+                inventory!.diamonds = inventory.diamonds + 10;
+                break;
+            case ShowResult.Skipped:
+                Log.Info("The ad was skipped before reaching the end.");
+                break;
+            case ShowResult.Failed:
+                Log.Error("The ad failed to be shown.");
+                break;
+        }
+    }
+
+    void HandleShowResultPause(ShowResult result)
+    {
+        switch (result)
+        {
+            case ShowResult.Finished:
+                Log.Info("The ad was successfully shown.");
+                waitMenu!.GetComponent<HandleAdPause>()!.AdWatched();
+                inventory!.diamonds = inventory.diamonds + 5;
+                GetComponentInParent<PlaytimeAds>()!.AdClickedWait();
+                break;
+            case ShowResult.Skipped:
+                Log.Info("The ad was skipped before reaching the end.");
+                break;
+            case ShowResult.Failed:
+                Log.Error("The ad failed to be shown.");
+                break;
+        }
+    }
+}

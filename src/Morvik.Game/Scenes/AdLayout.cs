@@ -1,0 +1,96 @@
+using System.Numerics;
+using Morvik.Platform;
+
+namespace Morvik;
+
+/// <summary>
+/// The ad breaks and rewarded videos of the play scene, all below "GameManager" (the buttons find the
+/// inventory and the break among their ancestors): the break itself, its wait screen with the
+/// watch-a-video and pay-20-diamonds buttons, the diamonds-for-video button with its cooling-down
+/// placeholder, and the start-up of the ad service.
+/// </summary>
+public static class AdLayout
+{
+    public const float PlayTime = 300f;
+    public const float AdTime = 10f;
+
+    static readonly Color ScreenColour = new(0.05f, 0.06f, 0.1f, 0.94f);
+    static readonly Color OfferColour = new(0.2f, 0.45f, 0.8f);
+    static readonly Color WaitColour = new(0.3f, 0.32f, 0.38f);
+
+    /// <param name="gameManager">"GameManager", already carrying its <see cref="Inventory"/>.</param>
+    /// <param name="menu">The pause menu shown when a break ends.</param>
+    /// <param name="player">The object switched off during a break.</param>
+    public static AdBreak AddAds(Engine engine, GameObject gameManager, PauseMenu menu, GameObject player)
+    {
+        var g = gameManager.transform;
+
+        // The wait screen is full-screen and catches every click, so nothing behind it can be pressed.
+        var waitScreen = engine.CreateObject("AdWaitScreen", g);
+        waitScreen.SetActive(false);
+        waitScreen.AddComponent(new Button
+        {
+            size = engine.Canvas.ReferenceSize, color = ScreenColour, label = "", order = 5000,
+        });
+        var w = waitScreen.transform;
+        MenuLayout.Label(engine, w, "AdWaitTitle", "Time for a short break", new Vector2(0f, -260f), 72f, 5001);
+        MenuLayout.Label(engine, w, "AdWaitHint", "Wait, watch a video (+5 diamonds) or pay 20 diamonds",
+            new Vector2(0f, -170f), 36f, 5001);
+        var waitImage = engine.CreateObject("AdWaitImage", w).AddComponent(new Image
+        {
+            offset = new Vector2(0f, -60f), size = new Vector2(900f, 40f), color = new Color(0.95f, 0.78f, 0.2f),
+            filled = true, fillAmount = 0f, order = 5001,
+        });
+        var watch = MenuLayout.MenuButton(engine, w, "WatchVideoButton", "Watch a video", new Vector2(-260f, 100f), OfferColour, 5001);
+        var pay = MenuLayout.MenuButton(engine, w, "PayDiamondsButton", "Pay 20 diamonds", new Vector2(260f, 100f), OfferColour, 5001);
+        var watchAds = watch.gameObject.AddComponent(new VideoAdsButton { waitMenu = waitScreen });
+        var payAds = pay.gameObject.AddComponent(new VideoAdsButton { waitMenu = waitScreen });
+        watch.AddListener(watchAds.ShowRewardedAdPause);
+        pay.AddListener(payAds.BuyAd);
+
+        waitScreen.AddComponent(new HandleAdPause
+        {
+            waitImage = waitImage,
+            mainMenu = menu.Panel,
+            player = player,
+            quitButton = menu.PauseButton.gameObject,
+            quitButton2 = menu.ResumeButton.gameObject,
+        });
+
+        // Diamonds for a video, next to the diamond counter; a placeholder stands in while it cools down.
+        var offer = engine.CreateObject("VideoDiamondsButton", g).AddComponent(new Button
+        {
+            anchor = new Vector2(1f, 0f), offset = new Vector2(-96f, 150f), size = new Vector2(170f, 70f),
+            label = "+10 video", color = OfferColour, order = 20,
+        });
+        var offerWait = engine.CreateObject("VideoDiamondsWait", g).AddComponent(new Button
+        {
+            anchor = new Vector2(1f, 0f), offset = new Vector2(-96f, 150f), size = new Vector2(170f, 70f),
+            label = "later", color = WaitColour, interactable = false, order = 20,
+        });
+        offerWait.gameObject.SetActive(false);
+        var offerAds = offer.gameObject.AddComponent(new VideoAdsButton { waitMenu = waitScreen });
+
+        var breaks = gameManager.AddComponent(new PlaytimeAds
+        {
+            playTime = PlayTime,
+            adTime = AdTime,
+            waitImage = waitImage,
+            waitMenu = waitScreen,
+            player = player,
+            adButton = offer,
+            adWait = offerWait,
+        });
+        offer.AddListener(() =>
+        {
+            // The cooldown only starts when there is a video to watch.
+            if (!AdService.For(engine).IsReady("Diamonds")) return;
+            offerAds.ShowRewardedAd();
+            breaks.AdClicked();
+        });
+
+        menu.Shortcut.blockers.Add(waitScreen);
+        gameManager.AddComponent(new InitializeAdsScript());
+        return new AdBreak(breaks, waitScreen.GetComponent<HandleAdPause>()!, waitScreen, watch, pay, offer, offerWait);
+    }
+}
