@@ -13,8 +13,9 @@ public static class GameSetup
 
     /// <summary>
     /// The title's new-game choice, for the desktop's quick start and for tests: the title scene is built
-    /// (one frame) unless it is already up, then the play scene is requested and, in the same frame, the
-    /// game state is prepared for a fresh game. The play scene is built on the next step.
+    /// (one frame) unless it is already up, then its menu's new-game choice requests the play scene and,
+    /// in the same frame, prepares the game state for a fresh game. The play scene is built on the next
+    /// step. Without a title menu the same two steps are taken here.
     /// </summary>
     public static void StartNewGame(Engine engine)
     {
@@ -23,6 +24,12 @@ public static class GameSetup
         {
             engine.LoadScene(TitleScene.BuildIndex);
             engine.Step(0f);
+        }
+        var menu = engine.FindComponents<MainMenu>().FirstOrDefault();
+        if (menu is not null)
+        {
+            menu.NewGame();
+            return;
         }
         var holder = engine.Find("PlayerState")!.GetComponent<Player>()!;
         engine.LoadScene(engine.ActiveSceneIndex + 1);

@@ -17,8 +17,10 @@ public static class TitleScene
         engine.RenderSettings.fogColor = new Color(0.5f, 0.5f, 0.5f, 0.5f);
         engine.RenderSettings.fogDensity = 0.01f;
 
-        BuildPlayerState(engine);
+        var holder = BuildPlayerState(engine);
         WorldLayout.BuildLandscape(engine);
+        var menu = MenuLayout.AddTitleMenu(engine);
+        holder.continueButton = menu.continueButton;
 
         var camera = engine.CreateObject("Main Camera");
         camera.AddComponent(new TitleCameraDrift());
