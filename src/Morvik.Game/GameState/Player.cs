@@ -125,10 +125,76 @@ public class Player : Component
     /// <summary>The checkpoint save: gathers the play scene's progress and writes the save file.</summary>
     public void SavePlayer(Transform playerTransform)
     {
+        // Everything the save reads is looked up first, so a scene that lacks a part of it leaves the
+        // holder and the file as they were instead of half-updated.
+        GameObject? clones = Find("DiamondClones");
+        GameObject? manager = Find("GameManager");
+        Inventory? inventory = manager?.GetComponent<Inventory>();
+        SceneDiamonds? sceneDiamonds = manager?.GetComponent<SceneDiamonds>();
+        CharacterStats? stats = playerTransform.gameObject.GetComponent<CharacterStats>();
+        if (clones == null || manager == null || inventory == null || sceneDiamonds == null || stats == null)
+        {
+            Log.Error("Checkpoint not saved: the scene needs \"DiamondClones\", \"GameManager\" with its Inventory and SceneDiamonds, and the creature's CharacterStats");
+            return;
+        }
+
+        diamondClones = clones.transform;
+        friend = Find("MorvikFriend");
+        gameManager = manager;
+
+        Vector3 at = playerTransform.Position;
+        position[0] = at.X;
+        position[1] = at.Y;
+        position[2] = at.Z;
+
+        diamonds = inventory.diamonds;
+
+        ableSwim = stats.ableSwim;
+        ableFlosh = stats.ableFlosh;
+        maxHealth = stats.maxHealth;
+        maxStamina = stats.maxStamina;
+        maxDive = stats.maxDive;
+
+        if (friend != null)
+        {
+            var quests = friend.GetComponent<Quests>();
+            if (quests != null) currentQuest = quests.currentQuest;
+        }
+
+        diamondsList = sceneDiamonds.DiamondsList();
+        diamondsLeft = diamondsList.Count;
+        diamondPosition = new float[diamondsLeft, 3];
+        for (int i = 0; i < diamondsLeft; i++)
+        {
+            Vector3 p = diamondsList[i].Position;
+            diamondPosition[i, 0] = p.X;
+            diamondPosition[i, 1] = p.Y;
+            diamondPosition[i, 2] = p.Z;
+        }
+
+        SaveSystem.SavePlayer(this);
     }
 
     /// <summary>Gathers the settings from the play scene and writes the settings file.</summary>
     public void SaveSets()
     {
+        gameManager = Find("GameManager");
+        PlaytimeAds? ads = gameManager?.GetComponent<PlaytimeAds>();
+        if (ads != null)
+        {
+            timePassed = ads.timePassed;
+            timePassedWait = ads.timePassedWait;
+            clicked = ads.clicked;
+        }
+        else
+        {
+            Log.Error("Settings saved without the ad counters: no PlaytimeAds on \"GameManager\"");
+        }
+
+        ThirdPersonCamera? camera = Find("Main Camera")?.GetComponent<ThirdPersonCamera>();
+        if (camera != null) sensitivity = camera.mouseSensitivity;
+        else Log.Error("Settings saved without the sensitivity: no ThirdPersonCamera on \"Main Camera\"");
+
+        SaveSystem.SaveSets(this);
     }
 }
