@@ -1,0 +1,47 @@
+using Morvik.Platform;
+
+namespace Morvik.Bench;
+
+/// <summary>Figures of the real scenes: building the play scene, and a frame of play on it.</summary>
+public static class SceneBench
+{
+    public static IEnumerable<(string name, Func<(double value, string unit)> run)> Figures()
+    {
+        yield return ("scene.play_build_ms", PlayBuild);
+        yield return ("scene.play_frame_us", PlayFrame);
+    }
+
+    static Engine NewGame()
+    {
+        var engine = new Engine(Path.Combine(Path.GetTempPath(), "morvik-bench-" + Guid.NewGuid().ToString("N")));
+        GameSetup.Register(engine);
+        GameSetup.StartNewGame(engine);
+        engine.Step(1 / 30f);
+        return engine;
+    }
+
+    static (double, string) PlayBuild()
+    {
+        var engine = NewGame();
+        double ms = Program.Median(5, () => Program.ElapsedMs(() =>
+        {
+            engine.LoadScene(PlayScene.BuildIndex);
+            engine.Step(1 / 30f);
+        }));
+        return (ms, "ms");
+    }
+
+    static (double, string) PlayFrame()
+    {
+        var engine = NewGame();
+        var stick = engine.Find("MoveJoystick")!.GetComponent<Joystick>()!;
+        stick.SetInput(0.3f, 1f);
+        for (int i = 0; i < 60; i++) engine.Step(1 / 30f);
+        const int frames = 600;
+        double ms = Program.Median(3, () => Program.ElapsedMs(() =>
+        {
+            for (int i = 0; i < frames; i++) engine.Step(1 / 30f);
+        }));
+        return (ms * 1000.0 / frames, "us");
+    }
+}
