@@ -1,0 +1,58 @@
+using Morvik.Platform;
+
+namespace Morvik.Bench;
+
+/// <summary>Writing and reading the save file of a game with 200 diamonds still lying in the scene.</summary>
+public static class SaveBench
+{
+    const int Diamonds = 200;
+
+    public static IEnumerable<(string name, Func<(double value, string unit)> run)> Figures()
+    {
+        yield return ("save.write_ms", Write);
+        yield return ("save.read_ms", Read);
+    }
+
+    static (Engine engine, Player holder, string dir) Holder()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "morvik-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var engine = new Engine(dir);
+        var holder = engine.CreateObject("PlayerState").AddComponent(new Player());
+        holder.maxHealth = 100f;
+        holder.maxStamina = 100f;
+        holder.diamonds = 42;
+        holder.position = new[] { 10f, 2f, -30f };
+        holder.diamondsLeft = Diamonds;
+        holder.diamondPosition = new float[Diamonds, 3];
+        for (int i = 0; i < Diamonds; i++)
+        {
+            holder.diamondPosition[i, 0] = i * 1.5f;
+            holder.diamondPosition[i, 1] = 0.5f;
+            holder.diamondPosition[i, 2] = -i;
+        }
+        return (engine, holder, dir);
+    }
+
+    static (double, string) Write()
+    {
+        var (_, holder, dir) = Holder();
+        for (int i = 0; i < 20; i++) SaveSystem.SavePlayer(holder);
+        double ms = Program.Median(31, () => Program.ElapsedMs(() => SaveSystem.SavePlayer(holder)));
+        Directory.Delete(dir, true);
+        return (ms, "ms");
+    }
+
+    static (double, string) Read()
+    {
+        var (_, holder, dir) = Holder();
+        SaveSystem.SavePlayer(holder);
+        for (int i = 0; i < 20; i++) SaveSystem.LoadPlayer();
+        double ms = Program.Median(31, () => Program.ElapsedMs(() =>
+        {
+            if (SaveSystem.LoadPlayer()?.diamondsLeft != Diamonds) throw new InvalidOperationException("the save did not read back");
+        }));
+        Directory.Delete(dir, true);
+        return (ms, "ms");
+    }
+}
