@@ -79,7 +79,7 @@ public class Player : Component
         {
             // A save that cannot be read is left on disk as it is; the player gets a new game instead of
             // a half-filled one.
-            Log.Error("The save file holds no game record; starting a new game");
+            Log.Error("No game record to continue; starting a new game");
             LoadPlayerDef();
             return;
         }

@@ -45,6 +45,8 @@ public static class SaveSystem
 
     static string DataPath => Engine.Current?.PersistentDataPath ?? DataDirectory.Default();
 
+    static string DataPathOf(Player player) => player.IsAttached ? player.Engine.PersistentDataPath : DataPath;
+
     public static string SavePath => DataPath + SaveFileName;
     public static string SetsPath => DataPath + SetsFileName;
 
@@ -52,7 +54,7 @@ public static class SaveSystem
 
     public static void SavePlayer(Player player)
     {
-        string path = SavePath;
+        string path = DataPathOf(player) + SaveFileName;
         var data = new PlayerData(player);
         Write(path, stream => WritePlayerData(stream, data));
     }
@@ -128,7 +130,7 @@ public static class SaveSystem
 
     public static void SaveSets(Player player)
     {
-        string path = SetsPath;
+        string path = DataPathOf(player) + SetsFileName;
         var sets = new PlayerSets(player);
         Write(path, stream => WritePlayerSets(stream, sets));
     }
