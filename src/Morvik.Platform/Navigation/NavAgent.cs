@@ -1,0 +1,253 @@
+using System.Numerics;
+
+namespace Morvik.Platform;
+
+/// <summary>
+/// Walks its object over the navigation mesh: plans a path when given a destination, speeds up to
+/// <see cref="speed"/>, turns toward where it is heading, brakes before the end and stands still within
+/// <see cref="stoppingDistance"/> of it. The object's colliders go with it, so movers bump into it.
+/// </summary>
+public sealed class NavAgent : Component
+{
+    public float speed = 3.5f;
+    public float acceleration = 8f;
+
+    /// <summary>Turning speed toward the heading, degrees per second.</summary>
+    public float angularSpeed = 120f;
+
+    public float stoppingDistance;
+
+    /// <summary>Slow down ahead of the end of the path rather than stopping dead on it.</summary>
+    public bool autoBraking = true;
+
+    /// <summary>Height of the object's position above the ground it walks on.</summary>
+    public float baseOffset;
+
+    public float radius = 0.5f;
+    public float height = 2f;
+
+    /// <summary>Turn the object toward where it walks.</summary>
+    public bool updateRotation = true;
+
+    readonly NavPath current = new();
+    int nextCorner;
+    int goalCell = -1;
+    float currentSpeed;
+    Vector3 wanted;
+    Vector3 lastPlaced;
+    bool placed;
+
+    NavigationWorld World => Engine.Navigation;
+
+    /// <summary>Where the agent is heading; setting it plans a path.</summary>
+    public Vector3 destination
+    {
+        get => wanted;
+        set => SetDestination(value);
+    }
+
+    public bool hasPath => current.status != NavPathStatus.Invalid && current.corners.Count >= 2;
+
+    /// <summary>Paths are planned at once, so none is ever waiting.</summary>
+    public bool pathPending => false;
+
+    public bool isStopped { get; set; }
+
+    public Vector3 velocity { get; private set; }
+
+    /// <summary>The path being walked (read it, do not keep it: it is replaced on every new destination).</summary>
+    public NavPath path => current;
+
+    public NavPathStatus pathStatus => current.status;
+
+    public bool isOnNavMesh => World.NearestCell(GroundPoint, World.Mesh?.Settings.startSearchRadius ?? 0f) >= 0;
+
+    /// <summary>The corner the agent walks toward next, or its own position without a path.</summary>
+    public Vector3 steeringTarget => hasPath ? current.corners[Math.Min(nextCorner, current.corners.Count - 1)] : transform.Position;
+
+    /// <summary>Distance left along the path, over the ground plane; 0 without a path.</summary>
+    public float remainingDistance
+    {
+        get
+        {
+            if (!hasPath) return 0f;
+            var corners = current.corners;
+            int k = Math.Min(nextCorner, corners.Count - 1);
+            float sum = NavMesh.FlatDistance(transform.Position, corners[k]);
+            for (int i = k + 1; i < corners.Count; i++) sum += NavMesh.FlatDistance(corners[i - 1], corners[i]);
+            return sum;
+        }
+    }
+
+    Vector3 GroundPoint
+    {
+        get
+        {
+            var p = transform.Position;
+            return new Vector3(p.X, p.Y - baseOffset, p.Z);
+        }
+    }
+
+    /// <summary>Plans a path to <paramref name="target"/> (or to the reachable point nearest it); false when the agent is off the mesh.</summary>
+    public bool SetDestination(Vector3 target)
+    {
+        wanted = target;
+        var from = GroundPoint;
+
+        // Following a moving target within the same cell only moves the end of the path.
+        if (hasPath && current.status == NavPathStatus.Complete && !MovedByOthers())
+        {
+            int cell = World.GoalCell(target, from);
+            if (cell >= 0 && cell == goalCell && World.Mesh is NavMesh m)
+            {
+                var end = m.OnGround(m.ClampIntoCell(cell, target.X, target.Z), cell);
+                current.Writable[^1] = end;
+                return true;
+            }
+        }
+
+        if (!World.Plan(from, target, current, out goalCell))
+        {
+            ResetPath();
+            return false;
+        }
+        nextCorner = 1;
+        lastPlaced = transform.Position;
+        placed = true;
+        return true;
+    }
+
+    /// <summary>A path from where the agent stands; true only when <paramref name="target"/> is on the mesh and reachable.</summary>
+    public bool CalculatePath(Vector3 target, NavPath path) => World.CalculatePath(GroundPoint, target, path);
+
+    /// <summary>Moves the agent at once to the mesh point at <paramref name="position"/> and drops its path.</summary>
+    public bool Warp(Vector3 position)
+    {
+        var m = World.Mesh;
+        Vector3 p = position;
+        if (m is not null)
+        {
+            int cell = m.NearestCell(position.X, position.Z, m.Settings.startSearchRadius, 0, out _);
+            if (cell < 0) return false;
+            p = m.OnGround(m.ClampIntoCell(cell, position.X, position.Z), cell);
+            p.Y += baseOffset;
+        }
+        transform.Position = p;
+        ResetPath();
+        velocity = Vector3.Zero;
+        currentSpeed = 0f;
+        lastPlaced = p;
+        placed = true;
+        return true;
+    }
+
+    /// <summary>Forgets the path; the agent stands where it is.</summary>
+    public void ResetPath()
+    {
+        current.ClearCorners();
+        nextCorner = 0;
+        goalCell = -1;
+    }
+
+    bool MovedByOthers()
+    {
+        if (!placed) return false;
+        var p = transform.Position;
+        float dx = p.X - lastPlaced.X, dz = p.Z - lastPlaced.Z;
+        return dx * dx + dz * dz > 1e-4f;
+    }
+
+    internal void Tick(float dt)
+    {
+        if (dt <= 0f) return;
+        if (!hasPath)
+        {
+            Halt();
+            return;
+        }
+        // Something else moved the object (a warp by hand, a push): walk on from where it is now.
+        if (MovedByOthers() && !SetDestination(wanted))
+        {
+            Halt();
+            return;
+        }
+        if (isStopped)
+        {
+            Halt();
+            return;
+        }
+
+        float remaining = remainingDistance;
+        float left = remaining - stoppingDistance;
+        if (left <= 1e-4f)
+        {
+            Halt();
+            return;
+        }
+
+        currentSpeed = Maths.MoveTowards(currentSpeed, MathF.Max(0f, speed), acceleration * dt);
+        if (autoBraking) currentSpeed = MathF.Min(currentSpeed, MathF.Sqrt(2f * MathF.Max(acceleration, 0f) * left));
+        float travel = MathF.Min(currentSpeed * dt, left);
+        if (travel <= 0f)
+        {
+            velocity = Vector3.Zero;
+            return;
+        }
+
+        Vector3 start = transform.Position;
+        var corners = current.corners;
+        float x = start.X, z = start.Z;
+        float headX = 0f, headZ = 0f;
+        while (travel > 0f && nextCorner < corners.Count)
+        {
+            var c = corners[nextCorner];
+            float dx = c.X - x, dz = c.Z - z;
+            float d = MathF.Sqrt(dx * dx + dz * dz);
+            if (d > 1e-6f)
+            {
+                headX = dx / d;
+                headZ = dz / d;
+            }
+            if (travel >= d)
+            {
+                x = c.X;
+                z = c.Z;
+                travel -= d;
+                if (nextCorner == corners.Count - 1) break;
+                nextCorner++;
+            }
+            else
+            {
+                x += headX * travel;
+                z += headZ * travel;
+                travel = 0f;
+            }
+        }
+
+        float ground = World.GroundHeight(x, z);
+        float y = float.IsNaN(ground) ? start.Y : ground + baseOffset;
+        var next = new Vector3(x, y, z);
+        transform.Position = next;
+        lastPlaced = next;
+        placed = true;
+        velocity = (next - start) / dt;
+
+        if (updateRotation && (headX != 0f || headZ != 0f)) Turn(headX, headZ, dt);
+    }
+
+    void Halt()
+    {
+        velocity = Vector3.Zero;
+        currentSpeed = 0f;
+    }
+
+    void Turn(float dirX, float dirZ, float dt)
+    {
+        float yaw = transform.EulerAngles.Y;
+        float want = MathF.Atan2(dirX, dirZ) * Maths.Rad2Deg;
+        float delta = Maths.DeltaAngle(yaw, want);
+        float maxStep = angularSpeed * dt;
+        float turned = MathF.Abs(delta) <= maxStep ? want : yaw + MathF.CopySign(maxStep, delta);
+        transform.Rotation = Maths.Euler(0f, turned, 0f);
+    }
+}

@@ -1,0 +1,286 @@
+using System.Numerics;
+
+namespace Morvik.Platform;
+
+/// <summary>
+/// Lays the walkable grid over the scene's terrain: steep ground, deep water and the clearance around
+/// solid obstacles are left out, neighbouring cells are linked where the step between them is small,
+/// and the linked cells are labelled by region.
+/// </summary>
+internal static class NavMeshBuilder
+{
+    public static NavMesh? Build(Engine engine, NavMeshBuildSettings settings)
+    {
+        if (settings.cellSize <= 0f) throw new ArgumentException("The cell size must be positive.", nameof(settings));
+
+        var grounds = new List<(HeightField, Vector3)>();
+        var obstacles = new List<Collider>();
+        foreach (var c in engine.AllComponents)
+        {
+            if (c is not Collider col || !col.InWorld || col.isTrigger) continue;
+            if (col is TerrainCollider terrain)
+            {
+                grounds.Add((terrain.field, terrain.transform.Position));
+                continue;
+            }
+            if (col is not (BoxCollider or SphereCollider or CapsuleCollider)) continue;
+            // Agents and the player's creature move; only the still world blocks the mesh.
+            if (col.GetComponentInParent<NavAgent>() is not null || col.GetComponentInParent<CharacterMover>() is not null) continue;
+            if (settings.obstacleFilter is not null && !settings.obstacleFilter(col)) continue;
+            obstacles.Add(col);
+        }
+        if (grounds.Count == 0) return null;
+
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        foreach (var (field, origin) in grounds)
+        {
+            minX = MathF.Min(minX, origin.X);
+            minZ = MathF.Min(minZ, origin.Z);
+            maxX = MathF.Max(maxX, origin.X + field.SizeX);
+            maxZ = MathF.Max(maxZ, origin.Z + field.SizeZ);
+        }
+        float cs = settings.cellSize;
+        int width = Math.Max(1, (int)MathF.Floor((maxX - minX) / cs + 1e-4f));
+        int depth = Math.Max(1, (int)MathF.Floor((maxZ - minZ) / cs + 1e-4f));
+        var mesh = new NavMesh(settings, minX, minZ, width, depth, grounds.ToArray());
+
+        var open = new bool[width * depth];
+        MarkGround(mesh, settings, open);
+        foreach (var col in obstacles) Carve(mesh, settings, open, col);
+        Link(mesh, settings, open);
+        LabelRegions(mesh);
+        SpreadRegions(mesh, settings);
+        return mesh;
+    }
+
+    static void MarkGround(NavMesh mesh, NavMeshBuildSettings s, bool[] open)
+    {
+        float cs = mesh.CellSize, e = cs * 0.5f;
+        float maxGradient = MathF.Tan(Maths.Clamp(s.maxSlope, 0f, 89.9f) * Maths.Deg2Rad);
+        for (int cz = 0; cz < mesh.Depth; cz++)
+        {
+            float z = mesh.CentreZ(cz);
+            for (int cx = 0; cx < mesh.Width; cx++)
+            {
+                float x = mesh.CentreX(cx);
+                int i = mesh.Index(cx, cz);
+                float h = mesh.GroundHeight(x, z);
+                if (float.IsNaN(h)) continue;
+                mesh.Heights[i] = h;
+
+                float hx0 = Or(mesh.GroundHeight(x - e, z), h), hx1 = Or(mesh.GroundHeight(x + e, z), h);
+                float hz0 = Or(mesh.GroundHeight(x, z - e), h), hz1 = Or(mesh.GroundHeight(x, z + e), h);
+                float gx = (hx1 - hx0) / (2f * e), gz = (hz1 - hz0) / (2f * e);
+                if (gx * gx + gz * gz > maxGradient * maxGradient) continue;
+
+                if (WaterDepth(s, x, z, h) > s.maxWaterDepth) continue;
+                open[i] = true;
+            }
+        }
+    }
+
+    static float Or(float value, float fallback) => float.IsNaN(value) ? fallback : value;
+
+    static float WaterDepth(NavMeshBuildSettings s, float x, float z, float ground)
+    {
+        float depth = 0f;
+        if (s.waterLevel is float level) depth = level - ground;
+        foreach (var w in s.waterVolumes)
+        {
+            if (!w.ContainsColumn(x, z) || ground < w.min.Y) continue;
+            depth = MathF.Max(depth, w.surface - ground);
+        }
+        return depth;
+    }
+
+    /// <summary>Closes the cells whose column, from step height to head height, comes within the agent radius of the collider.</summary>
+    static void Carve(NavMesh mesh, NavMeshBuildSettings s, bool[] open, Collider col)
+    {
+        var t = col.transform;
+        Vector3 scale = Vector3.Abs(t.LossyScale);
+        Vector3 centre = t.TransformPoint(col.center);
+        float r = s.agentRadius;
+
+        Func<float, float, float, float, bool> blocks;
+        Vector3 ext; // half-extents of the world bounds
+        switch (col)
+        {
+            case BoxCollider box:
+            {
+                Vector3 half = box.size * scale * 0.5f;
+                Quaternion rot = t.Rotation, inv = Quaternion.Inverse(rot);
+                ext = Vector3.Zero;
+                for (int k = 0; k < 8; k++)
+                {
+                    var corner = new Vector3((k & 1) == 0 ? -half.X : half.X, (k & 2) == 0 ? -half.Y : half.Y, (k & 4) == 0 ? -half.Z : half.Z);
+                    ext = Vector3.Max(ext, Vector3.Abs(Vector3.Transform(corner, rot)));
+                }
+                blocks = (x, z, lo, hi) =>
+                {
+                    // A few heights across the overlap of the column and the box; exact for boxes turned about the vertical only.
+                    for (int k = 0; k < 3; k++)
+                    {
+                        float y = lo + (hi - lo) * k * 0.5f;
+                        var local = Vector3.Transform(new Vector3(x, y, z) - centre, inv);
+                        var q = Vector3.Clamp(local, -half, half);
+                        if (Vector3.DistanceSquared(local, q) <= r * r) return true;
+                    }
+                    return false;
+                };
+                break;
+            }
+            case SphereCollider sphere:
+            {
+                float radius = sphere.radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+                ext = new Vector3(radius);
+                blocks = (x, z, lo, hi) =>
+                {
+                    float y = Maths.Clamp(centre.Y, lo, hi);
+                    float dy = y - centre.Y;
+                    float cross = MathF.Sqrt(MathF.Max(0f, radius * radius - dy * dy));
+                    float dx = x - centre.X, dz = z - centre.Z;
+                    float reach = cross + r;
+                    return dx * dx + dz * dz <= reach * reach;
+                };
+                break;
+            }
+            case CapsuleCollider capsule:
+            {
+                float radius = capsule.radius * MathF.Max(scale.X, scale.Z);
+                float halfHeight = MathF.Max(capsule.height * scale.Y * 0.5f, radius);
+                float segLo = centre.Y - halfHeight + radius, segHi = centre.Y + halfHeight - radius;
+                ext = new Vector3(radius, halfHeight, radius);
+                blocks = (x, z, lo, hi) =>
+                {
+                    float y = Maths.Clamp(Maths.Clamp(centre.Y, segLo, segHi), lo, hi);
+                    float dy = y < segLo ? segLo - y : y > segHi ? y - segHi : 0f;
+                    float cross = MathF.Sqrt(MathF.Max(0f, radius * radius - dy * dy));
+                    float dx = x - centre.X, dz = z - centre.Z;
+                    float reach = cross + r;
+                    return dx * dx + dz * dz <= reach * reach;
+                };
+                break;
+            }
+            default:
+                return;
+        }
+
+        float botY = centre.Y - ext.Y, topY = centre.Y + ext.Y;
+        int x0 = Math.Max(0, mesh.CellX(centre.X - ext.X - r)), x1 = Math.Min(mesh.Width - 1, mesh.CellX(centre.X + ext.X + r));
+        int z0 = Math.Max(0, mesh.CellZ(centre.Z - ext.Z - r)), z1 = Math.Min(mesh.Depth - 1, mesh.CellZ(centre.Z + ext.Z + r));
+        for (int cz = z0; cz <= z1; cz++)
+        {
+            float z = mesh.CentreZ(cz);
+            for (int cx = x0; cx <= x1; cx++)
+            {
+                int i = mesh.Index(cx, cz);
+                if (!open[i]) continue;
+                float ground = mesh.Heights[i];
+                // The column the agent occupies: what it can step over is below, what it walks under is above.
+                float lo = MathF.Max(ground + s.maxClimb, botY), hi = MathF.Min(ground + s.agentHeight, topY);
+                if (lo > hi) continue;
+                if (blocks(mesh.CentreX(cx), z, lo, hi)) open[i] = false;
+            }
+        }
+    }
+
+    static void Link(NavMesh mesh, NavMeshBuildSettings s, bool[] open)
+    {
+        float maxStep = s.maxClimb + mesh.CellSize * MathF.Tan(Maths.Clamp(s.maxSlope, 0f, 89.9f) * Maths.Deg2Rad);
+        for (int cz = 0; cz < mesh.Depth; cz++)
+        {
+            for (int cx = 0; cx < mesh.Width; cx++)
+            {
+                int i = mesh.Index(cx, cz);
+                if (!open[i]) continue;
+                float h = mesh.Heights[i];
+                if (cx + 1 < mesh.Width)
+                {
+                    int j = i + 1;
+                    if (open[j] && MathF.Abs(mesh.Heights[j] - h) <= maxStep)
+                    {
+                        mesh.Links[i] |= NavMesh.LinkPosX;
+                        mesh.Links[j] |= NavMesh.LinkNegX;
+                    }
+                }
+                if (cz + 1 < mesh.Depth)
+                {
+                    int j = i + mesh.Width;
+                    if (open[j] && MathF.Abs(mesh.Heights[j] - h) <= maxStep)
+                    {
+                        mesh.Links[i] |= NavMesh.LinkPosZ;
+                        mesh.Links[j] |= NavMesh.LinkNegZ;
+                    }
+                }
+            }
+        }
+        // A lone open cell with no way in or out still counts as ground one can stand on.
+        for (int i = 0; i < open.Length; i++) if (open[i]) mesh.Regions[i] = -1;
+    }
+
+    /// <summary>
+    /// Spreads each cell's region over the cells within the point tolerance (a square window, so a little
+    /// generous), one axis at a time; where two regions meet the cell is marked as mixed.
+    /// </summary>
+    static void SpreadRegions(NavMesh mesh, NavMeshBuildSettings s)
+    {
+        int w = mesh.Width, d = mesh.Depth;
+        int k = (int)MathF.Ceiling(MathF.Max(0f, s.pointTolerance) / mesh.CellSize);
+        var rows = new int[w * d];
+        var near = new int[w * d];
+        for (int cz = 0; cz < d; cz++)
+        {
+            for (int cx = 0; cx < w; cx++)
+            {
+                int acc = 0;
+                for (int x = Math.Max(0, cx - k); x <= Math.Min(w - 1, cx + k) && acc != -1; x++) acc = Merge(acc, mesh.Regions[cz * w + x]);
+                rows[cz * w + cx] = acc;
+            }
+        }
+        for (int cz = 0; cz < d; cz++)
+        {
+            for (int cx = 0; cx < w; cx++)
+            {
+                int acc = 0;
+                for (int z = Math.Max(0, cz - k); z <= Math.Min(d - 1, cz + k) && acc != -1; z++) acc = Merge(acc, rows[z * w + cx]);
+                near[cz * w + cx] = acc;
+            }
+        }
+        mesh.NearRegions = near;
+    }
+
+    static int Merge(int a, int b) => a == 0 ? b : b == 0 || a == b ? a : -1;
+
+    static void LabelRegions(NavMesh mesh)
+    {
+        var queue = new int[mesh.Regions.Length];
+        int region = 0, walkable = 0;
+        for (int seed = 0; seed < mesh.Regions.Length; seed++)
+        {
+            if (mesh.Regions[seed] != -1) continue;
+            region++;
+            int head = 0, tail = 0;
+            queue[tail++] = seed;
+            mesh.Regions[seed] = region;
+            while (head < tail)
+            {
+                int i = queue[head++];
+                walkable++;
+                byte links = mesh.Links[i];
+                if ((links & NavMesh.LinkPosX) != 0) Visit(i + 1);
+                if ((links & NavMesh.LinkNegX) != 0) Visit(i - 1);
+                if ((links & NavMesh.LinkPosZ) != 0) Visit(i + mesh.Width);
+                if ((links & NavMesh.LinkNegZ) != 0) Visit(i - mesh.Width);
+            }
+
+            void Visit(int j)
+            {
+                if (mesh.Regions[j] != -1) return;
+                mesh.Regions[j] = region;
+                queue[tail++] = j;
+            }
+        }
+        mesh.RegionCount = region;
+        mesh.WalkableCellCount = walkable;
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Morvik.Platform;
+using static Morvik.Tests.Navigation.NavFixture;
+
+namespace Morvik.Tests.Navigation;
+
+public class NavAgentTests
+{
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(2f, true)]
+    [InlineData(2f, false)]
+    public void An_agent_walks_to_its_destination_and_stops_within_its_stopping_distance(float stoppingDistance, bool autoBraking)
+    {
+        var engine = NewEngine();
+        Terrain(engine, 50f, (x, z) => 0.1f * z);
+        engine.Navigation.Build();
+        var agent = Agent(engine, new Vector3(5f, 0.5f, 5f), stoppingDistance: stoppingDistance, autoBraking: autoBraking);
+        var target = new Vector3(40f, 4f, 40f);
+
+        Assert.True(agent.SetDestination(target));
+        Assert.True(agent.hasPath);
+        Assert.False(agent.pathPending);
+        Assert.True(WalkToEnd(engine, agent) > 0, "the agent never came to rest");
+
+        var p = agent.transform.Position;
+        float d = Flat(p, target);
+        Assert.True(d <= stoppingDistance + 0.01f, $"stopped {d} from the target");
+        Assert.True(d >= stoppingDistance - 0.05f, $"walked on to {d} from the target");
+        Assert.Equal(0.1f * p.Z, p.Y, 3);   // on the ground all the way
+        Assert.True(agent.hasPath);         // it stands at the end of its path until given another
+        for (int i = 0; i < 10; i++) engine.Step(Frame);
+        Assert.Equal(p, agent.transform.Position);
+        Assert.Equal(Vector3.Zero, agent.velocity);
+    }
+
+    [Fact]
+    public void Remaining_distance_falls_while_walking_and_the_agent_speeds_up_to_its_speed()
+    {
+        var engine = NewEngine();
+        Terrain(engine, 60f);
+        Box(engine, new Vector3(30f, 1f, 30f), new Vector3(4f, 2f, 30f));
+        engine.Navigation.Build();
+        var agent = Agent(engine, new Vector3(10f, 0f, 30f), speed: 5f, acceleration: 10f);
+        Assert.True(agent.SetDestination(new Vector3(50f, 0f, 30f)));
+        Assert.True(agent.path.corners.Count > 2);
+
+        float last = agent.remainingDistance;
+        Assert.True(last > 40f);
+        float topSpeed = 0f;
+        for (int f = 0; f < 120; f++)
+        {
+            engine.Step(Frame);
+            float now = agent.remainingDistance;
+            Assert.True(now < last, $"frame {f}: {now} after {last}");
+            last = now;
+            topSpeed = MathF.Max(topSpeed, agent.velocity.Length());
+        }
+        Assert.Equal(5f, topSpeed, 2);
+        // It turned to face its way.
+        var v = Vector3.Normalize(agent.velocity);
+        Assert.True(Vector3.Dot(agent.transform.Forward, v) > 0.99f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Auto_braking_slows_the_agent_down_before_the_end(bool autoBraking)
+    {
+        var engine = NewEngine();
+        Terrain(engine, 50f);
+        engine.Navigation.Build();
+        var agent = Agent(engine, new Vector3(5f, 0f, 25f), speed: 6f, autoBraking: autoBraking, acceleration: 8f);
+        agent.SetDestination(new Vector3(45f, 0f, 25f));
+
+        var speeds = new List<float>();
+        for (int f = 0; f < 600 && !(agent.velocity == Vector3.Zero && speeds.Count > 0); f++)
+        {
+            engine.Step(Frame);
+            speeds.Add(agent.velocity.Length());
+        }
+        // Speeds of the last moving frames before it came to rest.
+        var moving = speeds.Where(s => s > 0f).ToList();
+        float lastButOne = moving[^2];
+        if (autoBraking)
+        {
+            Assert.True(lastButOne < 1f, $"still at {lastButOne} just before the end");
+            // Braking starts about v²/2a = 2.25 units before the end, a good ten frames out.
+            Assert.True(moving.Skip(moving.Count - 10).All(s => s < 6f - 0.01f));
+        }
+        else
+        {
+            Assert.Equal(6f, lastButOne, 3);
+        }
+    }
+
+    [Fact]
+    public void Warp_moves_at_once_onto_the_ground_and_drops_the_path()
+    {
+        var engine = NewEngine();
+        Terrain(engine, 40f, (x, z) => 0.2f * x);
+        engine.Navigation.Build();
+        var agent = Agent(engine, new Vector3(5f, 1f, 5f));
+        agent.SetDestination(new Vector3(35f, 7f, 35f));
+        engine.Step(Frame);
+
+        Assert.True(agent.Warp(new Vector3(20f, 50f, 10f)));
+        Assert.Equal(new Vector3(20f, 4f, 10f), agent.transform.Position);
+        Assert.False(agent.hasPath);
+        Assert.Equal(0f, agent.remainingDistance);
+        engine.Step(Frame);
+        Assert.Equal(new Vector3(20f, 4f, 10f), agent.transform.Position);
+        Assert.Equal(Vector3.Zero, agent.velocity);
+
+        // Far off the mesh it stays where it is.
+        Assert.False(agent.Warp(new Vector3(-30f, 0f, 10f)));
+        Assert.Equal(new Vector3(20f, 4f, 10f), agent.transform.Position);
+    }
+
+    [Fact]
+    public void An_unreachable_destination_sends_the_agent_as_near_as_it_can_get()
+    {
+        var engine = NewEngine();
+        // A deep channel along z = 30..40 splits the ground in two.
+        Terrain(engine, 60f, (x, z) => z > 30f && z < 40f ? -5f : 0f);
+        engine.Navigation.Build(new NavMeshBuildSettings { waterLevel = -0.5f });
+        var agent = Agent(engine, new Vector3(20f, 0f, 10f));
+        var far = new Vector3(20f, 0f, 50f);
+
+        Assert.False(agent.CalculatePath(far, new NavPath()));
+        Assert.True(agent.SetDestination(far));
+        Assert.Equal(NavPathStatus.Partial, agent.pathStatus);
+        WalkToEnd(engine, agent);
+        var p = agent.transform.Position;
+        Assert.InRange(p.Z, 28.5f, 30f);
+        Assert.Equal(20f, p.X, 1);
+    }
+
+    [Fact]
+    public void A_stopped_or_inactive_agent_does_not_move_and_carries_on_when_released()
+    {
+        var engine = NewEngine();
+        Terrain(engine, 40f);
+        engine.Navigation.Build();
+        var agent = Agent(engine, new Vector3(5f, 0f, 20f));
+        agent.SetDestination(new Vector3(35f, 0f, 20f));
+
+        agent.isStopped = true;
+        for (int i = 0; i < 10; i++) engine.Step(Frame);
+        Assert.Equal(new Vector3(5f, 0f, 20f), agent.transform.Position);
+        Assert.Equal(Vector3.Zero, agent.velocity);
+        Assert.True(agent.hasPath);
+
+        agent.isStopped = false;
+        agent.gameObject.SetActive(false);
+        for (int i = 0; i < 10; i++) engine.Step(Frame);
+        Assert.Equal(new Vector3(5f, 0f, 20f), agent.transform.Position);
+
+        agent.gameObject.SetActive(true);
+        for (int i = 0; i < 30; i++) engine.Step(Frame);
+        Assert.True(agent.transform.Position.X > 7f);
+    }
+
+    [Fact]
+    public void An_agent_moved_by_something_else_walks_on_from_where_it_was_put()
+    {
+        var engine = NewEngine();
+        Terrain(engine, 40f);
+        Box(engine, new Vector3(20f, 1f, 25f), new Vector3(30f, 2f, 2f)); // a wall between the two halves, open at the ends
+        engine.Navigation.Build();
+        var agent = Agent(engine, new Vector3(20f, 0f, 10f));
+        agent.SetDestination(new Vector3(20f, 0f, 15f));
+        engine.Step(Frame);
+
+        agent.transform.Position = new Vector3(20f, 0f, 35f); // pushed over the wall
+        WalkToEnd(engine, agent);
+        Assert.True(Flat(agent.transform.Position, new Vector3(20f, 0f, 15f)) < 0.01f);
+        Assert.True(agent.path.corners.Count > 2, "it went round the wall, not through it");
+    }
+
+    [Fact]
+    public void Turning_is_limited_by_the_angular_speed()
+    {
+        var engine = NewEngine();
+        Terrain(engine, 40f);
+        engine.Navigation.Build();
+        var agent = Agent(engine, new Vector3(20f, 0f, 20f));
+        agent.angularSpeed = 90f;
+        agent.transform.Rotation = Maths.Euler(0f, 0f, 0f);   // facing +Z
+        agent.SetDestination(new Vector3(20f, 0f, 5f));       // behind it
+
+        engine.Step(Frame);
+        Assert.Equal(3f, MathF.Abs(Maths.DeltaAngle(0f, agent.transform.EulerAngles.Y)), 2);
+        for (int i = 0; i < 60; i++) engine.Step(Frame);
+        Assert.Equal(180f, MathF.Abs(Maths.DeltaAngle(0f, agent.transform.EulerAngles.Y)), 2);
+    }
+}
