@@ -65,6 +65,7 @@ public static class NavBench
         var island = new Vector3(150f, 1f, 150f); // ground above water, but nothing connects it
         var path = new NavPath();
         if (engine.Navigation.CalculatePath(from, island, path)) throw new InvalidOperationException("the island should be unreachable");
+        for (int i = 0; i < 20000; i++) engine.Navigation.CalculatePath(from, island, path);
         double ms = Program.Median(9, () => Program.ElapsedMs(() =>
         {
             for (int i = 0; i < 10001; i++) engine.Navigation.CalculatePath(from, island, path);
@@ -79,7 +80,9 @@ public static class NavBench
         var to = new Vector3(197f, 0f, 60f);
         var path = new NavPath();
         if (!engine.Navigation.CalculatePath(from, to, path)) throw new InvalidOperationException("the crossing should be reachable");
-        double ms = Program.Median(9, () => Program.ElapsedMs(() => engine.Navigation.CalculatePath(from, to, path)));
+        // Warm up first, so the figure is the steady cost rather than the first, unoptimised runs.
+        for (int i = 0; i < 200; i++) engine.Navigation.CalculatePath(from, to, path);
+        double ms = Program.Median(21, () => Program.ElapsedMs(() => engine.Navigation.CalculatePath(from, to, path)));
         return (ms, "ms");
     }
 
@@ -99,7 +102,7 @@ public static class NavBench
             if (agent.SetDestination(target)) agents.Add(agent);
             else engine.Destroy(go);
         }
-        engine.Step(1 / 30f);
+        for (int f = 0; f < 60; f++) engine.Step(1 / 30f);
         const int frames = 200;
         double ms = Program.Median(5, () => Program.ElapsedMs(() =>
         {

@@ -36,6 +36,7 @@ public sealed class NavAgent : Component
     Vector3 wanted;
     Vector3 lastPlaced;
     bool placed;
+    bool settled;
 
     NavigationWorld World => Engine.Navigation;
 
@@ -85,6 +86,23 @@ public sealed class NavAgent : Component
         {
             var p = transform.Position;
             return new Vector3(p.X, p.Y - baseOffset, p.Z);
+        }
+    }
+
+    protected internal override void OnCreate() => SettleOnGround();
+
+    /// <summary>An agent stands on the ground: one made above or below it is put on it once there is a mesh.</summary>
+    void SettleOnGround()
+    {
+        if (settled || World.Mesh is null) return;
+        settled = true;
+        var p = transform.Position;
+        float ground = World.GroundHeight(p.X, p.Z);
+        if (!float.IsNaN(ground)) transform.Position = new Vector3(p.X, ground + baseOffset, p.Z);
+        if (!placed)
+        {
+            lastPlaced = transform.Position;
+            placed = true;
         }
     }
 
@@ -138,6 +156,7 @@ public sealed class NavAgent : Component
         currentSpeed = 0f;
         lastPlaced = p;
         placed = true;
+        settled = true;
         return true;
     }
 
@@ -160,6 +179,7 @@ public sealed class NavAgent : Component
     internal void Tick(float dt)
     {
         if (dt <= 0f) return;
+        SettleOnGround();
         if (!hasPath)
         {
             Halt();

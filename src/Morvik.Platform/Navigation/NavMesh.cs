@@ -104,6 +104,13 @@ public sealed class NavMesh
     internal int NearestCell(float x, float z, float maxDistance, int region, out float distance)
     {
         distance = float.PositiveInfinity;
+        if (!float.IsFinite(x) || !float.IsFinite(z)) return -1;
+        if (float.IsPositiveInfinity(maxDistance))
+        {
+            // Anywhere will do: start from the nearest point of the grid rather than from far outside it.
+            x = Maths.Clamp(x, OriginX, OriginX + Width * CellSize - CellSize * 0.001f);
+            z = Maths.Clamp(z, OriginZ, OriginZ + Depth * CellSize - CellSize * 0.001f);
+        }
         int cx = CellX(x), cz = CellZ(z);
         if (InGrid(cx, cz))
         {
@@ -116,9 +123,10 @@ public sealed class NavMesh
         }
 
         // Rings of cells around the point's cell, until no nearer cell can follow.
-        int maxRing = float.IsPositiveInfinity(maxDistance)
-            ? Math.Max(Math.Max(Math.Abs(cx), Math.Abs(cx - Width)), Math.Max(Math.Abs(cz), Math.Abs(cz - Depth))) + 1
-            : (int)MathF.Ceiling(maxDistance / CellSize) + 1;
+        // No ring beyond the farthest cell of the grid can hold anything.
+        long farthest = Math.Max(Math.Max(Math.Abs((long)cx), Math.Abs((long)cx - Width)), Math.Max(Math.Abs((long)cz), Math.Abs((long)cz - Depth))) + 1;
+        long wantRings = float.IsPositiveInfinity(maxDistance) ? farthest : (long)MathF.Min(MathF.Ceiling(maxDistance / CellSize) + 1, 1e9f);
+        int maxRing = (int)Math.Min(farthest, wantRings);
         int best = -1;
         float bestSq = maxDistance * maxDistance;
         float half = CellSize * 0.5f;

@@ -118,6 +118,24 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void An_agent_made_off_the_ground_settles_on_it_and_bad_targets_are_refused()
+    {
+        var engine = NewEngine();
+        Terrain(engine, 30f, (x, z) => 0.1f * x);
+        engine.Navigation.Build();
+        var made = Agent(engine, new Vector3(10f, 7f, 10f)); // made with a mesh in place: settles at once
+        Assert.Equal(1f, made.transform.Position.Y, 4);
+
+        var agent = Agent(engine, new Vector3(20f, 0f, 10f));
+        Assert.False(agent.SetDestination(new Vector3(float.NaN, 0f, 5f)));
+        Assert.False(agent.hasPath);
+        Assert.False(agent.CalculatePath(new Vector3(float.PositiveInfinity, 0f, 5f), new NavPath()));
+        Assert.True(agent.SetDestination(new Vector3(1e9f, 0f, 10f))); // as near as the ground goes
+        Assert.Equal(NavPathStatus.Partial, agent.pathStatus);
+        Assert.True(agent.path.corners[^1].X > 29f);
+    }
+
+    [Fact]
     public void An_unreachable_destination_sends_the_agent_as_near_as_it_can_get()
     {
         var engine = NewEngine();
