@@ -38,10 +38,11 @@ public static class MenuLayout
         return menu;
     }
 
-    /// <summary>The pause button and the pause panel under "PlayMenu".</summary>
-    public static PauseMenu AddPlayMenu(Engine engine, ThirdPersonCamera? camera)
+    /// <summary>The pause button and the pause panel under "PlayMenu", itself under <paramref name="parent"/>
+    /// (the display's canvas object) when given.</summary>
+    public static PauseMenu AddPlayMenu(Engine engine, ThirdPersonCamera? camera, Transform? parent = null)
     {
-        var root = engine.CreateObject("PlayMenu");
+        var root = engine.CreateObject("PlayMenu", parent);
         var r = root.transform;
 
         var pauseButton = engine.CreateObject("PauseButton", r).AddComponent(new Button

@@ -38,6 +38,11 @@ public static class PlayScene
         var enemy = engine.CreateObject("Enemy");
         BindControls(engine, hud, morvik);
 
+        var pauseMenu = MenuLayout.AddPlayMenu(engine, camera.GetComponent<ThirdPersonCamera>(), hud.Root.transform);
+        AdLayout.AddAds(engine, gameManager, pauseMenu, hud.Root.transform.Find("HUD")!.gameObject);
+        DiamondLayout.AddDiamonds(engine, gameManager, WorldLayout.HeightAt);
+        DiamondLayout.AddCheckpoints(engine, WorldLayout.HeightAt);
+
         BuildNavigation(engine);
     }
 

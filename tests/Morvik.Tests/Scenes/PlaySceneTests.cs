@@ -213,7 +213,8 @@ public class PlaySceneTests
         {
             var r = w.ScreenRect;
             Assert.True(r.X >= 0f && r.Y >= 0f && r.X + r.Width <= 1920f && r.Y + r.Height <= 1080f, $"{w.gameObject.name} leaves the screen");
-            Assert.True(w.transform.IsChildOf(Get(engine, "Canvas").transform));
+            // The ad buttons and the wait screen lie below "GameManager", where they find the inventory and the breaks.
+            Assert.True(w.transform.IsChildOf(Get(engine, "Canvas").transform) || w.transform.IsChildOf(Get(engine, "GameManager").transform));
         }
         // Interactive widgets do not cover one another.
         var interactive = engine.Canvas.ShownWidgets().Where(w => w.IsInteractive).ToList();
