@@ -28,7 +28,7 @@ public static class PlayScene
         engine.RenderSettings.fogDensity = 0.01f;
 
         var landscape = WorldLayout.BuildLandscape(engine);
-        BuildJumpPad(engine, landscape);
+        var jumpPad = BuildJumpPad(engine, landscape);
         var spots = BuildSpawnPoints(engine);
 
         var hud = HudLayout.Build(engine);
@@ -43,7 +43,7 @@ public static class PlayScene
         DiamondLayout.AddDiamonds(engine, gameManager, WorldLayout.HeightAt);
         DiamondLayout.AddCheckpoints(engine, WorldLayout.HeightAt);
 
-        BuildNavigation(engine);
+        BuildNavigation(engine, jumpPad);
     }
 
     /// <summary>The places the game manager names.</summary>
@@ -60,11 +60,12 @@ public static class PlayScene
             ScubaPos: Spot("ScubaPos", -12f, 30f));
     }
 
-    static void BuildJumpPad(Engine engine, Transform landscape)
+    static GameObject BuildJumpPad(Engine engine, Transform landscape)
     {
         var pad = WorldLayout.AddJumpPad(engine, landscape);
         var marker = engine.CreateObject("JumpPadSwitch", pad.transform.Position, landscape);
         marker.AddComponent(new JumpEnable { jumpLoc = pad });
+        return pad;
     }
 
     static GameObject BuildGameManager(Engine engine, GameObject morvik, SpawnPoints spots)
@@ -170,9 +171,31 @@ public static class PlayScene
         });
     }
 
-    /// <summary>The navigation mesh over the walkable ground, once the world stands.</summary>
-    public static void BuildNavigation(Engine engine)
+    /// <summary>The walking grid the dinosaurs and the friend find their way on: the meadows and hills
+    /// up to the creature's slope limit, the lake's shallow margin, and the ground around rocks, trees
+    /// and the jump pad left out by the walkers' clearance.</summary>
+    public static NavMesh? BuildNavigation(Engine engine, GameObject? jumpPad = null)
     {
-        _ = engine;
+        var c = WorldLayout.LakeCentre;
+        var lake = new NavWaterVolume(
+            new Vector3(c.X - WorldLayout.LakeHalfX, WorldLayout.LakeBed - 1f, c.Y - WorldLayout.LakeHalfZ),
+            new Vector3(c.X + WorldLayout.LakeHalfX, WorldLayout.WaterLevel, c.Y + WorldLayout.LakeHalfZ));
+        var settings = new NavMeshBuildSettings
+        {
+            agentRadius = 0.5f,
+            agentHeight = 2f,
+            maxSlope = 45f,
+            cellSize = 0.5f,
+            maxClimb = 0.4f,
+            maxWaterDepth = 0.3f,
+        };
+        settings.waterVolumes.Add(lake);
+
+        // The jump pad waits for its switch, but walkers must go round it all the same.
+        bool padWasOff = jumpPad is not null && !jumpPad.activeSelf;
+        if (padWasOff) jumpPad!.SetActive(true);
+        var mesh = engine.Navigation.Build(settings);
+        if (padWasOff) jumpPad!.SetActive(false);
+        return mesh;
     }
 }

@@ -226,3 +226,31 @@ public class PlaySceneTests
         static bool Intersect(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
     }
 }
+
+public class PlaySceneNavigationTests
+{
+    [Fact]
+    public void Walkers_find_their_way_over_the_meadows_round_the_lake_and_obstacles()
+    {
+        var engine = StartPlay();
+        var mesh = engine.Navigation.Mesh;
+        Assert.NotNull(mesh);
+
+        var start = WorldLayout.StartSpot;
+        Assert.True(mesh!.IsWalkable(start));
+        var c = WorldLayout.LakeCentre;
+        Assert.False(mesh.IsWalkable(WorldLayout.OnGround(c.X, c.Y)), "the deep lake is walkable");
+        foreach (var name in new[] { "Rock", "Tree", "JumpPad" })
+        {
+            var o = engine.Objects.First(x => x.name == name);
+            Assert.False(mesh.IsWalkable(o.transform.Position), $"a walker could stand inside the {name}");
+        }
+
+        // Every reserved spot can be reached from the start meadow, the far side of the lake included.
+        var path = new NavPath();
+        foreach (var r in WorldLayout.Reserved)
+            Assert.True(engine.Navigation.CalculatePath(start, WorldLayout.OnGround(r.Centre.X, r.Centre.Y), path), $"no way to the {r.Purpose}");
+        Assert.True(engine.Navigation.CalculatePath(start, WorldLayout.OnGround(c.X, c.Y + WorldLayout.LakeHalfZ + 5f), path));
+        Assert.True(path.Length > 60f);
+    }
+}
