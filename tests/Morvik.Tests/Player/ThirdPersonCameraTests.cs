@@ -1,0 +1,206 @@
+using System.Numerics;
+using Morvik.Platform;
+
+namespace Morvik.Tests.PlayerCharacter;
+
+public class ThirdPersonCameraTests
+{
+    static readonly Vector3 High = new(0f, 40f, 0f);
+
+    static PlayerControllerFixture Orbiting(float sensitivity = 3f, bool ground = false, Vector3? creatureAt = null,
+        Action<PlayerControllerFixture>? extra = null) =>
+        new(creatureAt ?? High, ground: ground, withState: true, withOrbit: true, sensitivity: sensitivity, extra: extra);
+
+    [Fact]
+    public void SensitivityComesFromTheGameStateAndThenFromTheSlider()
+    {
+        using var f = Orbiting(sensitivity: 5f);
+        var cam = f.orbit!;
+        f.moveStick.SetInput(0.5f, 0f);
+
+        f.Step(4);
+        Assert.Equal(5f, cam.mouseSensitivity);
+        Assert.Equal(10f, cam.yaw, 4);
+
+        cam.OnValueChanged(2f);
+        f.Step(3);
+        Assert.Equal(2f, cam.mouseSensitivity);
+        Assert.Equal(13f, cam.yaw, 4);
+    }
+
+    [Theory]
+    [InlineData(false, 9f)]
+    [InlineData(true, 0f)]
+    public void TheSteeringStickSwingsTheCameraExceptInAJump(bool jump, float yawGain)
+    {
+        using var f = Orbiting();
+        var cam = f.orbit!;
+        f.Step();
+        if (jump) f.controller.Jump();
+        float yaw = cam.yaw;
+
+        f.moveStick.SetInput(1f, 0f);
+        f.Step(3);
+
+        Assert.Equal(jump, cam.jumped);
+        Assert.Equal(yawGain, cam.yaw - yaw, 4);
+    }
+
+    [Fact]
+    public void TheLookStickTakesOverTheYawAndTheTurnIsSmoothed()
+    {
+        using var f = Orbiting();
+        var cam = f.orbit!;
+        f.moveStick.SetInput(1f, 0f);
+        f.Step(10);
+        Assert.Equal(30f, cam.yaw, 4);
+        Assert.Equal(0f, cam.yaw2);
+        float seenYaw = f.mainCamera.transform.EulerAngles.Y;
+
+        f.lookStick.SetInput(0.5f, 0f);
+        f.Step();
+
+        Assert.Equal(1.5f, cam.yaw2, 4);
+        Assert.Equal(1.5f, cam.yaw, 4);
+        // The camera itself has not jumped back by nearly 30 degrees in one frame.
+        Assert.True(MathF.Abs(Maths.DeltaAngle(seenYaw, f.mainCamera.transform.EulerAngles.Y)) < 15f);
+    }
+
+    [Theory]
+    [InlineData(-1f, 85f)]
+    [InlineData(1f, -40f)]
+    public void PitchIsClampedToItsLimits(float lookVertical, float limit)
+    {
+        using var f = Orbiting();
+        var cam = f.orbit!;
+        f.lookStick.SetInput(0f, lookVertical);
+
+        for (int i = 0; i < 90; i++)
+        {
+            f.Step();
+            Assert.InRange(cam.currentPitch, -40f, 85f);
+        }
+
+        Assert.Equal(limit, cam.currentPitch);
+        Assert.Equal(limit, cam.pitch);
+        Assert.True(MathF.Abs(Maths.DeltaAngle(f.mainCamera.transform.EulerAngles.X, limit)) < 1f);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1.4f)]
+    [InlineData(1.7f, 1.7f)]
+    [InlineData(10f, 2f)]
+    public void DistanceIsClampedBetweenItsFloorAndTheLimit(float set, float expected)
+    {
+        using var f = Orbiting();
+        var cam = f.orbit!;
+        f.Step();
+        Assert.Equal(2f, cam.currentDstFromTarget);
+
+        cam.currentDstFromTarget = set;
+        f.Step();
+
+        Assert.Equal(expected, cam.currentDstFromTarget);
+        // The camera stands behind and below the target by that distance.
+        var t = f.mainCamera.transform;
+        Vector3 expectedAt = f.creature.transform.Position - (t.Forward + new Vector3(0f, 0.6f, 0f)) * expected;
+        Assert.True(Vector3.Distance(expectedAt, t.Position) < 1e-4f);
+    }
+
+    [Fact]
+    public void AnAttackZoomsOutAndTiltsDownThenEasesBack()
+    {
+        using var f = Orbiting();
+        var cam = f.orbit!;
+        cam.attackZoom = true;
+        f.Step();
+
+        cam.SetUnderAttack();
+        f.Step(60);
+        Assert.InRange(cam.dstFromTarget, 4f - 1e-4f, 4.1f + 1e-4f);
+        Assert.Equal(cam.dstFromTarget, cam.currentDstFromTarget, 4);
+        Assert.InRange(cam.pitch, 40f, 40.7f);
+
+        cam.SetNotUnderAttack();
+        f.Step(60);
+        // Back to 3.3, not to the configured 2.
+        Assert.InRange(cam.dstFromTarget, 3.2f, 3.3f + 1e-4f);
+        Assert.InRange(cam.pitch, 1.5f, 3f);
+    }
+
+    [Fact]
+    public void WithoutTheZoomAnAttackOnlySuspendsTheTiltRules()
+    {
+        using var f = Orbiting();
+        var cam = f.orbit!;
+        f.Step();
+        cam.pitch = 20f;
+        cam.underAttack = true;
+
+        f.Step(10);
+
+        Assert.Equal(2f, cam.dstFromTarget);
+        // Only the ease back toward 3 remains: 0.7 a frame, the far-ground tilt is off.
+        Assert.Equal(13f, cam.pitch, 3);
+
+        cam.underAttack = false;
+        f.Step(5);
+        Assert.Equal(13f - 5 * 1.4f, cam.pitch, 3);
+    }
+
+    // Outside an attack the tilt also eases by 0.7 a frame while above 3, so near ground the two rules
+    // balance just above 3 instead of the camera tilting on.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void GroundCloseBelowHoldsTheTiltUp(bool ground)
+    {
+        using var f = Orbiting(ground: ground, creatureAt: new Vector3(0f, 1.05f, 0f), extra: fx =>
+        {
+            // The orbit point floats above the creature's head.
+            var point = fx.engine.CreateObject("CameraTarget", new Vector3(0f, 2.5f, 0f));
+            fx.orbit!.target = point.transform;
+        });
+        var cam = f.orbit!;
+
+        f.Step(3);
+        if (ground) Assert.True(cam.pitch >= 1.4f, $"pitch {cam.pitch}");
+
+        f.Step(60);
+        float settled = cam.pitch;
+        f.Step(30);
+
+        Assert.Equal(settled, cam.pitch, 3);
+        if (ground) Assert.InRange(settled, 3f, 3.7f);
+        else Assert.Equal(0f, settled);
+    }
+
+    [Fact]
+    public void UnderAttackGroundCloseBelowAddsToTheTilt()
+    {
+        using var f = Orbiting(ground: true, creatureAt: new Vector3(0f, 1.05f, 0f), extra: fx =>
+        {
+            var point = fx.engine.CreateObject("CameraTarget", new Vector3(0f, 2.5f, 0f));
+            fx.orbit!.target = point.transform;
+        });
+        var cam = f.orbit!;
+        cam.attackZoom = true;
+        f.Step();
+        cam.underAttack = true;
+
+        f.Step(5);
+
+        // 0.7 from the attack zoom and 0.7 from the ground, every frame.
+        Assert.Equal(0.7f + 5 * 1.4f, cam.pitch, 3);
+    }
+
+    [Fact]
+    public void LockCursorLocksAndHidesThePointer()
+    {
+        using var f = Orbiting();
+        f.orbit!.lockCursor = true;
+        f.Step();
+        Assert.True(f.engine.Input.CursorLocked);
+        Assert.False(f.engine.Input.CursorVisible);
+    }
+}
