@@ -11,6 +11,103 @@ public abstract class Collider : Component
     public bool isTrigger;
     public Vector3 center;
 
+    /// <summary>Carried by something that moves it (a lift, a creature walked by code): it then takes part
+    /// in trigger and collision events like a mover does, even in frames it stands still.</summary>
+    public bool kinematic;
+
     /// <summary>In the world: attached, enabled and its object active.</summary>
     public bool InWorld => isActiveAndEnabled;
+
+    /// <summary>World-space bounds of the shape as it stands now.</summary>
+    public Aabb WorldBounds
+    {
+        get
+        {
+            Refresh();
+            return bounds;
+        }
+    }
+
+    // Bookkeeping of the physics world: the cached world shape is rebuilt when the transform's version
+    // (or one of the shape's own fields) changes.
+    internal int slot = -1;
+    internal int stamp;
+    internal int cachedVersion = int.MinValue;
+    internal Aabb bounds;
+    internal bool binned, big;
+    internal int cellX0, cellZ0, cellX1, cellZ1;
+    internal int stepVersion = int.MinValue;
+    internal Vector3 stepPosition;
+    internal Vector3 stepVelocity;
+    internal bool stepMoved;
+
+    /// <summary>Rebuilds the world shape if the transform moved; true when it did.</summary>
+    internal bool Refresh()
+    {
+        int v = transform.Version;
+        if (v == cachedVersion) return false;
+        cachedVersion = v;
+        UpdateShape();
+        return true;
+    }
+
+    /// <summary>Rebuilds the world shape if the scene changed one of the shape's fields; true when it did.</summary>
+    internal bool RefreshParameters()
+    {
+        if (!ParametersChanged()) return false;
+        cachedVersion = transform.Version;
+        UpdateShape();
+        return true;
+    }
+
+    internal abstract bool ParametersChanged();
+    internal abstract void UpdateShape();
+
+    /// <summary>Nearest entry of a ray (unit direction) within maxT; the start is known to lie outside.</summary>
+    internal abstract bool Raycast(Vector3 origin, Vector3 dir, float maxT, out float t, out Vector3 normal);
+
+    internal abstract bool ContainsPoint(Vector3 p);
+
+    /// <summary>A sphere of radius r swept from origin along dir; the start is known not to overlap.</summary>
+    internal abstract bool SweepSphere(Vector3 origin, Vector3 dir, float r, float maxT, out float t, out Vector3 normal);
+
+    /// <summary>Closest approach of the shape to segment a-b (a single point when a equals b).</summary>
+    internal abstract Contact SegmentContact(Vector3 a, Vector3 b, float reach);
+
+    /// <summary>For round shapes: the core segment and radius, so pairs can be tested as segment against shape.</summary>
+    internal virtual bool GetSegment(out Vector3 a, out Vector3 b, out float radius)
+    {
+        a = b = default;
+        radius = 0f;
+        return false;
+    }
+
+    internal bool OverlapsSphere(Vector3 c, float r) => SegmentContact(c, c, r).distance < r;
+
+    /// <summary>Whether two shapes overlap, or come within margin of each other.</summary>
+    internal static bool Overlap(Collider x, Collider y, float margin, out Contact contact)
+    {
+        if (x.GetSegment(out var a, out var b, out float r))
+        {
+            contact = y.SegmentContact(a, b, r + margin);
+            contact.distance -= r;
+            return contact.distance < margin;
+        }
+        if (y.GetSegment(out a, out b, out r))
+        {
+            contact = x.SegmentContact(a, b, r + margin);
+            contact.distance -= r;
+            contact.normal = -contact.normal;
+            return contact.distance < margin;
+        }
+        if (x is BoxCollider bx && y is BoxCollider by)
+        {
+            contact = new Contact { distance = 0f, normal = Vector3.Normalize(bx.worldCenter - by.worldCenter + new Vector3(0f, 1e-6f, 0f)), point = (bx.worldCenter + by.worldCenter) * 0.5f };
+            return Geometry.BoxBox(bx.worldCenter, bx.axisX, bx.axisY, bx.axisZ, bx.halfExtents, by.worldCenter, by.axisX, by.axisY, by.axisZ, by.halfExtents, margin);
+        }
+        contact = default;
+        return false;
+    }
+
+    internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Morvik.Platform;
+
+namespace Morvik.Tests.Physics;
+
+public class PhysicsQueryTests
+{
+    [Fact]
+    public void A_ray_from_inside_a_capsule_ignores_it_and_finds_what_lies_beyond()
+    {
+        var f = new PhysicsFixture();
+        var body = f.Engine.CreateObject("Dino", new Vector3(0f, 0f, 0f));
+        body.AddComponent(new CapsuleCollider { radius = 0.8f, height = 3f, center = new Vector3(0f, 1.5f, 0f) });
+        f.Block("Wall", new Vector3(0f, 0f, 6f), new Vector3(4f, 4f, 1f));
+
+        Assert.True(f.Engine.Physics.Raycast(new Vector3(0f, 1.5f, 0f), Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal("Wall", hit.gameObject.name);
+        Assert.InRange(hit.distance, 5.49f, 5.51f);
+        Assert.Equal(-Vector3.UnitZ, Round(hit.normal));
+
+        // From outside, the same capsule is in the way.
+        Assert.True(f.Engine.Physics.Raycast(new Vector3(0f, 1.5f, -5f), Vector3.UnitZ, out hit, 20f));
+        Assert.Equal("Dino", hit.gameObject.name);
+        Assert.InRange(hit.distance, 4.19f, 4.21f);
+    }
+
+    [Fact]
+    public void The_nearest_hit_comes_first_whatever_order_things_were_made_in()
+    {
+        var f = new PhysicsFixture();
+        foreach (float z in new[] { 9f, 3f, 12f, 6f })
+            f.Block("Box" + z, new Vector3(0f, 0f, z), new Vector3(1f, 2f, 1f));
+        var ball = f.Engine.CreateObject("Ball", new Vector3(0f, 1f, 4.5f));
+        ball.AddComponent(new SphereCollider { radius = 0.3f });
+
+        Assert.True(f.Engine.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out var hit));
+        Assert.Equal("Box3", hit.gameObject.name);
+        Assert.InRange(hit.point.Z, 2.49f, 2.51f);
+
+        var all = new List<RayHit>();
+        f.Engine.Physics.RaycastAll(new Vector3(0f, 1f, 0f), Vector3.UnitZ, all, 100f);
+        Assert.Equal(new[] { "Box3", "Ball", "Box6", "Box9", "Box12" }, all.Select(h => h.gameObject.name));
+
+        // A limit short of the first box finds nothing.
+        Assert.False(f.Engine.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out _, 2.4f));
+    }
+
+    [Theory]
+    [InlineData("trigger")]
+    [InlineData("inactive")]
+    [InlineData("disabled")]
+    [InlineData("destroyed")]
+    public void Casts_pass_through_triggers_and_colliders_out_of_the_world(string state)
+    {
+        var f = new PhysicsFixture();
+        var near = f.Block("Near", new Vector3(0f, 0f, 3f), new Vector3(2f, 2f, 1f), trigger: state == "trigger");
+        f.Block("Far", new Vector3(0f, 0f, 8f), new Vector3(2f, 2f, 1f));
+        if (state == "inactive") near.SetActive(false);
+        if (state == "disabled") near.GetComponent<BoxCollider>()!.enabled = false;
+        if (state == "destroyed") f.Engine.Destroy(near);
+        f.Run(1);
+
+        Assert.True(f.Engine.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out var hit, 50f));
+        Assert.Equal("Far", hit.gameObject.name);
+        Assert.True(f.Engine.Physics.SphereCast(new Vector3(0f, 1f, 0f), 0.3f, Vector3.UnitZ, out hit, 50f));
+        Assert.Equal("Far", hit.gameObject.name);
+    }
+
+    [Fact]
+    public void A_sphere_cast_finds_what_a_thin_ray_misses()
+    {
+        var f = new PhysicsFixture();
+        var post = f.Engine.CreateObject("Post", new Vector3(0.9f, 0f, 10f));
+        post.AddComponent(new CapsuleCollider { radius = 0.3f, height = 2f, center = new Vector3(0f, 1f, 0f) });
+        f.Block("Crate", new Vector3(-1.2f, 0f, 6f), new Vector3(1f, 2f, 1f));
+        var origin = new Vector3(0f, 1f, 0f);
+
+        Assert.False(f.Engine.Physics.Raycast(origin, Vector3.UnitZ, out _, 20f));
+        Assert.True(f.Engine.Physics.SphereCast(origin, 0.75f, Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal("Crate", hit.gameObject.name); // its corner is reached first
+        Assert.True(f.Engine.Physics.SphereCast(origin, 0.65f, Vector3.UnitZ, out hit, 20f));
+        Assert.Equal("Post", hit.gameObject.name);
+        // The sphere touches the post's side: centre 0.95 from its axis.
+        Assert.InRange(hit.distance, 10f - MathF.Sqrt(0.95f * 0.95f - 0.9f * 0.9f) - 0.01f, 10f - MathF.Sqrt(0.95f * 0.95f - 0.9f * 0.9f) + 0.01f);
+        Assert.InRange(Vector3.Distance(hit.point, new Vector3(0.9f, 1f, 10f)), 0.29f, 0.31f);
+    }
+
+    [Fact]
+    public void A_sphere_cast_ignores_what_it_starts_in_touch_with()
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        f.Block("Crate", new Vector3(0f, 0f, 12f), new Vector3(2f, 2f, 2f));
+        // A wide sphere resting on the floor: the floor is ignored, the crate ahead is found.
+        Assert.True(f.Engine.Physics.SphereCast(new Vector3(0f, 1f, 0f), 3f, Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal("Crate", hit.gameObject.name);
+        Assert.InRange(hit.distance, 7.99f, 8.01f);
+    }
+
+    [Fact]
+    public void Rays_meet_terrain_from_above_and_miss_it_from_below_or_beyond_its_edge()
+    {
+        var f = new PhysicsFixture();
+        var field = new HeightField(21, 21, 1f);
+        for (int i = 0; i < 21; i++)
+            for (int j = 0; j < 21; j++)
+                field.Heights[i, j] = i * 0.25f;
+        var terrain = f.Engine.CreateObject("Terrain", new Vector3(-10f, 1f, -10f));
+        terrain.AddComponent(new TerrainCollider { field = field });
+
+        // Straight down at x = 0 (local 10): height 1 + 2.5.
+        Assert.True(f.Engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit));
+        Assert.InRange(hit.point.Y, 3.49f, 3.51f);
+        Assert.True(hit.normal.Y > 0.9f && hit.normal.X < 0f);
+        // Slanting across several cells.
+        Assert.True(f.Engine.Physics.Raycast(new Vector3(-9.5f, 8f, 0f), Vector3.Normalize(new Vector3(1f, -0.5f, 0.2f)), out hit));
+        Assert.True(terrain.GetComponent<TerrainCollider>()!.TryGetHeight(hit.point.X, hit.point.Z, out float h));
+        Assert.InRange(hit.point.Y, h - 0.01f, h + 0.01f);
+        // From under the ground the surface is not hit.
+        Assert.False(f.Engine.Physics.Raycast(new Vector3(0f, 0f, 0f), Vector3.UnitY, out _, 50f));
+        // Beyond the field's rectangle there is nothing.
+        Assert.False(f.Engine.Physics.Raycast(new Vector3(15f, 10f, 0f), -Vector3.UnitY, out _, 50f));
+    }
+
+    [Fact]
+    public void Casts_follow_a_collider_that_moved_or_turned_since_it_was_added()
+    {
+        var f = new PhysicsFixture();
+        var plank = f.Block("Plank", Vector3.Zero, new Vector3(0.2f, 2f, 4f));
+        var ray = new Vector3(-5f, 1f, 1.5f);
+        Assert.True(f.Engine.Physics.Raycast(ray, Vector3.UnitX, out var hit));
+        Assert.InRange(hit.distance, 4.89f, 4.91f);
+
+        plank.transform.Position = new Vector3(30f, 0f, 0f);  // moved far away, across grid cells
+        Assert.True(f.Engine.Physics.Raycast(ray, Vector3.UnitX, out hit));
+        Assert.InRange(hit.distance, 34.89f, 34.91f);
+
+        plank.transform.EulerAngles = new Vector3(0f, 90f, 0f); // now lies along x: the ray at z 1.5 misses
+        Assert.False(f.Engine.Physics.Raycast(ray, Vector3.UnitX, out _));
+    }
+
+    [Fact]
+    public void A_mover_is_hit_by_other_rays()
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        var (go, _, _) = f.Walker(new Vector3(0f, 0f, 5f), Vector3.Zero);
+        f.Run(2);
+        Assert.True(f.Engine.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(go, hit.gameObject);
+        Assert.InRange(hit.distance, 4.49f, 4.51f);
+    }
+
+    static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
+}
