@@ -1,0 +1,99 @@
+using System.Numerics;
+using Morvik.Platform;
+using Raylib_cs;
+
+namespace Morvik.Desktop;
+
+/// <summary>
+/// Makes the engine's sound plays audible: each clip is synthesized once and kept, a few voices per
+/// clip let repeats overlap, and plays away from the camera are quieter and panned. Without an audio
+/// device it still drains the plays, silently.
+/// </summary>
+public sealed class SoundPlayer : IDisposable
+{
+    const int VoicesPerClip = 3;
+    readonly Dictionary<string, (Sound Base, List<Sound> Voices, int Next)> cache = new();
+
+    public SoundPlayer(bool enable)
+    {
+        if (!enable) return;
+        Raylib.InitAudioDevice();
+        Ready = Raylib.IsAudioDeviceReady();
+    }
+
+    /// <summary>An audio device is open and sounds are being made.</summary>
+    public bool Ready { get; }
+
+    /// <summary>Plays taken from the engine so far (audible or not).</summary>
+    public int Played { get; private set; }
+
+    public void PlayPending(Engine engine)
+    {
+        var cam = engine.MainCamera;
+        while (engine.Audio.TryTakePending(out var play))
+        {
+            Played++;
+            if (!Ready) continue;
+            float volume = Math.Clamp(play.Volume, 0f, 1f);
+            float pan = 0.5f;
+            if (cam is not null)
+            {
+                Vector3 d = play.Position - cam.Position;
+                float dist = d.Length();
+                volume *= 1f / (1f + MathF.Max(0f, dist - 2f) * 0.06f);
+                if (dist > 0.01f)
+                {
+                    // Raylib's pan runs from 1 (left) to 0 (right).
+                    float side = Vector3.Dot(d / dist, cam.Right);
+                    pan = 0.5f - 0.4f * side;
+                }
+            }
+            if (volume < 0.005f) continue;
+            var voice = VoiceFor(play.Clip);
+            Raylib.SetSoundVolume(voice, volume);
+            Raylib.SetSoundPan(voice, pan);
+            Raylib.PlaySound(voice);
+        }
+    }
+
+    unsafe Sound VoiceFor(AudioClip clip)
+    {
+        string key = $"{clip.name}|{clip.PitchHz}|{clip.length}|{clip.Shape}";
+        if (!cache.TryGetValue(key, out var entry))
+        {
+            short[] pcm = ClipSynth.Generate(clip);
+            Sound sound;
+            fixed (short* data = pcm)
+            {
+                var wave = new Wave
+                {
+                    SampleCount = (uint)pcm.Length,
+                    SampleRate = ClipSynth.SampleRate,
+                    SampleSize = 16,
+                    Channels = 1,
+                    Data = data,
+                };
+                sound = Raylib.LoadSoundFromWave(wave);
+            }
+            var voices = new List<Sound> { sound };
+            for (int i = 1; i < VoicesPerClip; i++) voices.Add(Raylib.LoadSoundAlias(sound));
+            entry = (sound, voices, 0);
+        }
+        var v = entry.Voices[entry.Next];
+        entry.Next = (entry.Next + 1) % entry.Voices.Count;
+        cache[key] = entry;
+        return v;
+    }
+
+    public void Dispose()
+    {
+        if (!Ready) return;
+        foreach (var (b, voices, _) in cache.Values)
+        {
+            for (int i = 1; i < voices.Count; i++) Raylib.UnloadSoundAlias(voices[i]);
+            Raylib.UnloadSound(b);
+        }
+        cache.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

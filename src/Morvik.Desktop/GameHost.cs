@@ -1,0 +1,126 @@
+using Morvik.Platform;
+using Raylib_cs;
+
+namespace Morvik.Desktop;
+
+/// <summary>
+/// The window and its frame loop: read the devices, step the engine, draw the world and the widgets,
+/// make the sounds, and stop when the window closes, the game quits or the frame count is reached.
+/// </summary>
+public static class GameHost
+{
+    /// <summary>A run limited by <c>--frames</c> takes fixed steps, so the same command draws the same frames.</summary>
+    public const float FixedStep = 1f / 30f;
+    const float LongestStep = 0.1f;
+
+    public static int Run(Options options)
+    {
+        Log.Echo = true;
+        string dataDir = options.DataDir ?? DataDirectory.Default();
+        Directory.CreateDirectory(dataDir);
+        var engine = new Engine(dataDir);
+        string scenes = GameScenes.Setup(engine, options.Play, options.StandIn);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Morvik");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Morvik.Desktop: could not open a window (no display? try xvfb-run -a)");
+            return 1;
+        }
+        // Escape belongs to the pause menu, not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, scenes: {scenes}");
+
+        int exit = 0;
+        var world = new WorldRenderer();
+        var hud = new HudRenderer();
+        var sound = new SoundPlayer(enable: true);
+        var mapper = new InputMapper();
+        var raw = new RawInput();
+        int targetFps = 0;
+        bool cursorLocked = false;
+        try
+        {
+            int frame = 0;
+            bool captured = false;
+            while (true)
+            {
+                int wanted = engine.Time.targetFrameRate > 0 ? engine.Time.targetFrameRate : 60;
+                if (wanted != targetFps)
+                {
+                    targetFps = wanted;
+                    Raylib.SetTargetFPS(targetFps);
+                }
+                if (Raylib.WindowShouldClose() || engine.QuitRequested) break;
+
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                var view = CanvasView.Fit(engine.Canvas.ReferenceSize, w, h);
+                RaylibInput.Read(raw);
+                mapper.Apply(engine, raw, view);
+                SyncCursor(engine, ref cursorLocked);
+
+                float dt = options.Frames is not null ? FixedStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);
+                engine.Step(dt);
+                frame++;
+
+                bool last = options.Frames is int n && frame >= n;
+                Raylib.BeginDrawing();
+                DrawFrame(engine, world, hud, mapper, w, h);
+                if ((last || engine.QuitRequested) && options.ScreenshotPath is string path)
+                {
+                    captured = true;
+                    if (!Capture(path)) exit = 1;
+                }
+                Raylib.EndDrawing();
+                sound.PlayPending(engine);
+                if (last) break;
+            }
+
+            // Closed by the player or the game before the last frame: draw the final frame once more for the picture.
+            if (!captured && options.ScreenshotPath is string late)
+            {
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                Raylib.BeginDrawing();
+                DrawFrame(engine, world, hud, mapper, w, h);
+                if (!Capture(late)) exit = 1;
+                Raylib.EndDrawing();
+            }
+        }
+        finally
+        {
+            sound.Dispose();
+            hud.Dispose();
+            world.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exit;
+    }
+
+    static void DrawFrame(Engine engine, WorldRenderer world, HudRenderer hud, InputMapper mapper, int w, int h)
+    {
+        world.Draw(engine, w, h);
+        hud.Pressed = mapper.PressedButton;
+        hud.Draw(engine, CanvasView.Fit(engine.Canvas.ReferenceSize, w, h));
+    }
+
+    static bool Capture(string path)
+    {
+        if (Screenshot.Capture(path)) return true;
+        Console.Error.WriteLine($"Morvik.Desktop: could not write the screenshot to {path}");
+        return false;
+    }
+
+    /// <summary>The game locks and hides the pointer through the input state; the window follows.</summary>
+    static void SyncCursor(Engine engine, ref bool locked)
+    {
+        bool want = engine.Input.CursorLocked;
+        if (want == locked) return;
+        locked = want;
+        if (want) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+    }
+}

@@ -1,0 +1,58 @@
+using Morvik.Platform;
+
+namespace Morvik.Desktop;
+
+/// <summary>
+/// What a character is doing, read from its animation parameters and eased over time, so that it
+/// settles into sleep or springs into a jump instead of snapping between poses.
+/// </summary>
+public sealed class CharacterPose
+{
+    bool wasInAir;
+    bool wasLanded;
+
+    /// <summary>Walk/run cycle in radians.</summary>
+    public float Phase;
+    /// <summary>Seconds of game time this character has been drawn.</summary>
+    public float Clock;
+    public float Speed, Air, Fall, Land, Sleep, Drink, Dance, Swim, Attack, Eat;
+
+    /// <summary>Reads the parameters and eases every weight toward its target over <paramref name="dt"/> seconds.</summary>
+    public void Update(Animator? a, float dt, float cycleScale)
+    {
+        Clock += dt;
+        float speed = a is null ? 0f : Math.Clamp(a.GetFloat("speedPercent"), 0f, 1f);
+        bool inAir = a is not null && a.GetBool("is_in_air");
+        bool falling = a is not null && (a.GetBool("falling") || a.GetBool("is_falling"));
+        bool landed = a is not null && a.GetBool("landed");
+        bool swim = a is not null && a.GetBool("is_drowning");
+        bool sleep = a is not null && (a.GetBool("sleep") || a.GetBool("sleeping"));
+        bool drink = a is not null && a.GetBool("drink");
+        bool dance = a is not null && a.GetBool("flosh");
+        bool attack = a is not null && a.GetBool("attack");
+        bool eat = a is not null && a.GetBool("eating");
+
+        // Touching down from the air, or the landing flag rising, gives a short squash.
+        if ((wasInAir && !inAir && !swim) || (landed && !wasLanded)) Land = 1f;
+        wasInAir = inAir;
+        wasLanded = landed;
+        Land = MathF.Max(0f, Land - dt / 0.28f);
+
+        float k = 1f - MathF.Exp(-dt * 9f);
+        Speed += (speed - Speed) * k;
+        Air += ((inAir && !falling && !swim ? 1f : 0f) - Air) * k;
+        Fall += ((falling && !swim ? 1f : 0f) - Fall) * k;
+        Swim += ((swim ? 1f : 0f) - Swim) * k;
+        float slow = 1f - MathF.Exp(-dt * 4f);
+        Sleep += ((sleep ? 1f : 0f) - Sleep) * slow;
+        Drink += ((drink ? 1f : 0f) - Drink) * slow;
+        Dance += ((dance ? 1f : 0f) - Dance) * k;
+        Attack += ((attack ? 1f : 0f) - Attack) * (1f - MathF.Exp(-dt * 18f));
+        Eat += ((eat ? 1f : 0f) - Eat) * slow;
+
+        // Legs turn over faster the faster the character goes; paddling is quick and short.
+        float rate = Speed > 0.02f ? MathF.Tau * (1.1f + 2.4f * Speed) : 0f;
+        rate = rate * (1f - Swim) + MathF.Tau * 1.6f * Swim;
+        Phase = (Phase + rate * dt * cycleScale) % (MathF.Tau * 1000f);
+    }
+}

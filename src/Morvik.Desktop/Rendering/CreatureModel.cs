@@ -1,0 +1,151 @@
+using System.Numerics;
+using Morvik.Platform;
+using PColor = Morvik.Platform.Color;
+
+namespace Morvik.Desktop;
+
+/// <summary>
+/// The player's creature (and, in other colours, its friend): a small round-bodied four-legged beast
+/// with a big head, large eyes, tall ears and a bushy tail, 1 high (to the top of the head) times the
+/// visual's height.
+/// Its feet are at the object's origin and it faces +Z.
+/// </summary>
+public static class CreatureModel
+{
+    static readonly PColor Fur = new(0.93f, 0.58f, 0.28f);
+    static readonly PColor Belly = new(0.99f, 0.9f, 0.74f);
+    static readonly PColor FriendFur = new(0.52f, 0.62f, 0.95f);
+    static readonly PColor FriendBelly = new(0.92f, 0.94f, 1f);
+    static readonly PColor EyeWhite = new(0.98f, 0.98f, 0.97f);
+    static readonly PColor Pupil = new(0.08f, 0.07f, 0.1f);
+    static readonly PColor Nose = new(0.32f, 0.16f, 0.2f);
+    static readonly PColor InnerEar = new(0.98f, 0.7f, 0.72f);
+    static readonly PColor Cheek = new(1f, 0.55f, 0.55f);
+    static readonly PColor Leaf = new(0.3f, 0.75f, 0.3f);
+
+    public static void Draw(DrawContext ctx, Visual v, Matrix4x4 frame, CharacterPose p, bool friend)
+    {
+        var s = ctx.Shapes;
+        PColor fur = Palette.Pick(v, friend ? FriendFur : Fur);
+        PColor belly = Palette.Accent(v, friend ? FriendBelly : Belly);
+        float t = p.Clock;
+
+        float walk = Math.Clamp(p.Speed * 2f, 0f, 1f);
+        float run = Math.Clamp((p.Speed - 0.5f) * 2f, 0f, 1f);
+        float still = (1f - walk) * (1f - p.Air) * (1f - p.Fall) * (1f - p.Swim);
+
+        // ---- body
+        float bodyY = 0.44f;
+        bodyY += (1f - MathF.Cos(2f * p.Phase)) * 0.5f * (0.025f + 0.03f * run) * walk * (1f - p.Swim);
+        bodyY += p.Air * 0.04f - p.Land * 0.07f;
+        bodyY -= p.Sleep * 0.22f + p.Drink * 0.05f;
+        bodyY += MathF.Sin(t * 3.2f) * 0.025f * p.Swim - p.Swim * 0.06f;
+        bodyY += MathF.Abs(MathF.Sin(t * 6.3f)) * 0.05f * p.Dance;
+        float pitch = 5f * run - 14f * p.Air + 12f * p.Fall + 10f * p.Drink - 16f * p.Swim;
+        float roll = 12f * p.Sleep + MathF.Sin(t * 6.3f) * 14f * p.Dance;
+        float sway = MathF.Sin(t * 6.3f) * 0.05f * p.Dance;
+        float breathe = 1f + MathF.Sin(t * (2.2f - p.Sleep * 1.2f)) * (0.015f + 0.02f * p.Sleep) * (still + p.Sleep);
+        float squashY = (1f - 0.2f * p.Land) * breathe;
+        float squashXZ = 1f + 0.1f * p.Land;
+
+        // Scaled evenly by the visual's height, so a slim or long collider never stretches the creature.
+        var root = Mat.S(MathF.Max(0.01f, v.Size.Y)) * frame;
+        var body = Mat.S(squashXZ, squashY, squashXZ) * Mat.Roll(roll) * Mat.Pitch(pitch) * Mat.T(sway, bodyY, 0) * root;
+
+        s.Ball(body, new Vector3(0, 0.02f, -0.02f), new Vector3(0.58f, 0.52f, 0.68f), fur, 12f);
+        s.Ball(body, new Vector3(0, -0.05f, 0.09f), new Vector3(0.42f, 0.38f, 0.5f), belly, 8f);
+
+        // ---- legs: trotting pairs (front-left with back-right), tucked in a leap, splayed in a fall,
+        // folded under when lying down, paddling when swimming, swinging side to side in the dance.
+        var hips = new (Vector3 At, float Phase, bool Front, float Side)[]
+        {
+            (new(-0.16f, -0.1f, 0.16f), 0f, true, -1f),
+            (new(0.16f, -0.1f, 0.16f), MathF.PI, true, 1f),
+            (new(-0.16f, -0.1f, -0.16f), MathF.PI, false, -1f),
+            (new(0.16f, -0.1f, -0.16f), 0f, false, 1f),
+        };
+        float amp = 30f * walk + 14f * run;
+        foreach (var (at, ph, front, side) in hips)
+        {
+            float c = MathF.Sin(p.Phase + ph);
+            float swing = c * amp;
+            swing += (front ? 38f : -38f) * p.Air;
+            swing += (front ? 16f : -16f) * p.Fall;
+            swing += (front ? 80f : -80f) * p.Sleep;
+            swing += (front ? -18f : 0f) * p.Drink;
+            swing += (MathF.Sin(p.Phase + ph) * 40f + (front ? 25f : -15f)) * p.Swim;
+            float splay = side * (22f * p.Fall + 8f * p.Land + 6f * p.Drink);
+            splay += (front ? MathF.Sin(t * 6.3f) * 35f : 0f) * p.Dance;
+            float lift = MathF.Max(0f, MathF.Cos(p.Phase + ph)) * 0.35f * walk;
+            float len = 0.3f * (1f - lift * 0.35f) * (1f - 0.25f * p.Sleep);
+            var hip = Mat.Pitch(-swing) * Mat.Roll(splay) * Mat.T(at) * body;
+            var foot = new Vector3(0, -len, 0);
+            s.Limb(hip, Vector3.Zero, foot, 0.13f, fur);
+            s.Ball(hip, foot + new Vector3(0, -0.01f, 0.035f), new Vector3(0.15f, 0.09f, 0.19f), belly);
+        }
+
+        // ---- tail: three puffs curling up behind, wagging while idle or happy.
+        float wag = MathF.Sin(t * (3f + 6f * p.Dance)) * (18f * still + 30f * p.Dance + 8f * walk);
+        float tailUp = 35f + 20f * p.Fall - 25f * p.Sleep + 10f * run;
+        var tail = Mat.Pitch(-tailUp) * Mat.Yaw(wag + 70f * p.Sleep) * Mat.T(0, 0.02f, -0.32f) * body;
+        float[] d = { 0.2f, 0.24f, 0.22f };
+        for (int i = 0; i < 3; i++)
+        {
+            var seg = Mat.T(0, 0, -0.1f * i) * tail;
+            s.Ball(seg, Vector3.Zero, new Vector3(d[i], d[i], d[i] * 1.2f), i == 2 ? belly : fur);
+            tail = Mat.Pitch(-18f) * Mat.Yaw(wag * 0.4f) * seg;
+        }
+
+        // ---- head on the neck: looks around while idle, dips to drink, rests on the paws asleep,
+        // bobs in the dance, stretches up out of the water.
+        float headPitch = 55f * p.Drink + 28f * p.Sleep - 15f * p.Swim - 8f * p.Air + 10f * p.Fall;
+        headPitch += MathF.Sin(t * 12.6f) * 9f * p.Dance;
+        float headYaw = MathF.Sin(t * 0.55f) * 20f * still * (1f - p.Sleep) * (1f - p.Drink);
+        float headRoll = MathF.Sin(t * 0.9f) * 6f * still + MathF.Sin(t * 6.3f) * -10f * p.Dance;
+        float lunge = 0.1f * p.Attack;
+        var neck = Mat.Pitch(headPitch) * Mat.Yaw(headYaw) * Mat.Roll(headRoll) * Mat.T(0, 0.14f - 0.05f * p.Sleep, 0.2f + lunge) * body;
+        var head = Mat.T(0, 0.2f, 0.1f) * neck;
+
+        s.Ball(head, Vector3.Zero, new Vector3(0.5f, 0.44f, 0.44f), fur, 12f);
+        s.Ball(head, new Vector3(0, -0.08f, 0.17f), new Vector3(0.26f, 0.18f, 0.2f), belly, 10f);
+        s.Ball(head, new Vector3(0, -0.04f, 0.27f), new Vector3(0.08f, 0.06f, 0.06f), Nose, 60f);
+        s.Ball(head, new Vector3(-0.15f, -0.07f, 0.15f), new Vector3(0.08f, 0.05f, 0.03f), Cheek);
+        s.Ball(head, new Vector3(0.15f, -0.07f, 0.15f), new Vector3(0.08f, 0.05f, 0.03f), Cheek);
+        if (p.Attack > 0.2f) s.Ball(head, new Vector3(0, -0.15f, 0.2f), new Vector3(0.14f, 0.08f * p.Attack, 0.06f), Nose);
+
+        // Eyes close asleep and narrow while drinking; a blink now and then keeps it alive.
+        float blink = (t % 3.7f) < 0.12f ? 0.1f : 1f;
+        float open = Math.Clamp((1f - p.Sleep) * (1f - 0.6f * p.Drink) * blink, 0.08f, 1f);
+        foreach (float x in new[] { -0.11f, 0.11f })
+        {
+            var eye = Mat.S(1f, open, 1f) * Mat.T(x, 0.04f, 0.17f) * head;
+            if (open > 0.15f)
+            {
+                s.Ball(eye, Vector3.Zero, new Vector3(0.15f, 0.17f, 0.1f), EyeWhite, 40f);
+                s.Ball(eye, new Vector3(x * 0.08f, -0.005f, 0.035f), new Vector3(0.09f, 0.11f, 0.06f), Pupil, 80f);
+                s.Ball(eye, new Vector3(x * 0.08f + 0.02f, 0.03f, 0.06f), new Vector3(0.03f, 0.03f, 0.02f), EyeWhite, 0f);
+            }
+            else
+            {
+                s.Ball(eye, Vector3.Zero, new Vector3(0.15f, 0.17f, 0.09f), Palette.Scale(fur, 0.7f));
+            }
+        }
+
+        // Ears: tall, pricked up in a fall, laid back when running or asleep.
+        float earBack = 25f * run + 40f * p.Sleep + 20f * p.Air - 15f * p.Fall;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var ear = Mat.Pitch(-earBack) * Mat.Roll(side * (-18f - 10f * p.Drink) + MathF.Sin(t * 1.7f + side) * 4f * still) * Mat.T(side * 0.14f, 0.15f, -0.04f) * head;
+            s.Draw(s.Cone, Mat.S(0.15f, 0.3f, 0.08f) * ear, fur);
+            s.Draw(s.Cone, Mat.S(0.09f, 0.22f, 0.05f) * Mat.T(0, 0.02f, 0.02f) * ear, InnerEar);
+        }
+
+        if (friend)
+        {
+            // The friend wears a leaf on its head, so the two never get mixed up.
+            var sprout = Mat.Roll(15f + MathF.Sin(t * 2f) * 6f) * Mat.T(0.02f, 0.2f, 0.02f) * head;
+            s.Limb(sprout, Vector3.Zero, new Vector3(0, 0.1f, 0), 0.025f, Palette.Bark, false);
+            s.Ball(sprout, new Vector3(0.05f, 0.12f, 0), new Vector3(0.12f, 0.03f, 0.07f), Leaf);
+        }
+    }
+}

@@ -1,0 +1,310 @@
+using System.Numerics;
+using Morvik.Platform;
+using Raylib_cs;
+using PColor = Morvik.Platform.Color;
+
+namespace Morvik.Desktop;
+
+/// <summary>
+/// The drawings of the still things of the world, by model kind. Each draws in its object's frame
+/// (position, rotation, scale and the visual's offset) at the visual's size. The object's position is
+/// the thing's base, standing on the ground, and the size its full extent; only water differs, being the
+/// flat surface at its position.
+/// </summary>
+public sealed class PropModels : IDisposable
+{
+    readonly Dictionary<GameObject, (Vector3 At, Vector3 Size, Mesh Mesh)> grass = new();
+
+    public static readonly string[] Kinds =
+    {
+        "box", "sphere", "capsule", "cylinder", "tree", "rock", "bush", "grass", "water", "jumppad", "diamond",
+        "nest", "checkpoint", "pickup", "egg", "food", "flag", "sign", "plane",
+    };
+
+    /// <summary>Draws a known kind; false when the kind is not one of these.</summary>
+    public bool Draw(DrawContext ctx, GameObject go, Visual v, Matrix4x4 frame)
+    {
+        var s = ctx.Shapes;
+        Vector3 size = v.Size;
+        float seed = Seed(frame.Translation);
+        switch (v.Kind)
+        {
+            case "box":
+                s.Draw(s.Cube, Mat.S(size) * Mat.T(0, size.Y / 2f, 0) * frame, v.Color);
+                return true;
+            case "sphere":
+                s.Draw(s.Sphere, Mat.S(size) * Mat.T(0, size.Y / 2f, 0) * frame, v.Color, 0f, false, 20f);
+                return true;
+            case "capsule":
+                Capsule(s, frame, size, v.Color);
+                return true;
+            case "cylinder":
+                s.Draw(s.Cylinder, Mat.S(size) * frame, v.Color);
+                return true;
+            case "plane":
+                s.Draw(s.Plane, Mat.S(size.X, 1f, size.Z) * frame, v.Color, 0f, true);
+                return true;
+            case "tree":
+                Tree(s, frame, size, Palette.Pick(v, seed < 0.45f ? Palette.Pine : Palette.Leaves), Palette.Accent(v, Palette.Bark), seed);
+                return true;
+            case "rock":
+                // Sunk a little into the ground, as stones lie.
+                s.Draw(s.Rock, Mat.S(size) * Mat.Yaw(seed * 360f) * Mat.T(0, size.Y * 0.3f, 0) * frame, Palette.Pick(v, Palette.Stone));
+                return true;
+            case "bush":
+                Bush(ctx, frame, size, Palette.Pick(v, Palette.BushGreen), Palette.Accent(v, Palette.Berry), seed);
+                return true;
+            case "grass":
+                Grass(ctx, go, frame, size, Palette.Pick(v, Palette.GrassGreen));
+                return true;
+            case "water":
+                // The surface: the object's position (plus the offset) is its centre, Size.X × Size.Z its extent.
+                s.Draw(s.Plane, Mat.S(size.X, 1f, size.Z) * frame, Palette.Pick(v, Palette.Water), 0f, true, 70f);
+                return true;
+            case "jumppad":
+                JumpPad(ctx, frame, size, Palette.Pick(v, Palette.PadGlow), Palette.Accent(v, Palette.PadBase));
+                return true;
+            case "diamond":
+                s.Draw(s.Octahedron, Mat.S(size.X * 0.8f, size.Y, size.Z * 0.8f) * Mat.T(0, size.Y / 2f, 0) * frame, Palette.Pick(v, Palette.Gem), 0.3f, false, 90f);
+                return true;
+            case "nest":
+                Nest(s, frame, size, Palette.Pick(v, Palette.Twig), Palette.Accent(v, Palette.Egg), seed);
+                return true;
+            case "checkpoint":
+                Checkpoint(ctx, frame, size, Palette.Pick(v, Palette.Gold), Palette.Accent(v, Palette.Stone));
+                return true;
+            case "pickup":
+                Pickup(ctx, Mat.T(0, size.Y / 2f, 0) * frame, size, Palette.Pick(v, Palette.Pickup), Palette.Accent(v, Palette.Gold), seed);
+                return true;
+            case "egg":
+                s.Draw(s.Sphere, Mat.S(size.X * 0.8f, size.Y, size.Z * 0.8f) * Mat.T(0, size.Y / 2f, 0) * frame, Palette.Pick(v, Palette.Egg), 0f, false, 30f);
+                return true;
+            case "food":
+                Food(s, Mat.T(0, size.Y / 2f, 0) * frame, size, Palette.Pick(v, Palette.Berry), Palette.Accent(v, Palette.Leaves));
+                return true;
+            case "flag":
+            case "sign":
+                Sign(s, frame, size, Palette.Pick(v, new PColor(0.9f, 0.3f, 0.25f)), Palette.Accent(v, Palette.Bark), v.Kind == "flag", ctx.Time);
+                return true;
+        }
+        return false;
+    }
+
+    public static void Capsule(Shapes s, Matrix4x4 frame, Vector3 size, PColor c)
+    {
+        float d = MathF.Min(size.X, size.Z);
+        float h = MathF.Max(size.Y, d);
+        s.Limb(Mat.S(size.X / d, 1f, size.Z / d) * frame, new Vector3(0, d / 2f, 0), new Vector3(0, h - d / 2f, 0), d, c);
+    }
+
+    static void Tree(Shapes s, Matrix4x4 frame, Vector3 size, PColor leaves, PColor bark, float seed)
+    {
+        float h = size.Y, w = size.X;
+        var f = Mat.Yaw(seed * 360f) * frame;
+        if (seed < 0.45f)
+        {
+            s.Draw(s.Cylinder, Mat.S(w * 0.13f, h * 0.32f, w * 0.13f) * f, bark);
+            float[] at = { 0.2f, 0.42f, 0.62f };
+            float[] dia = { 1f, 0.78f, 0.54f };
+            for (int i = 0; i < 3; i++)
+                s.Draw(s.Cone, Mat.S(w * dia[i], h * (0.42f - i * 0.04f), w * dia[i]) * Mat.T(0, h * at[i], 0) * f,
+                    Palette.Scale(leaves, 0.92f + i * 0.07f));
+        }
+        else
+        {
+            s.Draw(s.Cylinder, Mat.S(w * 0.12f, h * 0.55f, w * 0.12f) * f, bark);
+            s.Limb(f, new Vector3(0, h * 0.4f, 0), new Vector3(w * 0.22f, h * 0.58f, 0), w * 0.06f, bark, false);
+            var crown = new (Vector3 At, float D)[]
+            {
+                (new(0, 0.66f, 0), 0.72f), (new(0.2f, 0.58f, 0.1f), 0.5f), (new(-0.2f, 0.6f, -0.08f), 0.52f),
+                (new(0.05f, 0.82f, -0.12f), 0.5f), (new(-0.08f, 0.55f, 0.2f), 0.45f),
+            };
+            int k = 0;
+            foreach (var (at, d) in crown)
+            {
+                var p = new Vector3(at.X * w, at.Y * h, at.Z * w);
+                s.Ball(f, p, new Vector3(w * d, h * d * 0.62f, w * d), Palette.Scale(leaves, 0.88f + 0.06f * (k++ % 3)));
+            }
+        }
+    }
+
+    static void Bush(DrawContext ctx, Matrix4x4 frame, Vector3 size, PColor green, PColor berry, float seed)
+    {
+        var s = ctx.Shapes;
+        float h = MathF.Min(size.Y, MathF.Max(size.X, size.Z) * 0.7f);
+        float baseY = GroundedBase(ctx, frame, size);
+        var f = Mat.T(0, baseY, 0) * frame;
+        int n = 7;
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * MathF.Tau / n + seed * 6f;
+            float r = i == 0 ? 0f : 0.28f + 0.08f * TerrainMesh.Hash(i, (int)(seed * 1000));
+            var p = new Vector3(MathF.Cos(a) * r * size.X, h * (i == 0 ? 0.5f : 0.36f), MathF.Sin(a) * r * size.Z);
+            float d = i == 0 ? 0.75f : 0.5f;
+            s.Ball(f, p, new Vector3(size.X * d, h * (i == 0 ? 0.95f : 0.7f), size.Z * d), Palette.Scale(green, 0.85f + 0.05f * (i % 4)));
+        }
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * 2.4f + seed * 3f;
+            var p = new Vector3(MathF.Cos(a) * size.X * 0.36f, h * (0.45f + 0.1f * (i % 3)), MathF.Sin(a) * size.Z * 0.36f);
+            s.Ball(f, p, new Vector3(MathF.Max(size.X, size.Z) * 0.07f), berry, 40f);
+        }
+    }
+
+    /// <summary>Local height of the ground under the frame's origin, so plants sit on it.</summary>
+    static float GroundedBase(DrawContext ctx, Matrix4x4 frame, Vector3 size)
+    {
+        var at = frame.Translation;
+        float? g = ctx.Ground.HeightAt(at.X, at.Z);
+        if (g is not float y) return 0f;
+        // Only snap when the ground lies within the plant's own volume; otherwise trust the scene.
+        float d = y - at.Y;
+        return MathF.Abs(d) <= size.Y ? d : 0f;
+    }
+
+    void Grass(DrawContext ctx, GameObject go, Matrix4x4 frame, Vector3 size, PColor tint)
+    {
+        var at = frame.Translation;
+        if (!grass.TryGetValue(go, out var g) || g.At != at || g.Size != size)
+        {
+            if (grass.ContainsKey(go)) Raylib.UnloadMesh(g.Mesh);
+            g = (at, size, GrassMesh(ctx, frame, size).Upload());
+            grass[go] = g;
+        }
+        ctx.Shapes.Draw(g.Mesh, Matrix4x4.Identity, tint, 0f, true);
+    }
+
+    /// <summary>Tufts of blades over the volume's footprint, each blade rooted on the terrain (world space).</summary>
+    static MeshBuilder GrassMesh(DrawContext ctx, Matrix4x4 frame, Vector3 size)
+    {
+        var b = new MeshBuilder();
+        var rnd = new Random((int)(Seed(frame.Translation) * 1e6f));
+        float area = size.X * size.Z;
+        int tufts = (int)Math.Clamp(area * 1.6f, 3, 900);
+        float bladeH = Math.Clamp(size.Y, 0.3f, 1.4f);
+        for (int t = 0; t < tufts; t++)
+        {
+            var local = new Vector3(((float)rnd.NextDouble() - 0.5f) * size.X, 0f, ((float)rnd.NextDouble() - 0.5f) * size.Z);
+            var root = Vector3.Transform(local, frame);
+            float? gy = ctx.Ground.HeightAt(root.X, root.Z);
+            if (gy is float y && MathF.Abs(y - root.Y) < size.Y + 2f) root.Y = y - 0.03f;
+            int blades = 5 + rnd.Next(4);
+            for (int k = 0; k < blades; k++)
+            {
+                float ang = (float)rnd.NextDouble() * MathF.Tau;
+                var dir = new Vector3(MathF.Cos(ang), 0, MathF.Sin(ang));
+                var side = new Vector3(-dir.Z, 0, dir.X);
+                float h = bladeH * (0.55f + 0.5f * (float)rnd.NextDouble());
+                float w = 0.05f + 0.04f * (float)rnd.NextDouble();
+                var basePt = root + dir * 0.06f * (float)rnd.NextDouble() * 2f;
+                var tip = basePt + Vector3.UnitY * h + dir * h * (0.2f + 0.35f * (float)rnd.NextDouble());
+                float shade = 0.75f + 0.35f * (float)rnd.NextDouble();
+                var dark = RgbaByte.From(0.55f * shade, 0.75f * shade, 0.45f * shade);
+                var light = RgbaByte.From(0.95f * shade, 1f * shade, 0.7f * shade);
+                var n = Vector3.Normalize(Vector3.Cross(side, tip - basePt));
+                if (n.Y < 0) n = -n;
+                b.Vertex(basePt - side * w, n, dark);
+                b.Vertex(tip, n, light);
+                b.Vertex(basePt + side * w, n, dark);
+            }
+        }
+        return b;
+    }
+
+    static void JumpPad(DrawContext ctx, Matrix4x4 frame, Vector3 size, PColor glow, PColor baseColor)
+    {
+        var s = ctx.Shapes;
+        float h = MathF.Max(size.Y * 0.2f, 0.08f);
+        const float b = 0f;
+        s.Draw(s.Cylinder, Mat.S(size.X, h, size.Z) * Mat.T(0, b, 0) * frame, baseColor, 0f, false, 30f);
+        s.Draw(s.Ring, Mat.S(size.X * 0.98f, h * 1.6f, size.Z * 0.98f) * Mat.T(0, b + h, 0) * frame, Palette.Scale(baseColor, 0.7f));
+        float pulse = 0.5f + 0.5f * MathF.Sin(ctx.Time * 4f);
+        s.Draw(s.Disc, Mat.S(size.X * 0.8f, 1f, size.Z * 0.8f) * Mat.T(0, b + h + 0.01f, 0) * frame, glow, 0.55f + 0.3f * pulse);
+        // Chevrons pointing up, rising and fading.
+        for (int i = 0; i < 3; i++)
+        {
+            float t = (ctx.Time * 0.8f + i / 3f) % 1f;
+            float y = b + h + 0.1f + t * size.Y * 1.2f;
+            var c = Palette.WithAlpha(glow, 1f);
+            float r = size.X * (0.45f - 0.2f * t);
+            s.Draw(s.Ring, Mat.S(r * 2f, 0.4f, r * 2f) * Mat.T(0, y, 0) * frame, c, 0.8f);
+        }
+    }
+
+    static void Nest(Shapes s, Matrix4x4 frame, Vector3 size, PColor twig, PColor egg, float seed)
+    {
+        const float b = 0f;
+        s.Draw(s.Ring, Mat.S(size.X * 0.8f, size.Y * 1.6f, size.Z * 0.8f) * Mat.T(0, b + size.Y * 0.2f, 0) * frame, twig);
+        s.Draw(s.Ring, Mat.S(size.X * 0.62f, size.Y * 1.2f, size.Z * 0.62f) * Mat.Yaw(37f) * Mat.T(0, b + size.Y * 0.42f, 0) * frame, Palette.Scale(twig, 0.8f));
+        s.Draw(s.Disc, Mat.S(size.X * 0.75f, 1f, size.Z * 0.75f) * Mat.T(0, b + 0.03f, 0) * frame, Palette.Scale(twig, 0.6f));
+        for (int i = 0; i < 3; i++)
+        {
+            float a = i * 2.1f + seed * 5f;
+            var p = new Vector3(MathF.Cos(a) * size.X * 0.14f, b + size.Y * 0.35f, MathF.Sin(a) * size.Z * 0.14f);
+            s.Ball(frame, p, new Vector3(size.X * 0.16f, size.Y * 0.5f, size.X * 0.16f), egg, 30f);
+        }
+    }
+
+    static void Checkpoint(DrawContext ctx, Matrix4x4 frame, Vector3 size, PColor glow, PColor stone)
+    {
+        var s = ctx.Shapes;
+        const float b = 0f;
+        s.Draw(s.Cylinder, Mat.S(size.X * 0.9f, size.Y * 0.1f, size.Z * 0.9f) * Mat.T(0, b, 0) * frame, stone);
+        s.Draw(s.Cylinder, Mat.S(size.X * 0.16f, size.Y * 0.6f, size.Z * 0.16f) * Mat.T(0, b, 0) * frame, Palette.Scale(stone, 0.85f));
+        float bob = MathF.Sin(ctx.Time * 2f) * size.Y * 0.05f;
+        var orb = Mat.Yaw(ctx.Time * 60f) * Mat.T(0, b + size.Y * 0.78f + bob, 0) * frame;
+        s.Draw(s.Octahedron, Mat.S(size.X * 0.35f, size.Y * 0.3f, size.Z * 0.35f) * orb, glow, 0.5f, false, 60f);
+        s.Draw(s.Ring, Mat.S(size.X * 0.6f, 0.5f, size.Z * 0.6f) * Mat.Pitch(90f) * orb, Palette.Scale(glow, 0.9f), 0.4f);
+    }
+
+    static void Pickup(DrawContext ctx, Matrix4x4 frame, Vector3 size, PColor main, PColor ring, float seed)
+    {
+        var s = ctx.Shapes;
+        float bob = MathF.Sin(ctx.Time * 2.5f + seed * 6f) * size.Y * 0.08f;
+        var f = Mat.Yaw(ctx.Time * 90f) * Mat.T(0, bob, 0) * frame;
+        s.Draw(s.Sphere, Mat.S(size * 0.6f) * f, main, 0.25f, false, 60f);
+        s.Draw(s.Ring, Mat.S(size.X * 0.9f, 0.6f, size.Z * 0.9f) * Mat.Roll(20f) * f, ring, 0.35f, false, 40f);
+    }
+
+    static void Food(Shapes s, Matrix4x4 frame, Vector3 size, PColor fruit, PColor leaf)
+    {
+        s.Ball(frame, Vector3.Zero, size * 0.8f, fruit, 50f);
+        s.Draw(s.Cylinder, Mat.S(size.X * 0.06f, size.Y * 0.25f, size.X * 0.06f) * Mat.T(0, size.Y * 0.35f, 0) * frame, Palette.Bark);
+        s.Ball(frame, new Vector3(size.X * 0.12f, size.Y * 0.5f, 0), new Vector3(size.X * 0.3f, size.Y * 0.08f, size.Z * 0.16f), leaf);
+    }
+
+    static void Sign(Shapes s, Matrix4x4 frame, Vector3 size, PColor board, PColor post, bool flag, float time)
+    {
+        const float b = 0f;
+        s.Draw(s.Cylinder, Mat.S(size.X * 0.08f, size.Y, size.X * 0.08f) * Mat.T(0, b, 0) * frame, post);
+        if (flag)
+        {
+            float wave = MathF.Sin(time * 3f) * 8f;
+            s.Box(Mat.Yaw(wave) * Mat.T(0, b + size.Y * 0.82f, 0) * frame, new Vector3(size.X * 0.28f, 0, 0), new Vector3(size.X * 0.5f, size.Y * 0.24f, 0.04f), board);
+        }
+        else
+        {
+            s.Box(frame, new Vector3(0, b + size.Y * 0.75f, 0), new Vector3(size.X, size.Y * 0.35f, MathF.Max(size.Z * 0.1f, 0.05f)), board);
+        }
+    }
+
+    /// <summary>A number in 0..1 that stays the same for a thing standing in the same place.</summary>
+    public static float Seed(Vector3 at) => TerrainMesh.Hash((int)MathF.Round(at.X * 2f), (int)MathF.Round(at.Z * 2f) + 7919 * (int)MathF.Round(at.Y));
+
+    /// <summary>Lets go of the meshes of objects that have left the scene.</summary>
+    public void Prune()
+    {
+        foreach (var go in grass.Keys.ToArray())
+        {
+            if (!go.IsDestroyed) continue;
+            Raylib.UnloadMesh(grass[go].Mesh);
+            grass.Remove(go);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in grass.Values) Raylib.UnloadMesh(g.Mesh);
+        grass.Clear();
+    }
+}

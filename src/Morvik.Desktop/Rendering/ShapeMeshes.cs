@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace Morvik.Desktop;
+
+/// <summary>The shapes Raylib has no generator for.</summary>
+public static class ShapeMeshes
+{
+    static readonly RgbaByte White = new(255, 255, 255);
+
+    /// <summary>A gem: points at ±0.5 on each axis, faceted.</summary>
+    public static MeshBuilder Octahedron()
+    {
+        var b = new MeshBuilder();
+        Vector3 top = new(0, 0.5f, 0), bottom = new(0, -0.5f, 0);
+        Vector3[] ring = { new(0.5f, 0, 0), new(0, 0, 0.5f), new(-0.5f, 0, 0), new(0, 0, -0.5f) };
+        for (int i = 0; i < 4; i++)
+        {
+            Vector3 p = ring[i], q = ring[(i + 1) % 4];
+            Outward(b, top, p, q);
+            Outward(b, bottom, q, p);
+        }
+        return b;
+    }
+
+    /// <summary>A flat disc facing up.</summary>
+    public static MeshBuilder Disc(int segments)
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+            Vector3 p = new(MathF.Cos(a0) * 0.5f, 0, MathF.Sin(a0) * 0.5f);
+            Vector3 q = new(MathF.Cos(a1) * 0.5f, 0, MathF.Sin(a1) * 0.5f);
+            Outward(b, Vector3.Zero, p, q, Vector3.UnitY);
+        }
+        return b;
+    }
+
+    /// <summary>A ring lying flat round the Y axis with a centre line of diameter 1, smooth shaded.</summary>
+    public static MeshBuilder Ring(float tube, int segments, int sides)
+    {
+        var b = new MeshBuilder();
+        Vector3 P(int i, int j, out Vector3 n)
+        {
+            float u = i * MathF.Tau / segments, v = j * MathF.Tau / sides;
+            Vector3 around = new(MathF.Cos(u), 0, MathF.Sin(u));
+            n = around * MathF.Cos(v) + Vector3.UnitY * MathF.Sin(v);
+            return around * 0.5f + n * (tube / 2f);
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            for (int j = 0; j < sides; j++)
+            {
+                var a = P(i, j, out var na);
+                var c = P(i + 1, j, out var nc);
+                var d = P(i + 1, j + 1, out var nd);
+                var e = P(i, j + 1, out var ne);
+                Quad(b, (a, na), (c, nc), (d, nd), (e, ne));
+            }
+        }
+        return b;
+    }
+
+    /// <summary>Two smooth triangles, wound to agree with the corner normals.</summary>
+    static void Quad(MeshBuilder b, (Vector3 P, Vector3 N) a, (Vector3 P, Vector3 N) c, (Vector3 P, Vector3 N) d, (Vector3 P, Vector3 N) e)
+    {
+        Smooth(b, a, c, d);
+        Smooth(b, a, d, e);
+    }
+
+    static void Smooth(MeshBuilder b, (Vector3 P, Vector3 N) p, (Vector3 P, Vector3 N) q, (Vector3 P, Vector3 N) r)
+    {
+        Vector3 n = Vector3.Cross(q.P - p.P, r.P - p.P);
+        if (Vector3.Dot(n, p.N + q.N + r.N) < 0) (q, r) = (r, q);
+        b.Vertex(p.P, p.N, White);
+        b.Vertex(q.P, q.N, White);
+        b.Vertex(r.P, r.N, White);
+    }
+
+    /// <summary>A lumpy, faceted stone about 1 across: a subdivided icosahedron pushed in and out by a seeded hash.</summary>
+    public static MeshBuilder Rock(int seed)
+    {
+        var (verts, faces) = Icosphere(1);
+        var rnd = new Random(seed);
+        var scaled = new Vector3[verts.Count];
+        for (int i = 0; i < verts.Count; i++)
+        {
+            float r = 0.5f * (0.78f + 0.34f * (float)rnd.NextDouble());
+            var v = verts[i] * r;
+            // Stones sit flatter than they are wide.
+            scaled[i] = new Vector3(v.X, v.Y * 0.72f, v.Z);
+        }
+        var b = new MeshBuilder();
+        foreach (var (i, j, k) in faces) Outward(b, scaled[i], scaled[j], scaled[k]);
+        return b;
+    }
+
+    /// <summary>Adds a flat triangle, wound so its normal points away from the centre (or along <paramref name="outward"/>).</summary>
+    static void Outward(MeshBuilder b, Vector3 p, Vector3 q, Vector3 r, Vector3? outward = null)
+    {
+        Vector3 n = Vector3.Cross(q - p, r - p);
+        Vector3 o = outward ?? (p + q + r);
+        if (Vector3.Dot(n, o) < 0) b.Triangle(p, r, q, White);
+        else b.Triangle(p, q, r, White);
+    }
+
+    static (List<Vector3> Verts, List<(int, int, int)> Faces) Icosphere(int subdivisions)
+    {
+        float t = (1f + MathF.Sqrt(5f)) / 2f;
+        var verts = new List<Vector3>
+        {
+            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
+            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
+            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
+        };
+        for (int i = 0; i < verts.Count; i++) verts[i] = Vector3.Normalize(verts[i]);
+        var faces = new List<(int, int, int)>
+        {
+            (0, 11, 5), (0, 5, 1), (0, 1, 7), (0, 7, 10), (0, 10, 11), (1, 5, 9), (5, 11, 4), (11, 10, 2), (10, 7, 6), (7, 1, 8),
+            (3, 9, 4), (3, 4, 2), (3, 2, 6), (3, 6, 8), (3, 8, 9), (4, 9, 5), (2, 4, 11), (6, 2, 10), (8, 6, 7), (9, 8, 1),
+        };
+        for (int s = 0; s < subdivisions; s++)
+        {
+            var cache = new Dictionary<(int, int), int>();
+            int Mid(int a, int c)
+            {
+                var key = a < c ? (a, c) : (c, a);
+                if (cache.TryGetValue(key, out int m)) return m;
+                verts.Add(Vector3.Normalize((verts[a] + verts[c]) / 2f));
+                cache[key] = verts.Count - 1;
+                return verts.Count - 1;
+            }
+            var next = new List<(int, int, int)>();
+            foreach (var (a, b2, c) in faces)
+            {
+                int ab = Mid(a, b2), bc = Mid(b2, c), ca = Mid(c, a);
+                next.Add((a, ab, ca));
+                next.Add((b2, bc, ab));
+                next.Add((c, ca, bc));
+                next.Add((ab, bc, ca));
+            }
+            faces = next;
+        }
+        return (verts, faces);
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Morvik.Platform;
+
+namespace Morvik.Desktop;
+
+/// <summary>
+/// Turns a height-field into a lit, smooth-shaded mesh coloured by height and slope: sand along the
+/// water, meadow grass, rock on steep or high ground, snow on the tops.
+/// </summary>
+public static class TerrainMesh
+{
+    static readonly Vector3 Sand = new(0.84f, 0.77f, 0.55f);
+    static readonly Vector3 WetSand = new(0.62f, 0.56f, 0.40f);
+    static readonly Vector3 Grass = new(0.36f, 0.62f, 0.24f);
+    static readonly Vector3 DryGrass = new(0.55f, 0.66f, 0.28f);
+    static readonly Vector3 Rock = new(0.50f, 0.47f, 0.44f);
+    static readonly Vector3 Snow = new(0.94f, 0.95f, 0.98f);
+
+    /// <summary>
+    /// Builds the mesh in the field's local space (its object's position is added when drawn).
+    /// <paramref name="waterLocal"/> is the water surface in the same space, or null when there is none.
+    /// </summary>
+    public static MeshBuilder Build(HeightField f, float? waterLocal)
+    {
+        // Very fine fields are drawn at a coarser step; the mesh stays within what one draw handles well.
+        int step = Math.Max(1, (int)MathF.Ceiling(Math.Max(f.SamplesX, f.SamplesZ) / 256f));
+        int nx = (f.SamplesX - 1) / step + 1, nz = (f.SamplesZ - 1) / step + 1;
+        float cell = f.CellSize * step;
+
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (float h in f.Heights)
+        {
+            min = MathF.Min(min, h);
+            max = MathF.Max(max, h);
+        }
+        float range = MathF.Max(max - min, 0.001f);
+
+        var pos = new Vector3[nx, nz];
+        var nrm = new Vector3[nx, nz];
+        var col = new RgbaByte[nx, nz];
+        float H(int i, int j) => f.Heights[Math.Min(i * step, f.SamplesX - 1), Math.Min(j * step, f.SamplesZ - 1)];
+        for (int i = 0; i < nx; i++)
+        {
+            for (int j = 0; j < nz; j++)
+            {
+                float h = H(i, j);
+                pos[i, j] = new Vector3(Math.Min(i * step, f.SamplesX - 1) * f.CellSize, h, Math.Min(j * step, f.SamplesZ - 1) * f.CellSize);
+                float dx = (H(Math.Min(i + 1, nx - 1), j) - H(Math.Max(i - 1, 0), j)) / (cell * (Math.Min(i + 1, nx - 1) - Math.Max(i - 1, 0)));
+                float dz = (H(i, Math.Min(j + 1, nz - 1)) - H(i, Math.Max(j - 1, 0))) / (cell * (Math.Min(j + 1, nz - 1) - Math.Max(j - 1, 0)));
+                nrm[i, j] = Vector3.Normalize(new Vector3(-dx, 1f, -dz));
+                col[i, j] = ColourAt(pos[i, j], nrm[i, j], waterLocal, min, range);
+            }
+        }
+
+        var b = new MeshBuilder();
+        for (int i = 0; i + 1 < nx; i++)
+        {
+            for (int j = 0; j + 1 < nz; j++)
+            {
+                // (i, j), (i, j+1), (i+1, j) winds upward, like Raylib's own meshes.
+                Emit(b, pos, nrm, col, (i, j), (i, j + 1), (i + 1, j));
+                Emit(b, pos, nrm, col, (i + 1, j), (i, j + 1), (i + 1, j + 1));
+            }
+        }
+        return b;
+    }
+
+    static void Emit(MeshBuilder b, Vector3[,] p, Vector3[,] n, RgbaByte[,] c, (int I, int J) a, (int I, int J) d, (int I, int J) e)
+    {
+        b.Vertex(p[a.I, a.J], n[a.I, a.J], c[a.I, a.J]);
+        b.Vertex(p[d.I, d.J], n[d.I, d.J], c[d.I, d.J]);
+        b.Vertex(p[e.I, e.J], n[e.I, e.J], c[e.I, e.J]);
+    }
+
+    /// <summary>The ground colour at a point of the terrain (local space).</summary>
+    public static RgbaByte ColourAt(Vector3 p, Vector3 normal, float? water, float min, float range)
+    {
+        float noise = ValueNoise(p.X * 0.11f, p.Z * 0.11f) * 0.65f + ValueNoise(p.X * 0.5f, p.Z * 0.5f) * 0.35f;
+        float t = (p.Y - min) / range;
+        float steep = 1f - normal.Y;
+
+        Vector3 c = Vector3.Lerp(Grass, DryGrass, Smooth(0.35f, 0.75f, noise));
+        // Higher meadows turn drier before they turn to stone.
+        c = Vector3.Lerp(c, DryGrass * 0.95f, Smooth(0.45f, 0.7f, t) * 0.6f);
+
+        if (water is float w)
+        {
+            float above = p.Y - w;
+            float sand = 1f - Smooth(0.5f, 1.3f, above + (noise - 0.5f) * 0.4f);
+            c = Vector3.Lerp(c, Sand, sand);
+            c = Vector3.Lerp(c, WetSand, 1f - Smooth(-0.6f, 0.15f, above));
+        }
+
+        float rock = MathF.Max(Smooth(0.28f, 0.45f, steep), Smooth(0.72f, 0.86f, t + (noise - 0.5f) * 0.12f));
+        c = Vector3.Lerp(c, Rock * (0.9f + 0.2f * noise), rock);
+
+        if (range > 12f)
+        {
+            float snow = Smooth(0.86f, 0.93f, t + (noise - 0.5f) * 0.06f) * (1f - Smooth(0.45f, 0.6f, steep));
+            c = Vector3.Lerp(c, Snow, snow);
+        }
+
+        c *= 0.94f + 0.12f * ValueNoise(p.X * 1.3f + 17f, p.Z * 1.3f - 5f);
+        return RgbaByte.From(c.X, c.Y, c.Z);
+    }
+
+    static float Smooth(float e0, float e1, float x)
+    {
+        float t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>Smooth value noise in 0..1, the same for the same point on every run.</summary>
+    public static float ValueNoise(float x, float z)
+    {
+        int ix = (int)MathF.Floor(x), iz = (int)MathF.Floor(z);
+        float fx = x - ix, fz = z - iz;
+        fx = fx * fx * (3 - 2 * fx);
+        fz = fz * fz * (3 - 2 * fz);
+        float a = Hash(ix, iz), b = Hash(ix + 1, iz), c = Hash(ix, iz + 1), d = Hash(ix + 1, iz + 1);
+        return (a + (b - a) * fx) * (1 - fz) + (c + (d - c) * fx) * fz;
+    }
+
+    public static float Hash(int x, int z)
+    {
+        unchecked
+        {
+            uint h = (uint)x * 374761393u + (uint)z * 668265263u;
+            h = (h ^ (h >> 13)) * 1274126177u;
+            h ^= h >> 16;
+            return (h & 0xFFFFFF) / (float)0x1000000;
+        }
+    }
+}

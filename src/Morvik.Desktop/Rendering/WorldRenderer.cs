@@ -1,0 +1,224 @@
+using System.Numerics;
+using Morvik.Platform;
+using Raylib_cs;
+using PColor = Morvik.Platform.Color;
+
+namespace Morvik.Desktop;
+
+/// <summary>
+/// Draws the scene through the engine's main camera: a sky, the terrain height-fields, every object's
+/// visual by its model kind (characters posed from their animation parameters), then the see-through
+/// surfaces, all lit by one sun and fogged by the render settings.
+/// </summary>
+public sealed class WorldRenderer : IDisposable
+{
+    static readonly Vector3 TowardSun = Vector3.Normalize(new Vector3(-0.45f, 0.85f, -0.35f));
+    static readonly Vector3 SunColor = new(0.82f, 0.78f, 0.7f);
+    static readonly Vector3 SkyAmbient = new(0.38f, 0.43f, 0.52f);
+    static readonly Vector3 GroundAmbient = new(0.24f, 0.22f, 0.19f);
+    static readonly PColor SkyTop = new(0.3f, 0.55f, 0.88f);
+    static readonly PColor SkyHorizon = new(0.78f, 0.87f, 0.95f);
+
+    readonly LitShader shader;
+    readonly Shapes shapes;
+    readonly PropModels props = new();
+    readonly Ground ground = new();
+    readonly DrawContext ctx;
+    readonly Dictionary<HeightField, (Mesh Mesh, float? Water)> terrain = new();
+    readonly Dictionary<GameObject, CharacterPose> poses = new();
+    readonly HashSet<string> failedKinds = new();
+    readonly List<(float Distance, GameObject Go, Visual Visual, Matrix4x4 Frame)> seeThrough = new();
+
+    public WorldRenderer()
+    {
+        shader = new LitShader();
+        shapes = new Shapes(shader);
+        ctx = new DrawContext(shapes, ground);
+    }
+
+    public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Objects drawn in the last frame (for tests and the curious).</summary>
+    public int ObjectsDrawn { get; private set; }
+
+    public int DrawCalls => shapes.DrawCalls;
+
+    public void Draw(Engine engine, int width, int height)
+    {
+        ctx.Time = engine.Time.time;
+        ctx.DeltaTime = engine.Time.deltaTime;
+        ground.Refresh(engine);
+        shapes.BeginFrame();
+        ObjectsDrawn = 0;
+
+        var cam = engine.MainCamera;
+        Vector3 eye = cam?.Position ?? new Vector3(0, 12, -24);
+        Vector3 forward = cam?.Forward ?? Vector3.Normalize(new Vector3(0, -0.4f, 1));
+        Vector3 up = cam?.Up ?? Vector3.UnitY;
+        ctx.Eye = eye;
+
+        var rs = engine.RenderSettings;
+        float density = rs.fog ? MathF.Max(0f, rs.fogDensity) : 0f;
+        PColor fogColor = rs.fog ? rs.fogColor : SkyHorizon;
+        DrawSky(width, height, fogColor, density);
+
+        shader.SetScene(TowardSun, SunColor, SkyAmbient, GroundAmbient, eye,
+            new Vector3(fogColor.R, fogColor.G, fogColor.B), density);
+
+        var camera = new Camera3D(EngineSpace.ToRaylib(eye), EngineSpace.ToRaylib(eye + forward), EngineSpace.ToRaylib(up), FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(0.05, 1500.0);
+        Raylib.BeginMode3D(camera);
+        Rlgl.SetCullFace(EngineSpace.CullMirroredBackFaces);
+        Rlgl.EnableBackfaceCulling();
+
+        // Nothing is drawn beyond where the fog has swallowed it.
+        float farthest = density > 0f ? MathF.Min(1500f, 5.5f / density) : 1500f;
+
+        float? water = WaterLevel(engine);
+        DrawTerrain(engine, water);
+        DrawObjects(engine, eye, forward, farthest);
+
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(EngineSpace.CullNormalBackFaces);
+        props.Prune();
+        foreach (var go in poses.Keys.Where(g => g.IsDestroyed).ToArray()) poses.Remove(go);
+    }
+
+    static void DrawSky(int width, int height, PColor fog, float density)
+    {
+        // Thick fog (under water) fills the whole sky; light fog tints the horizon.
+        float k = Math.Clamp(density * 25f, 0f, 1f);
+        var top = Palette.Mix(SkyTop, fog, k);
+        var bottom = Palette.Mix(SkyHorizon, fog, Math.Clamp(k * 2f + (density > 0 ? 0.5f : 0f), 0f, 1f));
+        Raylib.ClearBackground(ToRaylibColor(bottom));
+        Raylib.DrawRectangleGradientV(0, 0, width, height * 6 / 10, ToRaylibColor(top), ToRaylibColor(bottom));
+    }
+
+    /// <summary>The surface of the highest water in the scene, which the sand follows.</summary>
+    static float? WaterLevel(Engine engine)
+    {
+        float? level = null;
+        foreach (var go in engine.Objects)
+        {
+            if (go.Visual is { Kind: "water" } v && !go.IsDestroyed)
+            {
+                float y = go.transform.Position.Y + v.Offset.Y;
+                level = level is float l ? MathF.Max(l, y) : y;
+            }
+        }
+        return level;
+    }
+
+    void DrawTerrain(Engine engine, float? water)
+    {
+        var live = new HashSet<HeightField>();
+        foreach (var t in engine.FindComponents<TerrainCollider>())
+        {
+            var f = t.field;
+            live.Add(f);
+            var at = t.transform.Position;
+            float? local = water is float w ? MathF.Round((w - at.Y) * 10f) / 10f : null;
+            if (!terrain.TryGetValue(f, out var m) || m.Water != local)
+            {
+                if (terrain.ContainsKey(f)) Raylib.UnloadMesh(m.Mesh);
+                m = (TerrainMesh.Build(f, local).Upload(), local);
+                terrain[f] = m;
+            }
+            shapes.Draw(m.Mesh, Mat.T(at), PColor.White);
+        }
+        foreach (var f in terrain.Keys.Where(k => !live.Contains(k)).ToArray())
+        {
+            Raylib.UnloadMesh(terrain[f].Mesh);
+            terrain.Remove(f);
+        }
+    }
+
+    void DrawObjects(Engine engine, Vector3 eye, Vector3 forward, float farthest)
+    {
+        seeThrough.Clear();
+        foreach (var go in engine.Objects)
+        {
+            var v = go.Visual;
+            if (v is null || !v.Visible || go.IsDestroyed || !go.activeInHierarchy) continue;
+            var tr = go.transform;
+            var frame = Mat.T(v.Offset) * Mat.TRS(tr.Position, tr.Rotation, tr.LossyScale);
+            Vector3 centre = frame.Translation;
+            Vector3 scale = tr.LossyScale;
+            float radius = MathF.Max(v.Size.X, MathF.Max(v.Size.Y, v.Size.Z)) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            Vector3 toObject = centre - eye;
+            float dist = toObject.Length();
+            if (dist - radius > farthest) continue;
+            if (Vector3.Dot(toObject, forward) < -radius * 1.5f - 1f) continue;
+
+            if (v.Kind == "water" || v.Color.A < 0.99f)
+            {
+                seeThrough.Add((dist, go, v, frame));
+                continue;
+            }
+            DrawOne(go, v, frame);
+        }
+
+        // See-through surfaces last, farthest first, so what lies behind them shows.
+        seeThrough.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (_, go, v, frame) in seeThrough) DrawOne(go, v, frame);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawOne(GameObject go, Visual v, Matrix4x4 frame)
+    {
+        try
+        {
+            ObjectsDrawn++;
+            switch (v.Kind)
+            {
+                case "creature":
+                case "friend":
+                    CreatureModel.Draw(ctx, v, frame, PoseOf(go, 1f / MathF.Max(0.3f, v.Size.Y)), v.Kind == "friend");
+                    return;
+                case "dinosaur":
+                case "baby":
+                    DinosaurModel.Draw(ctx, v, frame, PoseOf(go, 1f / MathF.Sqrt(MathF.Max(0.3f, v.Size.Y))), v.Kind == "baby");
+                    return;
+                case "terrain":
+                case "ground":
+                case "none":
+                case "":
+                    return;
+            }
+            if (!props.Draw(ctx, go, v, frame))
+                shapes.Draw(shapes.Cube, Mat.S(v.Size) * frame, v.Color);
+        }
+        catch (Exception ex)
+        {
+            if (failedKinds.Add(v.Kind)) Log.Warning($"Could not draw a \"{v.Kind}\" ({go.name}): {ex.Message}");
+        }
+    }
+
+    CharacterPose PoseOf(GameObject go, float cycleScale)
+    {
+        if (!poses.TryGetValue(go, out var pose))
+        {
+            pose = new CharacterPose();
+            poses[go] = pose;
+        }
+        // A pose is advanced once per drawn frame, by the game's frame time, so pausing freezes it.
+        pose.Update(go.GetComponent<Animator>(), ctx.DeltaTime, cycleScale);
+        return pose;
+    }
+
+    public static Raylib_cs.Color ToRaylibColor(PColor c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        foreach (var m in terrain.Values) Raylib.UnloadMesh(m.Mesh);
+        terrain.Clear();
+        props.Dispose();
+        shapes.Dispose();
+        shader.Dispose();
+    }
+}

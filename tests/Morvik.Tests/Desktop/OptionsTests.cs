@@ -1,0 +1,53 @@
+using Morvik.Desktop;
+
+namespace Morvik.Tests.Desktop;
+
+public class OptionsTests
+{
+    [Fact]
+    public void No_arguments_open_a_1280_by_720_window_that_runs_until_closed()
+    {
+        var o = Options.Parse([]);
+        Assert.Equal(new Options(), o);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.Null(o.Frames);
+        Assert.Null(o.ScreenshotPath);
+        Assert.Null(o.DataDir);
+        Assert.False(o.Help || o.Play || o.Fullscreen || o.StandIn);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_either_spelling()
+    {
+        var spaced = Options.Parse(["--data-dir", "/tmp/d", "--width", "800", "--height", "600", "--fullscreen", "--frames", "60", "--screenshot", "s.png", "--play", "--stand-in", "--help"]);
+        var joined = Options.Parse(["--data-dir=/tmp/d", "--width=800", "--height=600", "--fullscreen", "--frames=60", "--screenshot=s.png", "--play", "--stand-in", "-h"]);
+        var expected = new Options { DataDir = "/tmp/d", Width = 800, Height = 600, Fullscreen = true, Frames = 60, ScreenshotPath = "s.png", Play = true, StandIn = true, Help = true };
+        Assert.Equal(expected, spaced);
+        Assert.Equal(expected, joined);
+    }
+
+    [Fact]
+    public void A_repeated_option_keeps_its_last_value()
+    {
+        Assert.Equal(1024, Options.Parse(["--width", "640", "--width", "1024"]).Width);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--speed'", "--speed")]
+    [InlineData("unexpected argument 'play'", "play")]
+    [InlineData("--width needs a value", "--width")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--play")]
+    [InlineData("--screenshot needs a value", "--screenshot=")]
+    [InlineData("--frames needs a whole number, not '1.5'", "--frames", "1.5")]
+    [InlineData("--frames needs a whole number, not '-3'", "--frames", "-3")]
+    [InlineData("--frames must be between 1 and 2147483647, not 0", "--frames", "0")]
+    [InlineData("--frames needs a whole number, not '99999999999'", "--frames", "99999999999")]
+    [InlineData("--height must be between 64 and 16384, not 20", "--height", "20")]
+    [InlineData("--play takes no value", "--play=yes")]
+    public void A_bad_command_line_is_refused_with_a_one_line_reason(string message, params string[] args)
+    {
+        var e = Assert.Throws<OptionsException>(() => Options.Parse(args));
+        Assert.Equal(message, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+}
