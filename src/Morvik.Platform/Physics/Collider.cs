@@ -31,6 +31,7 @@ public abstract class Collider : Component
     // Bookkeeping of the physics world: the cached world shape is rebuilt when the transform's version
     // (or one of the shape's own fields) changes.
     internal int slot = -1;
+    internal int uid;
     internal int stamp;
     internal int cachedVersion = int.MinValue;
     internal Aabb bounds;

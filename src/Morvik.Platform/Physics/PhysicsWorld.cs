@@ -30,7 +30,7 @@ public sealed class PhysicsWorld
     readonly HashSet<long> pairKeys = new();
     readonly List<PendingEvent> events = new();
     readonly List<Component> receivers = new();
-    readonly List<RayHit> rayHits = new();
+    readonly List<List<MoverSolver.Hit>> hitBuffers = new();
     int stamp;
     int nextUid;
     int moveDepth;
@@ -50,8 +50,6 @@ public sealed class PhysicsWorld
 
     // ---------------------------------------------------------------- registry
 
-    readonly Dictionary<Collider, int> uids = new();
-
     void OnComponentAdded(Component c)
     {
         if (c is IKinematicBody)
@@ -62,7 +60,7 @@ public sealed class PhysicsWorld
         if (c is not Collider col) return;
         col.slot = colliders.Count;
         colliders.Add(col);
-        uids[col] = nextUid++;
+        col.uid = nextUid++;
         col.cachedVersion = col.transform.Version;
         col.UpdateShape();
         Bin(col);
@@ -335,7 +333,10 @@ public sealed class PhysicsWorld
         var go = mover.gameObject;
         if (!AnyListens(go, Hook.MoverHit)) return;
         // Handlers may move the mover again; copy the hits out before calling them.
-        var hits = solver.hits.ToArray();
+        if (hitBuffers.Count <= moveDepth) hitBuffers.Add(new List<MoverSolver.Hit>());
+        var hits = hitBuffers[moveDepth];
+        hits.Clear();
+        hits.AddRange(solver.hits);
         Vector3 dir = motion.LengthSquared() > 0f ? Vector3.Normalize(motion) : Vector3.Zero;
         float length = motion.Length();
         moveDepth++;
@@ -350,6 +351,7 @@ public sealed class PhysicsWorld
         }
         finally
         {
+            hits.Clear();
             moveDepth--;
         }
     }
@@ -464,9 +466,9 @@ public sealed class PhysicsWorld
         events.Add(new PendingEvent { hook = hook, self = self, other = other, collision = collision });
     }
 
-    long KeyOf(Collider x, Collider y)
+    static long KeyOf(Collider x, Collider y)
     {
-        long a = uids[x], b = uids[y];
+        long a = x.uid, b = y.uid;
         return a < b ? (a << 32) | b : (b << 32) | a;
     }
 

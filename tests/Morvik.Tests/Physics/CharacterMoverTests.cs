@@ -207,6 +207,22 @@ public class CharacterMoverTests
     }
 
     [Fact]
+    public void Coming_to_rest_exactly_on_a_surface_counts_as_touching_it()
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        var (go, mover, walker) = f.Walker(new Vector3(0f, 1f, 0f), new Vector3(0f, -0.25f, 0f), gravity: false);
+        var log = go.AddComponent(new ContactLog { walker = walker });
+        f.Run(6);
+
+        // The fourth move ends with the feet exactly on the floor, without sinking in.
+        Assert.Equal(new[] { 3, 4, 5 }, log.moverHits.Select(h => h.move));
+        Assert.All(log.moverHits, h => Assert.Equal("Floor", h.collider.gameObject.name));
+        Assert.Equal(0f, go.transform.Position.Y, 4);
+        Assert.True(mover.isGrounded);
+    }
+
+    [Fact]
     public void A_throwing_hit_handler_is_logged_and_the_move_still_counts()
     {
         var f = new PhysicsFixture();

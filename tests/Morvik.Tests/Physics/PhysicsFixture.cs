@@ -44,35 +44,3 @@ internal sealed class PhysicsFixture
         for (int i = 0; i < frames; i++) Engine.Step(1 / 30f);
     }
 }
-
-/// <summary>Moves its capsule every frame by a fixed step, with gravity that rests on the ground.</summary>
-internal sealed class Walker : Component
-{
-    public Vector3 perFrame;
-    public bool gravity = true;
-    public float verticalSpeed;
-    public int moves;
-
-    protected override void OnFrame()
-    {
-        var mover = GetComponent<CharacterMover>()!;
-        if (gravity) verticalSpeed = mover.isGrounded ? -1f : verticalSpeed - 10f * Time.deltaTime;
-        mover.Move(perFrame + new Vector3(0f, gravity ? verticalSpeed * Time.deltaTime : 0f, 0f));
-        moves++;
-    }
-}
-
-/// <summary>Writes down every physics callback its object receives.</summary>
-internal sealed class ContactLog : Component
-{
-    public readonly List<string> entries = new();
-    public readonly List<(int move, Collider collider)> moverHits = new();
-    public Walker? walker;
-
-    protected override void OnTriggerEnter(Collider other) => entries.Add("enter " + other.gameObject.name);
-    protected override void OnTriggerExit(Collider other) => entries.Add("exit " + other.gameObject.name);
-    protected override void OnCollisionEnter(Collision collision) => entries.Add("collide " + collision.gameObject.name);
-    protected override void OnMoverHit(MoverHit hit) => moverHits.Add((walker?.moves ?? -1, hit.collider));
-
-    public int Count(string entry) => entries.Count(e => e == entry);
-}
