@@ -7,7 +7,7 @@ namespace Morvik.Platform;
 /// <see cref="speed"/>, turns toward where it is heading, brakes before the end and stands still within
 /// <see cref="stoppingDistance"/> of it. The object's colliders go with it, so movers bump into it.
 /// </summary>
-public sealed class NavAgent : Component
+public sealed class NavAgent : Component, IKinematicBody
 {
     public float speed = 3.5f;
     public float acceleration = 8f;

@@ -197,6 +197,22 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void The_agents_collider_goes_with_it()
+    {
+        var engine = NewEngine();
+        Terrain(engine, 40f);
+        engine.Navigation.Build();
+        var agent = Agent(engine, new Vector3(5f, 0f, 20f));
+        agent.SetDestination(new Vector3(30f, 0f, 20f));
+        WalkToEnd(engine, agent);
+
+        // A ray across the path's end, just above the ground, finds the walker's capsule there.
+        Assert.True(engine.Physics.Raycast(new Vector3(30f, 1f, 10f), Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(agent.gameObject, hit.gameObject);
+        Assert.Equal(19.5f, hit.point.Z, 2);
+    }
+
+    [Fact]
     public void Turning_is_limited_by_the_angular_speed()
     {
         var engine = NewEngine();
