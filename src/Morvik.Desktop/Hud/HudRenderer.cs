@@ -61,12 +61,21 @@ public sealed class HudRenderer : IDisposable
     void DrawImage(Morvik.Platform.Image img, Rectangle r)
     {
         var c = img.color;
-        switch (img.sprite)
+        if (IsPicture(img.sprite))
         {
-            case "eye_open": Eye(r, c, true); return;
-            case "eye_closed": Eye(r, c, false); return;
-            case "heart": Heart(r, c); return;
-            case "diamond": Gem(r, c); return;
+            if (!img.filled)
+            {
+                Picture(img.sprite, r, c);
+                return;
+            }
+            // A filled picture: the whole of it dimmed, and the filled part in full colour over it.
+            Picture(img.sprite, r, new PColor(c.R * 0.3f, c.G * 0.3f, c.B * 0.3f, c.A * 0.55f));
+            var part = FillPart(img, r);
+            if (part.Width < 0.5f || part.Height < 0.5f) return;
+            Raylib.BeginScissorMode((int)MathF.Floor(part.X), (int)MathF.Floor(part.Y), (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
+            Picture(img.sprite, r, c);
+            Raylib.EndScissorMode();
+            return;
         }
         if (!img.filled)
         {
@@ -74,7 +83,6 @@ public sealed class HudRenderer : IDisposable
             return;
         }
         // A bar: the empty part dimmed behind the filled part.
-        float round = MathF.Min(r.Width, r.Height) > 0 ? 0.5f : 0f;
         var back = new PColor(c.R * 0.25f, c.G * 0.25f, c.B * 0.25f, MathF.Min(0.7f, c.A));
         if (img.fillDirection == FillDirection.Radial)
         {
@@ -84,12 +92,101 @@ public sealed class HudRenderer : IDisposable
             Raylib.DrawCircleSector(centre, rad, -90f, -90f + 360f * img.fillAmount, 48, ToRay(c));
             return;
         }
+        const float round = 0.5f;
         Raylib.DrawRectangleRounded(r, round, 8, ToRay(back));
-        Rectangle fill = img.fillDirection == FillDirection.Vertical
-            ? new Rectangle(r.X, r.Y + r.Height * (1f - img.fillAmount), r.Width, r.Height * img.fillAmount)
-            : new Rectangle(r.X, r.Y, r.Width * img.fillAmount, r.Height);
+        var fill = FillPart(img, r);
         if (fill.Width > 0.5f && fill.Height > 0.5f) Raylib.DrawRectangleRounded(fill, round, 8, ToRay(c));
+        // A soft shine along the top of the filled part.
+        if (fill.Width > 4f && fill.Height > 6f)
+            Raylib.DrawRectangleRounded(new Rectangle(fill.X + 3f, fill.Y + fill.Height * 0.15f, fill.Width - 6f, fill.Height * 0.25f), 1f, 6, new RColor(255, 255, 255, 60));
         Raylib.DrawRectangleRoundedLinesEx(r, round, 8, MathF.Max(1f, r.Height * 0.08f), new RColor(0, 0, 0, 90));
+    }
+
+    static Rectangle FillPart(Morvik.Platform.Image img, Rectangle r) => img.fillDirection == FillDirection.Vertical
+        ? new Rectangle(r.X, r.Y + r.Height * (1f - img.fillAmount), r.Width, r.Height * img.fillAmount)
+        : new Rectangle(r.X, r.Y, r.Width * img.fillAmount, r.Height);
+
+    static bool IsPicture(string sprite) => sprite is "eye_open" or "eye_closed" or "eye_red" or "heart" or "diamond" or "bolt" or "bubble" or "wing" or "flosh";
+
+    static void Picture(string sprite, Rectangle r, PColor c)
+    {
+        switch (sprite)
+        {
+            case "eye_open": Eye(r, c, true); break;
+            case "eye_closed": Eye(r, c, false); break;
+            case "eye_red": AlarmEye(r, c); break;
+            case "heart": Heart(r, c); break;
+            case "diamond": Gem(r, c); break;
+            case "bolt": Bolt(r, c); break;
+            case "bubble": Bubble(r, c); break;
+            case "wing": Wing(r, c); break;
+            case "flosh": Dancer(r, c); break;
+        }
+    }
+
+    static void AlarmEye(Rectangle r, PColor c)
+    {
+        var o = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        float w = r.Width * 0.48f, h = r.Height * 0.32f;
+        var col = ToRay(c);
+        Raylib.DrawEllipse((int)o.X, (int)o.Y, w, h, col);
+        Raylib.DrawEllipse((int)o.X, (int)o.Y, w * 0.8f, h * 0.7f, new RColor(255, 235, 220, (int)col.A));
+        Raylib.DrawCircleV(o, h * 0.62f, col);
+        // A slit pupil: the dinosaurs' eye.
+        Raylib.DrawEllipse((int)o.X, (int)o.Y, h * 0.14f, h * 0.55f, new RColor(20, 5, 5, (int)col.A));
+    }
+
+    static void Bolt(Rectangle r, PColor c)
+    {
+        var col = ToRay(c);
+        float s = MathF.Min(r.Width, r.Height);
+        var o = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        Vector2 P(float x, float y) => o + new Vector2(x, y) * s;
+        Raylib.DrawTriangle(P(0.12f, -0.45f), P(-0.25f, 0.08f), P(0.05f, 0.05f), col);
+        Raylib.DrawTriangle(P(0.12f, -0.45f), P(0.05f, 0.05f), P(0.2f, -0.05f), col);
+        Raylib.DrawTriangle(P(-0.05f, -0.02f), P(-0.12f, 0.45f), P(0.25f, -0.08f), col);
+    }
+
+    static void Bubble(Rectangle r, PColor c)
+    {
+        var col = ToRay(c);
+        float s = MathF.Min(r.Width, r.Height);
+        var o = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        Raylib.DrawRing(o + new Vector2(-s * 0.08f, s * 0.06f), s * 0.24f, s * 0.32f, 0, 360, 36, col);
+        Raylib.DrawCircleV(o + new Vector2(-s * 0.16f, -s * 0.02f), s * 0.07f, col);
+        Raylib.DrawRing(o + new Vector2(s * 0.26f, -s * 0.26f), s * 0.09f, s * 0.14f, 0, 360, 24, col);
+    }
+
+    static void Wing(Rectangle r, PColor c)
+    {
+        var col = ToRay(c);
+        float s = MathF.Min(r.Width, r.Height);
+        var o = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        // Three feathers fanning out from the shoulder.
+        for (int i = 0; i < 3; i++)
+        {
+            float a = (-150f + i * 25f) * MathF.PI / 180f;
+            var tip = o + new Vector2(s * 0.25f, s * 0.2f) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * s * (0.62f - i * 0.1f);
+            var root = o + new Vector2(s * 0.25f, s * 0.2f);
+            var side = Vector2.Normalize(new Vector2(-(tip - root).Y, (tip - root).X)) * s * 0.09f;
+            Raylib.DrawTriangle(root + side, tip, root - side, col);
+            Raylib.DrawTriangle(root - side, tip, root + side, col);
+        }
+        Raylib.DrawCircleV(o + new Vector2(s * 0.25f, s * 0.2f), s * 0.12f, col);
+    }
+
+    static void Dancer(Rectangle r, PColor c)
+    {
+        var col = ToRay(c);
+        float s = MathF.Min(r.Width, r.Height);
+        var o = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        float t = MathF.Max(2f, s * 0.07f);
+        Raylib.DrawCircleV(o + new Vector2(0, -s * 0.3f), s * 0.1f, col);
+        Raylib.DrawLineEx(o + new Vector2(0, -s * 0.2f), o + new Vector2(0, s * 0.1f), t, col);
+        Raylib.DrawLineEx(o + new Vector2(0, -s * 0.12f), o + new Vector2(-s * 0.28f, s * 0.02f), t, col);
+        Raylib.DrawLineEx(o + new Vector2(0, -s * 0.12f), o + new Vector2(s * 0.24f, -s * 0.3f), t, col);
+        Raylib.DrawLineEx(o + new Vector2(0, s * 0.1f), o + new Vector2(-s * 0.18f, s * 0.4f), t, col);
+        Raylib.DrawLineEx(o + new Vector2(0, s * 0.1f), o + new Vector2(s * 0.2f, s * 0.4f), t, col);
     }
 
     static void Eye(Rectangle r, PColor c, bool open)

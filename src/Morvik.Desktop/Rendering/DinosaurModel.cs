@@ -47,7 +47,7 @@ public static class DinosaurModel
 
         // ---- tail: a tapering chain that sways against the stride.
         float sway = MathF.Sin(p.Phase) * 10f * walk + MathF.Sin(t * 0.8f) * 6f * still;
-        var seg = Mat.Pitch(-8f + 20f * p.Sleep) * Mat.Yaw(sway + 35f * p.Sleep) * Mat.T(0, 0.04f, -0.24f) * body;
+        var seg = Mat.Pitch(-6f - 4f * p.Sleep) * Mat.Yaw(sway + 35f * p.Sleep) * Mat.T(0, 0.04f, -0.24f) * body;
         int n = baby ? 4 : 5;
         for (int i = 0; i < n; i++)
         {
@@ -55,7 +55,7 @@ public static class DinosaurModel
             float dia = (baby ? 0.3f : 0.36f) * k;
             s.Ball(seg, new Vector3(0, 0, -0.08f), new Vector3(dia, dia * 0.95f, 0.24f), hide, 8f);
             if (!baby) s.Draw(s.Cone, Mat.S(0.05f * k + 0.02f, 0.1f * k + 0.03f, 0.08f * k) * Mat.T(0, dia * 0.42f, -0.08f) * seg, Spike);
-            seg = Mat.Pitch(4f + 10f * p.Sleep) * Mat.Yaw(sway * 0.5f + 12f * p.Sleep) * Mat.T(0, 0, -0.16f) * seg;
+            seg = Mat.Pitch(-2f + 3f * p.Sleep) * Mat.Yaw(sway * 0.5f + 12f * p.Sleep) * Mat.T(0, 0, -0.16f) * seg;
         }
 
         // ---- spikes along the back
