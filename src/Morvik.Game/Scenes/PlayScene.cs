@@ -109,10 +109,13 @@ public static class PlayScene
         var source = morvik.AddComponent(new AudioSource());
 
         // The controller first: the meters look it up on their creation.
+        // Full control off the ground: without it a floating creature could neither turn nor slow down,
+        // and would drift on to whichever shore it was heading for.
         morvik.AddComponent(new PlayerController
         {
             joystick = hud.MoveJoystick,
             floshButton = hud.FloshImage,
+            airControlPercent = 1f,
         });
         var stats = morvik.AddComponent(new CharacterStats
         {

@@ -66,6 +66,8 @@ public class PlayScenarioTests
         Assert.True(RunUntil(engine, () => WorldLayout.HeightAt(body.Position.X, body.Position.Z) < 1.2f, 400) > 0,
             $"never reached deep water, stopped at {body.Position}");
         stick.Release();
+        // The stick still steers it in the water: let go, it stops rather than drifting to a shore.
+        Assert.True(RunUntil(engine, () => controller.currentSpeed < 0.3f, 30) > 0, $"kept drifting at {controller.currentSpeed}");
 
         // Floating: over deep water it bobs near the surface without resting on the bed.
         float low = float.MaxValue, high = float.MinValue, clearance = float.MaxValue;
@@ -85,7 +87,8 @@ public class PlayScenarioTests
 
         // Out again: pulling the stick back turns it round and it climbs the bank.
         stick.SetInput(0f, -1f);
-        Assert.True(RunUntil(engine, () => !controller.swimming, 900) > 0, $"never left the water, stuck at {body.Position}");
+        Assert.True(RunUntil(engine, () => !controller.swimming, 600) > 0, $"never left the water, stuck at {body.Position}");
+        Assert.True(body.Position.Z < c.Y - WorldLayout.LakeHalfZ + 1f, $"came out on the wrong shore, at {body.Position}");
         Assert.True(RunUntil(engine, () => mover.isGrounded, 60) > 0);
         stick.Release();
         Run(engine, 2);
