@@ -19,7 +19,7 @@ public static class PlayScene
 
     /// <summary>The point the camera orbits, above the creature's head; the camera hangs below the line
     /// through it, so a high point keeps the camera off the ground.</summary>
-    public static readonly Vector3 CameraTargetOffset = new(0f, 2.2f, 0f);
+    public static readonly Vector3 CameraTargetOffset = new(0f, 2.9f, 0f);
 
     public static void Build(Engine engine)
     {
@@ -145,13 +145,15 @@ public static class PlayScene
     static GameObject BuildCamera(Engine engine, GameObject morvik, HudLayout hud)
     {
         var target = morvik.transform.Find("CameraTarget")!;
-        var camera = engine.CreateObject("Main Camera", target.Position - new Vector3(0f, 1.2f, 2f));
+        var camera = engine.CreateObject("Main Camera", target.Position - new Vector3(0f, 2f, 3.3f));
         camera.AddComponent(new ThirdPersonCamera
         {
             joystick = hud.MoveJoystick,
             joystick2 = hud.LookJoystick,
             target = target,
             targetObj = morvik,
+            // The distance an attack's zoom eases back to, so the view is the same before and after one.
+            dstFromTarget = 3.3f,
         });
         return camera;
     }
