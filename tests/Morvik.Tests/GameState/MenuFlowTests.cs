@@ -1,0 +1,248 @@
+using System.Numerics;
+using Morvik.Platform;
+using static Morvik.Tests.Scenes.SceneHarness;
+
+namespace Morvik.Tests.GameState;
+
+/// <summary>
+/// The title and pause menus driven through their real buttons in the real scenes: a scene requested by
+/// a click is built at the start of the next frame.
+/// </summary>
+public class MenuFlowTests
+{
+    static Engine Title(string? dir = null)
+    {
+        Log.Clear();
+        Engine engine;
+        if (dir is null) engine = NewEngine();
+        else
+        {
+            engine = new Engine(dir);
+            GameSetup.Register(engine);
+        }
+        engine.LoadScene(TitleScene.BuildIndex);
+        engine.Step(Frame);
+        return engine;
+    }
+
+    static Button ButtonOf(Engine engine, string name) =>
+        (engine.FindIncludingInactive(name) ?? throw new Xunit.Sdk.XunitException($"no {name}")).GetComponent<Button>()!;
+
+    static void Click(Engine engine, string name) => Assert.True(ButtonOf(engine, name).Click(), $"{name} did not take the click");
+
+    static T Part<T>(Engine engine, string name) where T : class =>
+        (engine.FindIncludingInactive(name) ?? throw new Xunit.Sdk.XunitException($"no {name}")).GetComponent<T>()!;
+
+    static Player Holder(Engine engine) => Get(engine, "PlayerState").GetComponent<Player>()!;
+
+    static Engine Play(string? dir = null)
+    {
+        var engine = Title(dir);
+        Click(engine, "NewGameButton");
+        Run(engine, 2);
+        return engine;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Continue_is_offered_only_when_a_save_file_exists(bool saved)
+    {
+        var engine = NewEngine();
+        if (saved) File.WriteAllBytes(engine.PersistentDataPath + "/morvik1.sav", new byte[] { 0 });
+        engine.LoadScene(TitleScene.BuildIndex);
+        engine.Step(Frame);
+        Assert.Equal(saved, ButtonOf(engine, "ContinueButton").IsShown);
+        Assert.True(ButtonOf(engine, "NewGameButton").IsShown);
+    }
+
+    [Fact]
+    public void New_game_requests_the_play_scene_and_prepares_a_fresh_game_in_the_same_frame()
+    {
+        var engine = Title();
+        var holder = Holder(engine);
+        holder.defaults = false;
+        holder.diamonds = 44;
+        engine.Time.timeScale = 0f;
+
+        Click(engine, "NewGameButton");
+        Assert.Equal(TitleScene.BuildIndex, engine.ActiveSceneIndex);
+        Assert.True(holder.defaults);
+        Assert.Equal(0, holder.diamonds);
+        Assert.Equal(1f, engine.Time.timeScale);
+        Assert.Equal(3f, holder.sensitivity);
+
+        engine.Step(Frame);
+        Assert.Equal(PlayScene.BuildIndex, engine.ActiveSceneIndex);
+        engine.Step(Frame);
+        Assert.Same(holder, Holder(engine));
+        Assert.Equal(DiamondLayout.Spots.Length, Get(engine, "DiamondClones").transform.ChildCount);
+        Assert.Equal("3", Part<Text>(engine, "SensitivityValue").text);
+        Assert.Equal("", Errors());
+    }
+
+    [Theory]
+    [InlineData("click")]
+    [InlineData("escape")]
+    public void Pausing_stops_time_and_resuming_saves_the_settings_and_restarts_it(string how)
+    {
+        var engine = Play();
+        string sets = engine.PersistentDataPath + "/morviksets1.sav";
+        var panel = engine.FindIncludingInactive("PausePanel")!;
+
+        void Press(string button)
+        {
+            if (how == "click") Click(engine, button);
+            else
+            {
+                engine.Input.SetKey(Key.Escape, true);
+                engine.Step(Frame);
+                engine.Input.SetKey(Key.Escape, false);
+            }
+        }
+
+        Press("PauseButton");
+        Assert.Equal(0f, engine.Time.timeScale);
+        Assert.True(panel.activeSelf);
+        Assert.False(ButtonOf(engine, "PauseButton").IsShown);
+        Assert.False(File.Exists(sets));
+        Run(engine, 5);
+        Assert.Equal(0f, engine.Time.timeScale);
+
+        Press("ResumeButton");
+        Assert.Equal(1f, engine.Time.timeScale);
+        Assert.False(panel.activeSelf);
+        Assert.True(ButtonOf(engine, "PauseButton").IsShown);
+        Assert.True(File.Exists(sets));
+    }
+
+    [Fact]
+    public void Escape_does_nothing_while_the_ad_wait_screen_covers_the_game()
+    {
+        var engine = Play();
+        Get(engine, "GameManager").GetComponent<PlaytimeAds>()!.timePassedBefore = 1e6f;
+        engine.Step(Frame);
+        Assert.True(Get(engine, "AdWaitScreen").activeSelf);
+        engine.Input.SetKey(Key.Escape, true);
+        engine.Step(Frame);
+        Assert.Equal(0.001f, engine.Time.timeScale);
+        Assert.False(engine.FindIncludingInactive("PausePanel")!.activeSelf);
+    }
+
+    [Fact]
+    public void The_sensitivity_slider_reaches_the_label_and_the_camera_and_a_resumed_setting_outlives_the_application()
+    {
+        var engine = Play();
+        string dir = engine.PersistentDataPath;
+        Click(engine, "PauseButton");
+        Get(engine, "SensitivitySlider").GetComponent<Slider>()!.value = 2.5f;
+        Assert.Equal("2.5", Part<Text>(engine, "SensitivityValue").text);
+        Assert.Equal(2.5f, Get(engine, "Main Camera").GetComponent<ThirdPersonCamera>()!.mouseSensitivity);
+        Click(engine, "ResumeButton");
+
+        // A restart of the application on the same data directory, then a new game.
+        var again = Play(dir);
+        Assert.Equal(2.5f, Holder(again).sensitivity);
+        Assert.Equal("2.5", Part<Text>(again, "SensitivityValue").text);
+        Assert.Equal(2.5f, Part<Slider>(again, "SensitivitySlider").value);
+        Assert.Equal(2.5f, Get(again, "Main Camera").GetComponent<ThirdPersonCamera>()!.mouseSensitivity);
+    }
+
+    [Fact]
+    public void Pausing_and_quitting_to_the_title_leaves_time_stopped_until_the_next_game_starts()
+    {
+        var engine = Play();
+        Click(engine, "PauseButton");
+        Click(engine, "QuitToMenuButton");
+        Assert.True(Log.Contains("quittomenu"));
+        engine.Step(Frame);
+        Assert.Equal(TitleScene.BuildIndex, engine.ActiveSceneIndex);
+        Assert.Equal(0f, engine.Time.timeScale);
+        Assert.True(File.Exists(engine.PersistentDataPath + "/morviksets1.sav"));
+        Assert.Single(engine.FindComponents<Player>());
+
+        engine.Step(Frame);
+        Click(engine, "NewGameButton");
+        Assert.Equal(1f, engine.Time.timeScale);
+    }
+
+    [Fact]
+    public void Quit_with_save_writes_the_settings_and_goes_to_the_title()
+    {
+        var engine = Play();
+        Click(engine, "PauseButton");
+        Click(engine, "QuitSaveButton");
+        Assert.True(Log.Contains("Quit game"));
+        Assert.True(File.Exists(engine.PersistentDataPath + "/morviksets1.sav"));
+        engine.Step(Frame);
+        Assert.Equal(TitleScene.BuildIndex, engine.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void The_titles_quit_ends_the_application_and_the_in_game_quit_only_logs()
+    {
+        var engine = Title();
+        Click(engine, "QuitButton");
+        Assert.True(engine.QuitRequested);
+
+        var play = Play();
+        Get(play, "PlayMenu").GetComponent<Quit>()!.QuitGame();
+        Assert.True(Log.Contains("Quit game"));
+        Assert.False(play.QuitRequested);
+        play.Step(Frame);
+        Assert.Equal(PlayScene.BuildIndex, play.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void A_checkpoint_then_quit_and_continue_restores_it_with_the_diamonds_left_also_after_a_restart()
+    {
+        var engine = Play();
+        var morvik = Get(engine, "morvik");
+        var clones = Get(engine, "DiamondClones").transform;
+        var inventory = Get(engine, "GameManager").GetComponent<Inventory>()!;
+
+        // Three diamonds collected, then a checkpoint somewhere on the meadow.
+        for (int i = 0; i < 3; i++)
+        {
+            inventory.AddDiamond();
+            engine.Destroy(clones.GetChild(i).gameObject);
+        }
+        engine.Step(Frame);
+        var checkpointAt = WorldLayout.OnGround(20f, -10f);
+        morvik.transform.Position = checkpointAt;
+        morvik.GetComponent<CharacterStats>()!.Checkpoint();
+        var left = clones.Children.Select(c => c.Position).ToList();
+        Assert.Equal(DiamondLayout.Spots.Length - 3, left.Count);
+
+        // Two more collected without a checkpoint are lost by quitting.
+        inventory.AddDiamond();
+        inventory.AddDiamond();
+        engine.Destroy(clones.GetChild(0).gameObject);
+        engine.Destroy(clones.GetChild(1).gameObject);
+        Run(engine, 2);
+
+        Click(engine, "PauseButton");
+        Click(engine, "QuitToMenuButton");
+        Run(engine, 2);
+        Assert.True(ButtonOf(engine, "ContinueButton").IsShown);
+        AssertContinued(engine);
+
+        // The application restarted on the same data directory.
+        var again = Title(engine.PersistentDataPath);
+        Assert.True(ButtonOf(again, "ContinueButton").IsShown);
+        AssertContinued(again);
+
+        void AssertContinued(Engine e)
+        {
+            Click(e, "ContinueButton");
+            Assert.False(Holder(e).defaults);
+            Assert.Equal(1f, e.Time.timeScale);
+            Run(e, 2);
+            Assert.Equal(PlayScene.BuildIndex, e.ActiveSceneIndex);
+            Assert.Equal(3, Get(e, "GameManager").GetComponent<Inventory>()!.diamonds);
+            Assert.Equal(left, Get(e, "DiamondClones").transform.Children.Select(c => c.Position));
+            var at = Get(e, "morvik").transform.Position;
+            Assert.True(Vector2.Distance(new(at.X, at.Z), new(checkpointAt.X, checkpointAt.Z)) < 0.5f, $"the creature stands at {at}");
+        }
+    }
+}
