@@ -61,17 +61,17 @@ public class CharacterStats : Component
             Die();
     }
 
+    public virtual void Born()
+    {
+        currentHealth = maxHealth;
+    }
+
     public virtual void Die()
     {
         Log.Info(gameObject.name + " died.");
         // The creature's respawn is a fresh play scene, which starts again from the game state.
         if (gameObject.name == "morvik")
             Engine.LoadScene(Engine.ActiveSceneIndex);
-    }
-
-    public virtual void Born()
-    {
-        currentHealth = maxHealth;
     }
 
     // ------------------------------------------------------------ refills

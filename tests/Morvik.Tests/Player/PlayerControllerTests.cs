@@ -359,6 +359,38 @@ public class PlayerControllerTests
     }
 
     [Fact]
+    public void AnExitWithoutItsEntryLeavesTheCountBelowZeroSoTheNextBushDoesNotHide()
+    {
+        GameObject? reed = null;
+        using var f = new PlayerControllerFixture(new Vector3(-10f, 1.05f, 0f), extra: fx =>
+        {
+            reed = fx.engine.CreateObject("Reed", new Vector3(-5f, 1f, 0f));
+            reed.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(2f, 4f, 4f) });
+            var bush = fx.engine.CreateObject("Bush", new Vector3(5f, 1f, 0f));
+            bush.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(2f, 4f, 4f) });
+        });
+        Assert.True(f.Settle());
+        f.controller.CheckEnemies();   // out in the open: exposed
+        Assert.False(f.controller.CheckHiding());
+
+        void StandAt(float x)
+        {
+            var p = f.creature.transform.Position;
+            f.creature.transform.Position = new Vector3(x, p.Y, p.Z);
+            f.Step();
+        }
+
+        StandAt(-5f);          // entered as a reed
+        reed!.name = "Bush";
+        StandAt(0f);           // left as a bush: the count drops to -1
+        StandAt(5f);           // a real bush brings it back to 0 only
+        Assert.False(f.controller.CheckHiding());
+        StandAt(0f);
+        StandAt(5f);
+        Assert.False(f.controller.CheckHiding());
+    }
+
+    [Fact]
     public void GrassHidesAndTheIndicatorShowsIt()
     {
         using var f = new PlayerControllerFixture(new Vector3(0f, 1.05f, 0f), extra: fx =>
@@ -423,13 +455,15 @@ public class PlayerControllerTests
         Assert.Contains(f.engine.Audio.History, s => s.Clip.name == "attack");
     }
 
-    [Fact]
-    public void WalkingIntoADinosaurOnTheGroundNeitherStompsNorThrows()
+    [Theory]
+    [InlineData("Dino", false)]
+    [InlineData("Enemy", true)]    // an object of that name is reported on every touch, but not stomped
+    public void WalkingIntoADinosaurOnTheGroundNeitherStompsNorThrows(string name, bool reported)
     {
         CharacterStats? dinoStats = null;
         using var f = new PlayerControllerFixture(OnMeadow, extra: fx =>
         {
-            dinoStats = Dinosaur(fx, "Dino", new Vector3(0f, 1.5f, 3f), new Vector3(2f, 3f, 1f)).GetComponent<CharacterStats>();
+            dinoStats = Dinosaur(fx, name, new Vector3(0f, 1.5f, 3f), new Vector3(2f, 3f, 1f)).GetComponent<CharacterStats>();
         });
         Assert.True(f.Settle());
 
@@ -437,7 +471,8 @@ public class PlayerControllerTests
         f.Step(60);
 
         Assert.True(f.creature.transform.Position.Z < 2.5f, "the dinosaur did not block the creature");
-        Assert.False(Log.Contains("osuu"));
+        Assert.Equal(reported, Log.Contains("osuu Enemy"));
+        Assert.DoesNotContain(Log.Entries, e => e.Message == "osuu Dino");
         Assert.False(Log.Contains("imp"));
         Assert.Equal(100f, dinoStats!.currentHealth);
     }

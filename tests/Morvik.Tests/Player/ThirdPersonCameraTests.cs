@@ -148,6 +148,38 @@ public class ThirdPersonCameraTests
         Assert.Equal(13f - 5 * 1.4f, cam.pitch, 3);
     }
 
+    // One frame high in the sky (no ground within reach of either ray): the ease toward 3, the resting tilt
+    // of 3.2 while the creature moves (at most 3 a frame), and the far-ground ease, which only counts while
+    // the last clamped pitch lay in 4..30.
+    [Theory]
+    [InlineData(20f, 0f, true, false, 16.3f)]
+    [InlineData(4f, 0f, true, false, 3.2f)]
+    [InlineData(1f, 0f, true, false, 3.2f)]
+    [InlineData(-10f, 0f, true, false, -7f)]
+    [InlineData(20f, 0f, true, true, 19.3f)]     // an attack suspends the resting tilt
+    [InlineData(20f, 0f, false, false, 19.3f)]
+    [InlineData(20f, 3.9f, false, false, 19.3f)]
+    [InlineData(20f, 4f, false, false, 18.6f)]
+    [InlineData(20f, 30f, false, false, 18.6f)]
+    [InlineData(20f, 30.1f, false, false, 19.3f)]
+    [InlineData(20f, 10f, false, true, 19.3f)]   // and the far-ground ease
+    public void TheTiltEasesByFixedStepsAFrame(float pitch, float lastPitch, bool moving, bool attacked, float expected)
+    {
+        using var f = Orbiting();
+        var cam = f.orbit!;
+        f.controller.fly = true;   // hovering: nothing but the test changes the creature's speed
+        f.Step();
+
+        f.controller.currentSpeed = moving ? 5f : 0f;
+        cam.pitch = pitch;
+        cam.currentPitch = lastPitch;
+        cam.underAttack = attacked;
+        f.Step();
+
+        Assert.Equal(moving, cam.moving);
+        Assert.Equal(expected, cam.pitch, 4);
+    }
+
     // Outside an attack the tilt also eases by 0.7 a frame while above 3, so near ground the two rules
     // balance just above 3 instead of the camera tilting on.
     [Theory]
