@@ -36,6 +36,8 @@ public static class GameHost
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, scenes: {scenes}");
 
         int exit = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int frames = 0;
         var world = new WorldRenderer();
         var hud = new HudRenderer();
         var sound = new SoundPlayer(enable: true);
@@ -66,6 +68,7 @@ public static class GameHost
                 float dt = options.Frames is not null ? FixedStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);
                 engine.Step(dt);
                 frame++;
+                frames = frame;
 
                 bool last = options.Frames is int n && frame >= n;
                 Raylib.BeginDrawing();
@@ -92,6 +95,7 @@ public static class GameHost
         }
         finally
         {
+            if (frames > 0) Log.Info($"{frames} frames, {clock.Elapsed.TotalMilliseconds / frames:0.0} ms a frame, {world.DrawCalls} draws in the last");
             sound.Dispose();
             hud.Dispose();
             world.Dispose();

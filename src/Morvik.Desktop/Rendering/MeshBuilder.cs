@@ -5,21 +5,34 @@ namespace Morvik.Desktop;
 
 /// <summary>
 /// Collects triangles in engine space (each wound so that (b − a) × (c − a) points outward, as Raylib's own
-/// meshes are) with per-vertex normals and colours, and uploads them as one unindexed mesh.
+/// meshes are) with per-vertex normals and colours, and uploads them as one mesh: unindexed, or indexed
+/// when corners are shared through <see cref="Index"/> (at most 65 536 vertices then).
 /// </summary>
 public sealed class MeshBuilder
 {
     readonly List<Vector3> positions = new();
     readonly List<Vector3> normals = new();
     readonly List<uint> colors = new();
+    readonly List<ushort> indices = new();
 
     public int VertexCount => positions.Count;
 
-    public void Vertex(Vector3 p, Vector3 n, RgbaByte c)
+    /// <summary>Adds a corner and returns its number, for <see cref="Index"/>.</summary>
+    public int Vertex(Vector3 p, Vector3 n, RgbaByte c)
     {
         positions.Add(p);
         normals.Add(n);
         colors.Add(c.Packed);
+        return positions.Count - 1;
+    }
+
+    /// <summary>A triangle of corners added before; once any is given the mesh is drawn by these alone.</summary>
+    public void Index(int a, int b, int c)
+    {
+        if (Math.Max(a, Math.Max(b, c)) > ushort.MaxValue) throw new InvalidOperationException("An indexed mesh holds at most 65 536 vertices.");
+        indices.Add((ushort)a);
+        indices.Add((ushort)b);
+        indices.Add((ushort)c);
     }
 
     /// <summary>A flat triangle: the face normal for all three corners.</summary>
@@ -34,10 +47,17 @@ public sealed class MeshBuilder
 
     public unsafe Mesh Upload()
     {
-        var mesh = new Mesh(positions.Count, positions.Count / 3);
+        bool indexed = indices.Count > 0;
+        var mesh = new Mesh(positions.Count, indexed ? indices.Count / 3 : positions.Count / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
+        if (indexed)
+        {
+            mesh.AllocIndices();
+            var ix = mesh.IndicesAs<ushort>();
+            for (int i = 0; i < indices.Count; i++) ix[i] = indices[i];
+        }
         var v = mesh.VerticesAs<Vector3>();
         var n = mesh.NormalsAs<Vector3>();
         var c = mesh.ColorsAs<uint>();

@@ -22,6 +22,78 @@ public static class ShapeMeshes
         return b;
     }
 
+    /// <summary>A smooth sphere of diameter 1, centred, with shared corners.</summary>
+    public static MeshBuilder Sphere(int rings, int slices)
+    {
+        var b = new MeshBuilder();
+        for (int r = 0; r <= rings; r++)
+        {
+            float phi = MathF.PI * r / rings;
+            for (int sl = 0; sl <= slices; sl++)
+            {
+                float theta = MathF.Tau * sl / slices;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                b.Vertex(n * 0.5f, n, White);
+            }
+        }
+        int row = slices + 1;
+        for (int r = 0; r < rings; r++)
+        {
+            for (int sl = 0; sl < slices; sl++)
+            {
+                int a = r * row + sl, c = a + row;
+                // Rows run from the top down; these windings face outward.
+                if (r > 0) b.Index(a, a + 1, c);
+                if (r < rings - 1) b.Index(a + 1, c + 1, c);
+            }
+        }
+        return b;
+    }
+
+    /// <summary>
+    /// A round rod standing from y = 0 to y = 1, diameter <paramref name="bottom"/> at the foot and
+    /// <paramref name="top"/> at the head (0 makes a cone), smooth sides and flat caps.
+    /// </summary>
+    public static MeshBuilder Tube(int slices, float bottom, float top)
+    {
+        var b = new MeshBuilder();
+        float slope = (bottom - top) / 2f;
+        int first = 0;
+        for (int sl = 0; sl <= slices; sl++)
+        {
+            float theta = MathF.Tau * sl / slices;
+            var dir = new Vector3(MathF.Cos(theta), 0, MathF.Sin(theta));
+            var n = Vector3.Normalize(dir + Vector3.UnitY * slope);
+            b.Vertex(dir * bottom / 2f, n, White);
+            b.Vertex(dir * top / 2f + Vector3.UnitY, n, White);
+        }
+        for (int sl = 0; sl < slices; sl++)
+        {
+            int a = first + sl * 2;
+            // (a, a+1, a+2): up the side, then round; faces outward.
+            b.Index(a, a + 1, a + 2);
+            b.Index(a + 1, a + 3, a + 2);
+        }
+        foreach (var (y, d, up) in new[] { (0f, bottom, false), (1f, top, true) })
+        {
+            if (d <= 0f) continue;
+            var n = up ? Vector3.UnitY : -Vector3.UnitY;
+            int centre = b.Vertex(new Vector3(0, y, 0), n, White);
+            int rim = b.VertexCount;
+            for (int sl = 0; sl <= slices; sl++)
+            {
+                float theta = MathF.Tau * sl / slices;
+                b.Vertex(new Vector3(MathF.Cos(theta) * d / 2f, y, MathF.Sin(theta) * d / 2f), n, White);
+            }
+            for (int sl = 0; sl < slices; sl++)
+            {
+                if (up) b.Index(centre, rim + sl + 1, rim + sl);
+                else b.Index(centre, rim + sl, rim + sl + 1);
+            }
+        }
+        return b;
+    }
+
     /// <summary>A flat disc facing up.</summary>
     public static MeshBuilder Disc(int segments)
     {

@@ -16,9 +16,11 @@ public sealed class Shapes : IDisposable
     {
         this.shader = shader;
         Cube = Raylib.GenMeshCube(1f, 1f, 1f);
-        Sphere = Raylib.GenMeshSphere(0.5f, 14, 20);
-        Cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 18);
-        Cone = Raylib.GenMeshCone(0.5f, 1f, 18);
+        // Shared corners keep the vertex work small: a software renderer spends most of its time there.
+        fineSphere = ShapeMeshes.Sphere(12, 18).Upload();
+        coarseSphere = ShapeMeshes.Sphere(6, 9).Upload();
+        Cylinder = ShapeMeshes.Tube(16, 1f, 1f).Upload();
+        Cone = ShapeMeshes.Tube(16, 1f, 0f).Upload();
         Plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         Ring = ShapeMeshes.Ring(0.2f, 24, 10).Upload();
         Octahedron = ShapeMeshes.Octahedron().Upload();
@@ -28,8 +30,13 @@ public sealed class Shapes : IDisposable
 
     /// <summary>1 × 1 × 1, centred.</summary>
     public Mesh Cube { get; }
-    /// <summary>Diameter 1, centred.</summary>
-    public Mesh Sphere { get; }
+    readonly Mesh fineSphere, coarseSphere;
+
+    /// <summary>Diameter 1, centred; coarser while <see cref="Far"/> is set.</summary>
+    public Mesh Sphere => Far ? coarseSphere : fineSphere;
+
+    /// <summary>Set while drawing something far away, where fine curves would not show.</summary>
+    public bool Far { get; set; }
     /// <summary>Diameter 1, from y = 0 up to y = 1.</summary>
     public Mesh Cylinder { get; }
     /// <summary>Base diameter 1 at y = 0, tip at y = 1.</summary>
@@ -102,7 +109,7 @@ public sealed class Shapes : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in new[] { Cube, Sphere, Cylinder, Cone, Plane, Ring, Octahedron, Rock, Disc })
+        foreach (var m in new[] { Cube, fineSphere, coarseSphere, Cylinder, Cone, Plane, Ring, Octahedron, Rock, Disc })
             Raylib.UnloadMesh(m);
     }
 }

@@ -15,12 +15,13 @@ public static class TerrainMesh
     static readonly Vector3 DryGrass = new(0.55f, 0.66f, 0.28f);
     static readonly Vector3 Rock = new(0.50f, 0.47f, 0.44f);
     static readonly Vector3 Snow = new(0.94f, 0.95f, 0.98f);
+    const int ChunkCells = 64;
 
     /// <summary>
-    /// Builds the mesh in the field's local space (its object's position is added when drawn).
+    /// Builds the meshes in the field's local space (its object's position is added when drawn).
     /// <paramref name="waterLocal"/> is the water surface in the same space, or null when there is none.
     /// </summary>
-    public static MeshBuilder Build(HeightField f, float? waterLocal)
+    public static List<TerrainChunk> Build(HeightField f, float? waterLocal)
     {
         // Very fine fields are drawn at a coarser step; the mesh stays within what one draw handles well.
         int step = Math.Max(1, (int)MathF.Ceiling(Math.Max(f.SamplesX, f.SamplesZ) / 256f));
@@ -52,24 +53,41 @@ public static class TerrainMesh
             }
         }
 
-        var b = new MeshBuilder();
-        for (int i = 0; i + 1 < nx; i++)
+        // Square chunks of shared corners: each stays within an indexed mesh's reach and can be
+        // left out when it is behind the camera or lost in the fog.
+        var chunks = new List<TerrainChunk>();
+        for (int i0 = 0; i0 + 1 < nx; i0 += ChunkCells)
         {
-            for (int j = 0; j + 1 < nz; j++)
+            for (int j0 = 0; j0 + 1 < nz; j0 += ChunkCells)
             {
-                // (i, j), (i, j+1), (i+1, j) winds upward, like Raylib's own meshes.
-                Emit(b, pos, nrm, col, (i, j), (i, j + 1), (i + 1, j));
-                Emit(b, pos, nrm, col, (i + 1, j), (i, j + 1), (i + 1, j + 1));
+                int i1 = Math.Min(i0 + ChunkCells, nx - 1), j1 = Math.Min(j0 + ChunkCells, nz - 1);
+                var b = new MeshBuilder();
+                int w = j1 - j0 + 1;
+                var lo = new Vector3(float.MaxValue);
+                var hi = new Vector3(float.MinValue);
+                for (int i = i0; i <= i1; i++)
+                {
+                    for (int j = j0; j <= j1; j++)
+                    {
+                        b.Vertex(pos[i, j], nrm[i, j], col[i, j]);
+                        lo = Vector3.Min(lo, pos[i, j]);
+                        hi = Vector3.Max(hi, pos[i, j]);
+                    }
+                }
+                for (int i = 0; i < i1 - i0; i++)
+                {
+                    for (int j = 0; j < j1 - j0; j++)
+                    {
+                        int a = i * w + j;
+                        // (i, j), (i, j+1), (i+1, j) winds upward, like Raylib's own meshes.
+                        b.Index(a, a + 1, a + w);
+                        b.Index(a + w, a + 1, a + w + 1);
+                    }
+                }
+                chunks.Add(new TerrainChunk(b, (lo + hi) / 2f, Vector3.Distance(lo, hi) / 2f));
             }
         }
-        return b;
-    }
-
-    static void Emit(MeshBuilder b, Vector3[,] p, Vector3[,] n, RgbaByte[,] c, (int I, int J) a, (int I, int J) d, (int I, int J) e)
-    {
-        b.Vertex(p[a.I, a.J], n[a.I, a.J], c[a.I, a.J]);
-        b.Vertex(p[d.I, d.J], n[d.I, d.J], c[d.I, d.J]);
-        b.Vertex(p[e.I, e.J], n[e.I, e.J], c[e.I, e.J]);
+        return chunks;
     }
 
     /// <summary>The ground colour at a point of the terrain (local space).</summary>

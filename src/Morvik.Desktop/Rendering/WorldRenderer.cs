@@ -24,7 +24,7 @@ public sealed class WorldRenderer : IDisposable
     readonly PropModels props = new();
     readonly Ground ground = new();
     readonly DrawContext ctx;
-    readonly Dictionary<HeightField, (Mesh Mesh, float? Water)> terrain = new();
+    readonly Dictionary<HeightField, (List<(Mesh Mesh, Vector3 Centre, float Radius)> Chunks, float? Water)> terrain = new();
     readonly Dictionary<GameObject, CharacterPose> poses = new();
     readonly HashSet<string> failedKinds = new();
     readonly List<(float Distance, GameObject Go, Visual Visual, Matrix4x4 Frame)> seeThrough = new();
@@ -74,9 +74,10 @@ public sealed class WorldRenderer : IDisposable
         // Nothing is drawn beyond where the fog has swallowed it.
         float farthest = density > 0f ? MathF.Min(1500f, 5.5f / density) : 1500f;
 
+        var view = new ViewCone(eye, forward, FieldOfView, width / (float)Math.Max(1, height), farthest);
         float? water = WaterLevel(engine);
-        DrawTerrain(engine, water);
-        DrawObjects(engine, eye, forward, farthest);
+        DrawTerrain(engine, water, view);
+        DrawObjects(engine, eye, view);
 
         Raylib.EndMode3D();
         Rlgl.SetCullFace(EngineSpace.CullNormalBackFaces);
@@ -109,7 +110,7 @@ public sealed class WorldRenderer : IDisposable
         return level;
     }
 
-    void DrawTerrain(Engine engine, float? water)
+    void DrawTerrain(Engine engine, float? water, ViewCone view)
     {
         var live = new HashSet<HeightField>();
         foreach (var t in engine.FindComponents<TerrainCollider>())
@@ -120,20 +121,26 @@ public sealed class WorldRenderer : IDisposable
             float? local = water is float w ? MathF.Round((w - at.Y) * 10f) / 10f : null;
             if (!terrain.TryGetValue(f, out var m) || m.Water != local)
             {
-                if (terrain.ContainsKey(f)) Raylib.UnloadMesh(m.Mesh);
-                m = (TerrainMesh.Build(f, local).Upload(), local);
+                if (terrain.ContainsKey(f)) Unload(m.Chunks);
+                m = (TerrainMesh.Build(f, local).Select(c => (c.Builder.Upload(), c.Centre, c.Radius)).ToList(), local);
                 terrain[f] = m;
             }
-            shapes.Draw(m.Mesh, Mat.T(at), PColor.White);
+            foreach (var (mesh, centre, radius) in m.Chunks)
+                if (view.Sees(at + centre, radius)) shapes.Draw(mesh, Mat.T(at), PColor.White);
         }
         foreach (var f in terrain.Keys.Where(k => !live.Contains(k)).ToArray())
         {
-            Raylib.UnloadMesh(terrain[f].Mesh);
+            Unload(terrain[f].Chunks);
             terrain.Remove(f);
         }
     }
 
-    void DrawObjects(Engine engine, Vector3 eye, Vector3 forward, float farthest)
+    static void Unload(List<(Mesh Mesh, Vector3 Centre, float Radius)> chunks)
+    {
+        foreach (var c in chunks) Raylib.UnloadMesh(c.Mesh);
+    }
+
+    void DrawObjects(Engine engine, Vector3 eye, ViewCone view)
     {
         seeThrough.Clear();
         foreach (var go in engine.Objects)
@@ -145,10 +152,10 @@ public sealed class WorldRenderer : IDisposable
             Vector3 centre = frame.Translation;
             Vector3 scale = tr.LossyScale;
             float radius = MathF.Max(v.Size.X, MathF.Max(v.Size.Y, v.Size.Z)) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            Vector3 toObject = centre - eye;
-            float dist = toObject.Length();
-            if (dist - radius > farthest) continue;
-            if (Vector3.Dot(toObject, forward) < -radius * 1.5f - 1f) continue;
+            // Characters reach a little past their size (a raised tail, a long neck).
+            if (!view.Sees(centre, radius * 1.2f + 0.5f)) continue;
+            float dist = Vector3.Distance(centre, eye);
+            shapes.Far = dist > 35f + radius * 4f;
 
             if (v.Kind == "water" || v.Color.A < 0.99f)
             {
@@ -160,6 +167,7 @@ public sealed class WorldRenderer : IDisposable
 
         // See-through surfaces last, farthest first, so what lies behind them shows.
         seeThrough.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        shapes.Far = false;
         Rlgl.DisableBackfaceCulling();
         foreach (var (_, go, v, frame) in seeThrough) DrawOne(go, v, frame);
         Rlgl.EnableBackfaceCulling();
@@ -215,7 +223,7 @@ public sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in terrain.Values) Raylib.UnloadMesh(m.Mesh);
+        foreach (var m in terrain.Values) Unload(m.Chunks);
         terrain.Clear();
         props.Dispose();
         shapes.Dispose();
