@@ -199,6 +199,26 @@ public class PlayerControllerTests
         else Assert.True(f.stats.currentStamina < stamina);
     }
 
+    // The run threshold is 0.8 of the run speed taken in double precision: a speed of exactly 6.4f lies
+    // just above the double 6.4 and already drains, though in floats it would equal 0.8f * 8f.
+    [Theory]
+    [InlineData(8f, true)]
+    [InlineData(6.4f, true)]
+    [InlineData(6.39f, false)]
+    [InlineData(0f, false)]
+    public void StaminaDrainsAboveEightTenthsOfTheRunSpeed(float speed, bool drains)
+    {
+        using var f = new PlayerControllerFixture(High, ground: false);
+        f.controller.fly = true;   // no movement step rewrites the speed
+        f.Step();
+        float stamina = f.stats.currentStamina;
+
+        f.controller.currentSpeed = speed;
+        f.Step();
+
+        Assert.Equal(drains ? stamina - speed / 20f : 100.3f, f.stats.currentStamina, 4);
+    }
+
     [Fact]
     public void ReleasedJoystickKeepsTheHeadingAndTheIdleCountWaitsForAFullStop()
     {
