@@ -28,14 +28,15 @@ public static class AdLayout
         // The wait screen is full-screen and catches every click, so nothing behind it can be pressed.
         var waitScreen = engine.CreateObject("AdWaitScreen", g);
         waitScreen.SetActive(false);
-        waitScreen.AddComponent(new Button
-        {
-            size = engine.Canvas.ReferenceSize, color = ScreenColour, label = "", order = 5000,
-        });
+        waitScreen.AddComponent(new Image { size = engine.Canvas.ReferenceSize, color = ScreenColour, order = 5000 });
         var w = waitScreen.transform;
-        MenuLayout.Label(engine, w, "AdWaitTitle", "Time for a short break", new Vector2(0f, -260f), 72f, 5001);
+        engine.CreateObject("AdWaitBlocker", w).AddComponent(new Button
+        {
+            size = engine.Canvas.ReferenceSize, color = Color.Clear, label = "", order = 4999,
+        });
+        MenuLayout.Label(engine, w, "AdWaitTitle", "Time for a short break", new Vector2(0f, -260f), 72f, 5001, 1400f);
         MenuLayout.Label(engine, w, "AdWaitHint", "Wait, watch a video (+5 diamonds) or pay 20 diamonds",
-            new Vector2(0f, -170f), 36f, 5001);
+            new Vector2(0f, -170f), 36f, 5001, 1400f);
         var waitImage = engine.CreateObject("AdWaitImage", w).AddComponent(new Image
         {
             offset = new Vector2(0f, -60f), size = new Vector2(900f, 40f), color = new Color(0.95f, 0.78f, 0.2f),

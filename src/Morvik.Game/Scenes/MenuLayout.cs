@@ -104,10 +104,10 @@ public static class MenuLayout
         });
 
     internal static Text Label(Engine engine, Transform parent, string name, string text, Vector2 offset, float fontSize,
-        int order = 10) =>
+        int order = 10, float width = 700f) =>
         engine.CreateObject(name, parent).AddComponent(new Text
         {
-            offset = offset, size = new Vector2(700f, fontSize * 1.5f), text = text, fontSize = fontSize,
+            offset = offset, size = new Vector2(width, fontSize * 1.5f), text = text, fontSize = fontSize,
             color = Color.White, order = order,
         });
 }

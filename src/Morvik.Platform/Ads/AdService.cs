@@ -27,6 +27,7 @@ public sealed class AdService
     readonly Image progress;
     readonly Text countdown;
     readonly Button closeButton;
+    readonly Button blocker;
 
     public AdService(Engine engine)
     {
@@ -39,10 +40,14 @@ public sealed class AdService
 
         screen = engine.CreateObject("AdScreen", root.transform);
         screen.SetActive(false);
-        // The backdrop is a button without handlers, so no click reaches the game behind the video.
-        screen.AddComponent(new Button
+        screen.AddComponent(new Image
         {
-            size = engine.Canvas.ReferenceSize, color = new Color(0.02f, 0.02f, 0.04f), order = ScreenOrder, label = "",
+            size = engine.Canvas.ReferenceSize, color = new Color(0.02f, 0.02f, 0.04f), order = ScreenOrder,
+        });
+        // A button without handlers under the backdrop, so no click reaches the game behind the video.
+        blocker = engine.CreateObject("AdBlocker", screen.transform).AddComponent(new Button
+        {
+            size = engine.Canvas.ReferenceSize, color = Color.Clear, order = ScreenOrder - 1, label = "",
         });
         var video = engine.CreateObject("AdVideo", screen.transform);
         video.AddComponent(new Image
@@ -114,6 +119,7 @@ public sealed class AdService
     /// <summary>The placeholder's root object (shown while a video plays) and its close button.</summary>
     public GameObject Screen => screen;
     public Button CloseButton => closeButton;
+    public Button Blocker => blocker;
 
     float Now => engine.Time.realtimeSinceStartup;
 

@@ -101,7 +101,7 @@ public class AdServiceTests
         var shown = engine.Canvas.ShownWidgets();
         Assert.Contains(ads.CloseButton, shown);
         Assert.Same(ads.CloseButton, engine.Canvas.InteractiveAt(ads.CloseButton.ScreenRect.Center));
-        Assert.Same(ads.Screen.GetComponent<Button>(), engine.Canvas.InteractiveAt(new(960f, 900f)));
+        Assert.Same(ads.Blocker, engine.Canvas.InteractiveAt(new(960f, 900f)));
         Assert.True(ads.CloseButton.Click());
 
         Assert.Equal(new[] { ShowResult.Skipped }, results);

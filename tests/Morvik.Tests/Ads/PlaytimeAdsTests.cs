@@ -104,6 +104,18 @@ public class PlaytimeAdsTests
         Assert.Equal(1f, f.engine.Time.timeScale);
     }
 
+    [Fact]
+    public void The_wait_screen_takes_every_click_but_its_own_buttons()
+    {
+        var f = new AdFixture(playTime: 300f, prepare: p => p.timePassed = 300f);
+        f.Run(2);
+        var canvas = f.engine.Canvas;
+        Assert.Equal("AdWaitBlocker", canvas.InteractiveAt(f.menu.PauseButton.ScreenRect.Center)!.gameObject.name);
+        Assert.Equal("AdWaitBlocker", canvas.InteractiveAt(f.ads.VideoDiamondsButton.ScreenRect.Center)!.gameObject.name);
+        Assert.Same(f.ads.PayDiamondsButton, canvas.InteractiveAt(f.ads.PayDiamondsButton.ScreenRect.Center));
+        Assert.Same(f.ads.WatchVideoButton, canvas.InteractiveAt(f.ads.WatchVideoButton.ScreenRect.Center));
+    }
+
     [Theory]
     [InlineData(20, 0, true)]
     [InlineData(19, 19, false)]
