@@ -46,6 +46,8 @@ public sealed class LitShader : IDisposable
         uniform float emissive;
         uniform float twoSided;
         uniform float shininess;
+        uniform float ripple;
+        uniform float time;
         out vec4 finalColor;
         void main()
         {
@@ -55,6 +57,17 @@ public sealed class LitShader : IDisposable
             vec3 v = toEye / max(dist, 0.0001);
             if (twoSided > 0.5 && dot(n, v) < 0.0) n = -n;
             vec4 base = fragColor * colDiffuse;
+            if (ripple > 0.0)
+            {
+                // Small crossing waves tilt the surface so the sun glitters on it.
+                vec2 p = fragPosition.xz;
+                vec3 tilt = vec3(cos(p.x * 1.3 + time * 1.7) + 0.6 * sin(p.x * 0.7 + p.y * 0.9 + time * 1.1), 0.0,
+                                 cos(p.y * 1.7 - time * 1.3) + 0.6 * cos(p.x * 0.8 - p.y * 0.6 + time * 1.2));
+                n = normalize(n + ripple * 0.16 * tilt * sign(n.y));
+                // Water seen at a low angle shows more of itself and less of what lies below.
+                float facing = clamp(abs(dot(n, v)), 0.0, 1.0);
+                base.a = mix(base.a, 1.0, pow(1.0 - facing, 3.0) * 0.7);
+            }
             float diffuse = max(dot(n, sunDir), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient + sunColor * diffuse);
@@ -70,8 +83,8 @@ public sealed class LitShader : IDisposable
         """;
 
     readonly int sunDirLoc, sunColorLoc, skyLoc, groundLoc, viewPosLoc, fogColorLoc, fogDensityLoc;
-    readonly int emissiveLoc, twoSidedLoc, shininessLoc;
-    float emissive = -1f, twoSided = -1f, shininess = -1f;
+    readonly int emissiveLoc, twoSidedLoc, shininessLoc, rippleLoc, timeLoc;
+    float emissive = -1f, twoSided = -1f, shininess = -1f, ripple = -1f;
 
     public unsafe LitShader()
     {
@@ -89,9 +102,12 @@ public sealed class LitShader : IDisposable
         emissiveLoc = Raylib.GetShaderLocation(Shader, "emissive");
         twoSidedLoc = Raylib.GetShaderLocation(Shader, "twoSided");
         shininessLoc = Raylib.GetShaderLocation(Shader, "shininess");
+        rippleLoc = Raylib.GetShaderLocation(Shader, "ripple");
+        timeLoc = Raylib.GetShaderLocation(Shader, "time");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         SetSurface(0f, false, 0f);
+        SetRipple(0f);
     }
 
     public Shader Shader { get; }
@@ -100,8 +116,9 @@ public sealed class LitShader : IDisposable
     public bool IsValid => Raylib.IsShaderValid(Shader);
 
     /// <summary>The light and fog of this frame, all given in engine space.</summary>
-    public void SetScene(Vector3 towardSun, Vector3 sunColor, Vector3 sky, Vector3 ground, Vector3 eye, Vector3 fogColor, float fogDensity)
+    public void SetScene(Vector3 towardSun, Vector3 sunColor, Vector3 sky, Vector3 ground, Vector3 eye, Vector3 fogColor, float fogDensity, float time)
     {
+        Raylib.SetShaderValue(Shader, timeLoc, time, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, sunDirLoc, Vector3.Normalize(EngineSpace.ToRaylib(towardSun)), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, sunColorLoc, sunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, skyLoc, sky, ShaderUniformDataType.Vec3);
@@ -130,6 +147,14 @@ public sealed class LitShader : IDisposable
             shininess = shine;
             Raylib.SetShaderValue(Shader, shininessLoc, shininess, ShaderUniformDataType.Float);
         }
+    }
+
+    /// <summary>How strongly the next draws ripple like water (0 for solid things).</summary>
+    public void SetRipple(float amount)
+    {
+        if (amount == ripple) return;
+        ripple = amount;
+        Raylib.SetShaderValue(Shader, rippleLoc, ripple, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -59,7 +59,7 @@ public sealed class PropModels : IDisposable
                 return true;
             case "water":
                 // The surface: the object's position (plus the offset) is its centre, Size.X × Size.Z its extent.
-                s.Draw(s.Plane, Mat.S(size.X, 1f, size.Z) * frame, Palette.Pick(v, Palette.Water), 0f, true, 70f);
+                s.Draw(s.Plane, Mat.S(size.X, 1f, size.Z) * frame, Palette.Pick(v, Palette.Water), 0f, true, 90f, 1f);
                 return true;
             case "jumppad":
                 JumpPad(ctx, frame, size, Palette.Pick(v, Palette.PadGlow), Palette.Accent(v, Palette.PadBase));
@@ -180,7 +180,7 @@ public sealed class PropModels : IDisposable
         var b = new MeshBuilder();
         var rnd = new Random((int)(Seed(frame.Translation) * 1e6f));
         float area = size.X * size.Z;
-        int tufts = (int)Math.Clamp(area * 1.6f, 3, 900);
+        int tufts = (int)Math.Clamp(area * 3.5f, 3, 1500);
         float bladeH = Math.Clamp(size.Y, 0.3f, 1.4f);
         for (int t = 0; t < tufts; t++)
         {
@@ -198,11 +198,13 @@ public sealed class PropModels : IDisposable
                 float w = 0.05f + 0.04f * (float)rnd.NextDouble();
                 var basePt = root + dir * 0.06f * (float)rnd.NextDouble() * 2f;
                 var tip = basePt + Vector3.UnitY * h + dir * h * (0.2f + 0.35f * (float)rnd.NextDouble());
-                float shade = 0.75f + 0.35f * (float)rnd.NextDouble();
-                var dark = RgbaByte.From(0.55f * shade, 0.75f * shade, 0.45f * shade);
-                var light = RgbaByte.From(0.95f * shade, 1f * shade, 0.7f * shade);
+                float shade = 0.8f + 0.2f * (float)rnd.NextDouble();
+                var dark = RgbaByte.From(0.62f * shade, 0.8f * shade, 0.5f * shade);
+                var light = RgbaByte.From(MathF.Min(1f, 1.05f * shade), MathF.Min(1f, 1.1f * shade), MathF.Min(1f, 0.75f * shade));
                 var n = Vector3.Normalize(Vector3.Cross(side, tip - basePt));
                 if (n.Y < 0) n = -n;
+                // Blades lit as if they faced the sky, the way a lawn looks from above.
+                n = Vector3.Normalize(n * 0.4f + Vector3.UnitY);
                 b.Vertex(basePt - side * w, n, dark);
                 b.Vertex(tip, n, light);
                 b.Vertex(basePt + side * w, n, dark);

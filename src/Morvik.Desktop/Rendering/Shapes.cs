@@ -56,9 +56,10 @@ public sealed class Shapes : IDisposable
 
     public void BeginFrame() => DrawCalls = 0;
 
-    public void Draw(Mesh mesh, Matrix4x4 model, PColor color, float emissive = 0f, bool twoSided = false, float shine = 0f)
+    public void Draw(Mesh mesh, Matrix4x4 model, PColor color, float emissive = 0f, bool twoSided = false, float shine = 0f, float ripple = 0f)
     {
         shader.SetSurface(emissive, twoSided, shine);
+        shader.SetRipple(ripple);
         SetColor(color);
         Raylib.DrawMesh(mesh, shader.Material, EngineSpace.ToRaylib(model));
         DrawCalls++;

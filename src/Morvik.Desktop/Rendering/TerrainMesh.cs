@@ -104,7 +104,8 @@ public static class TerrainMesh
         if (water is float w)
         {
             float above = p.Y - w;
-            float sand = 1f - Smooth(0.5f, 1.3f, above + (noise - 0.5f) * 0.4f);
+            // A narrow beach: meadows stand only a little above the water and must stay green.
+            float sand = 1f - Smooth(0.22f, 0.55f, above + (noise - 0.5f) * 0.2f);
             c = Vector3.Lerp(c, Sand, sand);
             c = Vector3.Lerp(c, WetSand, 1f - Smooth(-0.6f, 0.15f, above));
         }

@@ -28,6 +28,7 @@ public sealed class WorldRenderer : IDisposable
     readonly Dictionary<GameObject, CharacterPose> poses = new();
     readonly HashSet<string> failedKinds = new();
     readonly List<(float Distance, GameObject Go, Visual Visual, Matrix4x4 Frame)> seeThrough = new();
+    readonly List<(Vector3 At, Vector2 Size, float Yaw)> shadows = new();
 
     public WorldRenderer()
     {
@@ -63,7 +64,7 @@ public sealed class WorldRenderer : IDisposable
         DrawSky(width, height, fogColor, density);
 
         shader.SetScene(TowardSun, SunColor, SkyAmbient, GroundAmbient, eye,
-            new Vector3(fogColor.R, fogColor.G, fogColor.B), density);
+            new Vector3(fogColor.R, fogColor.G, fogColor.B), density, engine.Time.time);
 
         var camera = new Camera3D(EngineSpace.ToRaylib(eye), EngineSpace.ToRaylib(eye + forward), EngineSpace.ToRaylib(up), FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(0.05, 1500.0);
@@ -143,6 +144,7 @@ public sealed class WorldRenderer : IDisposable
     void DrawObjects(Engine engine, Vector3 eye, ViewCone view)
     {
         seeThrough.Clear();
+        shadows.Clear();
         foreach (var go in engine.Objects)
         {
             var v = go.Visual;
@@ -163,7 +165,9 @@ public sealed class WorldRenderer : IDisposable
                 continue;
             }
             DrawOne(go, v, frame);
+            CastShadow(go, v, frame);
         }
+        DrawShadows();
 
         // See-through surfaces last, farthest first, so what lies behind them shows.
         seeThrough.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -201,6 +205,46 @@ public sealed class WorldRenderer : IDisposable
         {
             if (failedKinds.Add(v.Kind)) Log.Warning($"Could not draw a \"{v.Kind}\" ({go.name}): {ex.Message}");
         }
+    }
+
+    /// <summary>Things that move or float get a soft round shadow on the ground under them.</summary>
+    void CastShadow(GameObject go, Visual v, Matrix4x4 frame)
+    {
+        float h = v.Size.Y * MathF.Abs(go.transform.LossyScale.Y);
+        Vector2 size = v.Kind switch
+        {
+            "creature" or "friend" => new Vector2(0.75f, 1.05f) * h,
+            "dinosaur" or "baby" => new Vector2(0.55f, 1.3f) * h,
+            "diamond" or "pickup" => new Vector2(v.Size.X, v.Size.Z) * 0.9f,
+            _ => Vector2.Zero,
+        };
+        if (size == Vector2.Zero) return;
+        var at = frame.Translation;
+        var forward = Vector3.TransformNormal(Vector3.UnitZ, frame);
+        shadows.Add((at, size, MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI));
+    }
+
+    void DrawShadows()
+    {
+        if (shadows.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        foreach (var (at, size, yaw) in shadows)
+        {
+            if (ground.HeightAt(at.X, at.Z) is not float g) continue;
+            float above = at.Y - g;
+            if (above < -0.5f || above > 12f) continue;
+            // The shadow lies along the slope, and fades and spreads as its caster rises.
+            float e = 0.35f;
+            float dx = (ground.HeightAt(at.X + e, at.Z) ?? g) - (ground.HeightAt(at.X - e, at.Z) ?? g);
+            float dz = (ground.HeightAt(at.X, at.Z + e) ?? g) - (ground.HeightAt(at.X, at.Z - e) ?? g);
+            var normal = Vector3.Normalize(new Vector3(-dx, 2f * e, -dz));
+            float k = Math.Clamp(1f - MathF.Max(0f, above) / 6f, 0.15f, 1f);
+            float spread = 1f + MathF.Max(0f, above) * 0.08f;
+            var m = Mat.S(size.X * spread, 1f, size.Y * spread) * Mat.Yaw(yaw)
+                * Matrix4x4.CreateFromQuaternion(Shapes.FromUp(normal)) * Mat.T(at.X, g + 0.04f, at.Z);
+            shapes.Draw(shapes.Disc, m, new PColor(0.05f, 0.07f, 0.04f, 0.38f * k), 1f);
+        }
+        Rlgl.EnableDepthMask();
     }
 
     CharacterPose PoseOf(GameObject go, float cycleScale)
