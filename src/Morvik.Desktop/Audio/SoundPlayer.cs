@@ -16,7 +16,7 @@ public sealed class SoundPlayer : IDisposable
 
     public SoundPlayer(bool enable)
     {
-        if (!enable) return;
+        if (!enable || !MayHaveAudio()) return;
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
     }
@@ -54,6 +54,26 @@ public sealed class SoundPlayer : IDisposable
             Raylib.SetSoundPan(voice, pan);
             Raylib.PlaySound(voice);
         }
+    }
+
+    /// <summary>
+    /// False on a Linux machine with no sound card and no sound server, where opening a device would
+    /// only fill the console with the sound library's complaints.
+    /// </summary>
+    static bool MayHaveAudio()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            if (File.Exists("/proc/asound/cards") && !File.ReadAllText("/proc/asound/cards").Contains("no soundcards")) return true;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))
+            || (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))));
     }
 
     unsafe Sound VoiceFor(AudioClip clip)

@@ -171,7 +171,7 @@ public sealed class PropModels : IDisposable
             g = (at, size, GrassMesh(ctx, frame, size).Upload());
             grass[go] = g;
         }
-        ctx.Shapes.Draw(g.Mesh, Matrix4x4.Identity, tint, 0f, true);
+        ctx.Shapes.Draw(g.Mesh, Matrix4x4.Identity, tint, keepBackFaces: true);
     }
 
     /// <summary>Tufts of blades over the volume's footprint, each blade rooted on the terrain (world space).</summary>

@@ -56,12 +56,23 @@ public sealed class Shapes : IDisposable
 
     public void BeginFrame() => DrawCalls = 0;
 
-    public void Draw(Mesh mesh, Matrix4x4 model, PColor color, float emissive = 0f, bool twoSided = false, float shine = 0f, float ripple = 0f)
+    /// <summary>Whether the pass culls the faces turned away (the renderer sets it with the GPU state).</summary>
+    public bool Culling { get; set; }
+
+    /// <summary>
+    /// Draws a mesh lit. <paramref name="twoSided"/> lights a sheet from whichever side is seen (and keeps
+    /// both sides); <paramref name="keepBackFaces"/> only keeps both sides, lit by the normals as given.
+    /// </summary>
+    public void Draw(Mesh mesh, Matrix4x4 model, PColor color, float emissive = 0f, bool twoSided = false, float shine = 0f,
+        float ripple = 0f, bool keepBackFaces = false)
     {
         shader.SetSurface(emissive, twoSided, shine);
         shader.SetRipple(ripple);
         SetColor(color);
+        bool uncull = Culling && (twoSided || keepBackFaces);
+        if (uncull) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(mesh, shader.Material, EngineSpace.ToRaylib(model));
+        if (uncull) Rlgl.EnableBackfaceCulling();
         DrawCalls++;
     }
 

@@ -71,6 +71,7 @@ public sealed class WorldRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         Rlgl.SetCullFace(EngineSpace.CullMirroredBackFaces);
         Rlgl.EnableBackfaceCulling();
+        shapes.Culling = true;
 
         // Nothing is drawn beyond where the fog has swallowed it.
         float farthest = density > 0f ? MathF.Min(1500f, 5.5f / density) : 1500f;
@@ -78,7 +79,7 @@ public sealed class WorldRenderer : IDisposable
         var view = new ViewCone(eye, forward, FieldOfView, width / (float)Math.Max(1, height), farthest);
         float? water = WaterLevel(engine);
         DrawTerrain(engine, water, view);
-        DrawObjects(engine, eye, view);
+        DrawObjects(engine, eye, view, water);
 
         Raylib.EndMode3D();
         Rlgl.SetCullFace(EngineSpace.CullNormalBackFaces);
@@ -141,7 +142,7 @@ public sealed class WorldRenderer : IDisposable
         foreach (var c in chunks) Raylib.UnloadMesh(c.Mesh);
     }
 
-    void DrawObjects(Engine engine, Vector3 eye, ViewCone view)
+    void DrawObjects(Engine engine, Vector3 eye, ViewCone view, float? water)
     {
         seeThrough.Clear();
         shadows.Clear();
@@ -167,14 +168,16 @@ public sealed class WorldRenderer : IDisposable
             DrawOne(go, v, frame);
             CastShadow(go, v, frame);
         }
-        DrawShadows();
+        DrawShadows(water);
 
         // See-through surfaces last, farthest first, so what lies behind them shows.
         seeThrough.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         shapes.Far = false;
         Rlgl.DisableBackfaceCulling();
+        shapes.Culling = false;
         foreach (var (_, go, v, frame) in seeThrough) DrawOne(go, v, frame);
         Rlgl.EnableBackfaceCulling();
+        shapes.Culling = true;
     }
 
     void DrawOne(GameObject go, Visual v, Matrix4x4 frame)
@@ -224,13 +227,15 @@ public sealed class WorldRenderer : IDisposable
         shadows.Add((at, size, MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI));
     }
 
-    void DrawShadows()
+    void DrawShadows(float? water)
     {
         if (shadows.Count == 0) return;
         Rlgl.DisableDepthMask();
         foreach (var (at, size, yaw) in shadows)
         {
             if (ground.HeightAt(at.X, at.Z) is not float g) continue;
+            // Ground under water lies in the water's own shade.
+            if (water is float w && g < w - 0.05f) continue;
             float above = at.Y - g;
             if (above < -0.5f || above > 12f) continue;
             // The shadow lies along the slope, and fades and spreads as its caster rises.
