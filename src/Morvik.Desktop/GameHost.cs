@@ -25,7 +25,9 @@ public static class GameHost
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Morvik");
+        // Full screen takes the monitor's own resolution (a size of 0 asks Raylib for it).
+        if (options.Fullscreen) Raylib.InitWindow(0, 0, "Morvik");
+        else Raylib.InitWindow(options.Width, options.Height, "Morvik");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Morvik.Desktop: could not open a window (no display? try xvfb-run -a)");
@@ -122,9 +124,15 @@ public static class GameHost
     static void SyncCursor(Engine engine, ref bool locked)
     {
         bool want = engine.Input.CursorLocked;
-        if (want == locked) return;
-        locked = want;
-        if (want) Raylib.DisableCursor();
-        else Raylib.EnableCursor();
+        if (want != locked)
+        {
+            locked = want;
+            if (want) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+        }
+        if (locked) return;
+        bool hidden = Raylib.IsCursorHidden();
+        if (engine.Input.CursorVisible && hidden) Raylib.ShowCursor();
+        else if (!engine.Input.CursorVisible && !hidden) Raylib.HideCursor();
     }
 }

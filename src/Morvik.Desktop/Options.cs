@@ -32,7 +32,7 @@ public sealed record Options
           --data-dir DIR       keep the save files in DIR (default $XDG_DATA_HOME/morvik, else ~/.local/share/morvik)
           --width N            window width in pixels (default 1280)
           --height N           window height in pixels (default 720)
-          --fullscreen         start full screen
+          --fullscreen         start full screen, at the monitor's resolution
           --frames N           run N frames with a fixed 1/30 s step, then exit
           --screenshot PATH    write a PNG of the last frame before exiting
           --play               skip the title and start a new game

@@ -201,8 +201,9 @@ public sealed class WorldRenderer : IDisposable
                 case "":
                     return;
             }
+            // A kind this window does not know yet still shows where the thing stands and how big it is.
             if (!props.Draw(ctx, go, v, frame))
-                shapes.Draw(shapes.Cube, Mat.S(v.Size) * frame, v.Color);
+                shapes.Draw(shapes.Cube, Mat.S(v.Size) * Mat.T(0, v.Size.Y / 2f, 0) * frame, v.Color);
         }
         catch (Exception ex)
         {
