@@ -86,15 +86,15 @@ public static class CreatureModel
 
         // ---- tail: three puffs curling up behind, wagging while idle or happy.
         float wag = MathF.Sin(t * (3f + 6f * p.Dance)) * (18f * still + 30f * p.Dance + 8f * walk);
-        float tailUp = 35f + 20f * p.Fall - 25f * p.Sleep + 10f * run;
+        float tailUp = 22f + 20f * p.Fall - 25f * p.Sleep + 10f * run + 8f * p.Dance;
         // The tail points back (−Z), so a positive pitch raises it.
         var tail = Mat.Pitch(tailUp) * Mat.Yaw(wag + 70f * p.Sleep) * Mat.T(0, 0.02f, -0.32f) * body;
         float[] d = { 0.2f, 0.24f, 0.22f };
         for (int i = 0; i < 3; i++)
         {
             var seg = Mat.T(0, 0, -0.1f * i) * tail;
-            s.Ball(seg, Vector3.Zero, new Vector3(d[i], d[i], d[i] * 1.2f), i == 2 ? belly : fur);
-            tail = Mat.Pitch(18f) * Mat.Yaw(wag * 0.4f) * seg;
+            s.Ball(seg, Vector3.Zero, new Vector3(d[i], d[i], d[i] * 1.2f) * (i == 2 ? 0.85f : 1f), i == 2 ? belly : fur);
+            tail = Mat.Pitch(10f) * Mat.Yaw(wag * 0.4f) * seg;
         }
 
         // ---- head on the neck: looks around while idle, dips to drink, rests on the paws asleep,

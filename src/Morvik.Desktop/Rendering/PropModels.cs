@@ -216,21 +216,22 @@ public sealed class PropModels : IDisposable
     static void JumpPad(DrawContext ctx, Matrix4x4 frame, Vector3 size, PColor glow, PColor baseColor)
     {
         var s = ctx.Shapes;
-        float h = MathF.Max(size.Y * 0.2f, 0.08f);
-        const float b = 0f;
-        s.Draw(s.Cylinder, Mat.S(size.X, h, size.Z) * Mat.T(0, b, 0) * frame, baseColor, 0f, false, 30f);
-        s.Draw(s.Ring, Mat.S(size.X * 0.98f, h * 1.6f, size.Z * 0.98f) * Mat.T(0, b + h, 0) * frame, Palette.Scale(baseColor, 0.7f));
+        // A low drum with a glowing top, arrows on it bobbing upward, and one ring rising off it.
+        float h = MathF.Max(size.Y * 0.45f, 0.08f);
+        s.Draw(s.Cylinder, Mat.S(size.X, h, size.Z) * frame, baseColor, 0f, false, 30f);
+        s.Draw(s.Ring, Mat.S(size.X * 0.98f, h * 0.8f, size.Z * 0.98f) * Mat.T(0, h, 0) * frame, Palette.Scale(baseColor, 0.75f));
         float pulse = 0.5f + 0.5f * MathF.Sin(ctx.Time * 4f);
-        s.Draw(s.Disc, Mat.S(size.X * 0.8f, 1f, size.Z * 0.8f) * Mat.T(0, b + h + 0.01f, 0) * frame, glow, 0.55f + 0.3f * pulse);
-        // Chevrons pointing up, rising and fading.
+        s.Draw(s.Disc, Mat.S(size.X * 0.82f, 1f, size.Z * 0.82f) * Mat.T(0, h + 0.01f, 0) * frame, glow, 0.45f + 0.3f * pulse);
+        float bob = (ctx.Time * 0.9f) % 1f;
         for (int i = 0; i < 3; i++)
         {
-            float t = (ctx.Time * 0.8f + i / 3f) % 1f;
-            float y = b + h + 0.1f + t * size.Y * 1.2f;
-            var c = Palette.WithAlpha(glow, 1f);
-            float r = size.X * (0.45f - 0.2f * t);
-            s.Draw(s.Ring, Mat.S(r * 2f, 0.4f, r * 2f) * Mat.T(0, y, 0) * frame, c, 0.8f);
+            float a = i * MathF.Tau / 3f + 0.5f;
+            var at = new Vector3(MathF.Cos(a) * size.X * 0.22f, h + 0.05f + bob * 0.25f, MathF.Sin(a) * size.Z * 0.22f);
+            s.Draw(s.Cone, Mat.S(size.X * 0.14f, size.Y * 0.4f, size.Z * 0.14f) * Mat.T(at) * frame, Palette.Scale(baseColor, 1.1f), 0.3f);
         }
+        float t = (ctx.Time * 0.7f) % 1f;
+        float r = size.X * (0.85f - 0.35f * t);
+        s.Draw(s.Ring, Mat.S(r, 0.25f, r * size.Z / size.X) * Mat.T(0, h + t * size.Y * 2.5f, 0) * frame, glow, 0.8f);
     }
 
     static void Nest(Shapes s, Matrix4x4 frame, Vector3 size, PColor twig, PColor egg, float seed)
