@@ -165,7 +165,8 @@ public sealed class AdService
         {
             string why = !IsInitialized ? "not initialized" : IsShowing ? "another ad is showing" : "not ready";
             Notify(l => l.OnAdsDidError($"Placement {placementId} cannot be shown: {why}"));
-            Deliver(placementId, resultCallback, ShowResult.Failed);
+            // Nothing was played, so the placement keeps loading as it was.
+            Deliver(placementId, resultCallback, ShowResult.Failed, reload: false);
             return;
         }
         if (ForcedResult is ShowResult forced)
@@ -230,11 +231,14 @@ public sealed class AdService
         countdown.text = $"Reward in {MathF.Ceiling(left):0} s";
     }
 
-    void Deliver(string placementId, Action<ShowResult>? callback, ShowResult result)
+    void Deliver(string placementId, Action<ShowResult>? callback, ShowResult result, bool reload = true)
     {
-        // The placement loads its next ad.
-        readyAt[placementId] = Now + ReadyDelaySeconds;
-        announced.Remove(placementId);
+        // A placement that played loads its next ad; only the account's placements have ads to load.
+        if (reload && readyAt.ContainsKey(placementId))
+        {
+            readyAt[placementId] = Now + ReadyDelaySeconds;
+            announced.Remove(placementId);
+        }
         if (callback is not null)
         {
             try

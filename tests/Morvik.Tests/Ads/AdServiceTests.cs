@@ -128,6 +128,26 @@ public class AdServiceTests
         Assert.Equal(3, rec.events.Count(e => e == "error"));
     }
 
+    [Fact]
+    public void A_refused_show_leaves_every_placement_loading_as_it_was()
+    {
+        var (engine, ads) = NewService();
+        ads.Initialize("1234567", false);
+        RunReal(engine, 0.5f);
+        ads.Show("Diamonds");                 // still loading
+        ads.Show("noSuchPlacement");          // not offered by the account
+        RunReal(engine, 0.6f);
+        Assert.True(ads.IsReady("Diamonds"));
+
+        ads.Show("rewardedVideo");
+        ads.Show("Diamonds");                 // another one is showing
+        ads.Close();
+        Assert.True(ads.IsReady("Diamonds"));
+        RunReal(engine, 2f);
+        Assert.False(ads.IsReady("noSuchPlacement"));
+        Assert.Null(ads.GetPlacementContent("noSuchPlacement"));
+    }
+
     [Theory]
     [InlineData(ShowResult.Finished, "start rewardedVideo")]
     [InlineData(ShowResult.Skipped, "start rewardedVideo")]
