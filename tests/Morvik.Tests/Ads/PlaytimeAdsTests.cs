@@ -240,4 +240,22 @@ public class PlaytimeAdsTests
         f.ads.Breaks.AdClickedWait();
         Assert.False(File.Exists(f.dir + "/morviksets1.sav"));
     }
+
+    [Fact]
+    public void The_pause_menus_ad_use_marks_the_diamonds_button_as_cooling_down()
+    {
+        var f = new AdFixture(playTime: 1e6f);
+        f.Run(8, Quarter);
+        var menu = f.menu.Menu;
+        Assert.Equal(-1f, menu.m_LatestDisplayedAdTime);
+        Assert.Same(f.manager, menu.gameManager);
+
+        menu.AdClicked();
+        Assert.True(menu.clicked);
+        Assert.Equal(f.engine.Time.time, menu.m_LatestDisplayedAdTime);
+        Assert.True(f.ads.Breaks.clicked);
+        f.engine.Step(Quarter);
+        Assert.False(f.ads.VideoDiamondsButton.gameObject.activeSelf);
+        Assert.True(f.ads.VideoDiamondsWait.gameObject.activeSelf);
+    }
 }

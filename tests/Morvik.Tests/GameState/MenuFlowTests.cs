@@ -245,4 +245,42 @@ public class MenuFlowTests
             Assert.True(Vector2.Distance(new(at.X, at.Z), new(checkpointAt.X, checkpointAt.Z)) < 0.5f, $"the creature stands at {at}");
         }
     }
+
+    [Fact]
+    public void A_death_after_a_checkpoint_returns_to_where_the_game_began_with_the_checkpoints_diamond_count()
+    {
+        var engine = Play();
+        var clones = Get(engine, "DiamondClones").transform;
+        Get(engine, "GameManager").GetComponent<Inventory>()!.diamonds = 3;
+        for (int i = 0; i < 3; i++) engine.Destroy(clones.GetChild(i).gameObject);
+        engine.Step(Frame);
+        var checkpointAt = WorldLayout.OnGround(20f, -10f);
+        Get(engine, "morvik").transform.Position = checkpointAt;
+        Get(engine, "morvik").GetComponent<CharacterStats>()!.Checkpoint();
+        var left = clones.Children.Select(c => c.Position).ToList();
+
+        void DieAndAssert(Vector3 expectedAt, int diamondsLying)
+        {
+            Get(engine, "GameManager").GetComponent<Inventory>()!.AddDiamond();
+            Get(engine, "morvik").GetComponent<CharacterStats>()!.TakeDamage(1e6f);
+            Run(engine, 3);
+            Assert.Equal(PlayScene.BuildIndex, engine.ActiveSceneIndex);
+            Assert.Equal(3, Get(engine, "GameManager").GetComponent<Inventory>()!.diamonds);
+            Assert.Equal(diamondsLying, Get(engine, "DiamondClones").transform.ChildCount);
+            var at = Get(engine, "morvik").transform.Position;
+            Assert.True(Vector2.Distance(new(at.X, at.Z), new(expectedAt.X, expectedAt.Z)) < 0.5f, $"the creature stands at {at}");
+        }
+
+        // A new game: back at its start, and every spot carries a diamond again.
+        DieAndAssert(WorldLayout.StartSpot, DiamondLayout.Spots.Length);
+
+        // A continued game began at the checkpoint, so a death returns there, among the diamonds left.
+        Click(engine, "PauseButton");
+        Click(engine, "QuitToMenuButton");
+        Run(engine, 2);
+        Click(engine, "ContinueButton");
+        Run(engine, 2);
+        DieAndAssert(checkpointAt, left.Count);
+        Assert.Equal(left, Get(engine, "DiamondClones").transform.Children.Select(c => c.Position));
+    }
 }

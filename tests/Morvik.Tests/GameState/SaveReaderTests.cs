@@ -48,6 +48,21 @@ public class SaveReaderTests
                 h().Then(lib()).Then(ExtraMemberClass()).Then(DataValues()).I32(77).Then(pos).Then(dia).Then(end()).ToArray()
             },
             {
+                "the arrays before the class record",
+                h().Then(pos).Then(dia).Then(lib()).Then(cls()).Then(DataValues()).Then(end()).ToArray()
+            },
+            {
+                "another root ID",
+                new ByteLayout().U8(0).I32(5).I32(-1).I32(1).I32(0).Then(lib())
+                    .Then(SaveLayouts.DataClass(objectId: 5))
+                    .Then(DataValues()).Then(pos).Then(dia).Then(end()).ToArray()
+            },
+            {
+                "an unreferenced extra array",
+                h().Then(lib()).Then(cls()).Then(DataValues()).Then(pos).Then(SaveLayouts.PositionArray(9, 7f))
+                    .Then(dia).Then(end()).ToArray()
+            },
+            {
                 "an extra library record",
                 h().Then(lib()).Then(new ByteLayout().U8(12).I32(9).Str("Other, Version=2.0.0.0, Culture=neutral, PublicKeyToken=null"))
                     .Then(cls()).Then(DataValues()).Then(pos).Then(dia).Then(end()).ToArray()

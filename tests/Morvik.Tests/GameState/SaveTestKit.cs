@@ -74,9 +74,9 @@ static class SaveLayouts
     public static ByteLayout LibraryRecord(int id = 2) => new ByteLayout().U8(12).I32(id).Str(Library);
 
     /// <summary>The class record of the game record, without its values.</summary>
-    public static ByteLayout DataClass(string className = "PlayerData", int libraryId = 2)
+    public static ByteLayout DataClass(string className = "PlayerData", int libraryId = 2, int objectId = 1)
     {
-        var b = new ByteLayout().U8(5).I32(1).Str(className).I32(10);
+        var b = new ByteLayout().U8(5).I32(objectId).Str(className).I32(10);
         foreach (var m in DataMembers) b.Str(m);
         b.U8(0, 0, 0, 0, 0, 0, 7, 0, 3, 0);
         b.U8(11, 11, 11, 1, 1, 8, 11, 8).Str("System.Single[,]").U8(8);
