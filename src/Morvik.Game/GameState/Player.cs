@@ -50,6 +50,9 @@ public class Player : Component
         }
     }
 
+    /// <summary>The files are those of the holder's own engine, whichever engine ran last.</summary>
+    string DataFolder => SaveSystem.DataPathOf(this);
+
     /// <summary>A holder left behind by an engine that is gone, or destroyed, does not count.</summary>
     bool IsLive(Player? holder) =>
         holder is not null && holder.IsAttached && !holder.gameObject.IsDestroyed && holder.Engine == Engine;
@@ -67,14 +70,14 @@ public class Player : Component
         diamonds = 0;
         currentQuest = 0;
         if (start != null) startPosition = start.Position;
-        CopySets(SaveSystem.LoadSets());
+        CopySets(SaveSystem.LoadSetsFrom(DataFolder));
     }
 
     /// <summary>Prepares a game continued from the save file.</summary>
     public void LoadPlayer()
     {
         Time.timeScale = 1f;
-        PlayerData? data = SaveSystem.LoadPlayer();
+        PlayerData? data = SaveSystem.LoadPlayerFrom(DataFolder);
         if (data is null)
         {
             // A save that cannot be read is left on disk as it is; the player gets a new game instead of
@@ -95,13 +98,13 @@ public class Player : Component
         diamondPosition = data.diamondPosition;
         diamondsLeft = data.diamondsLeft;
         startPosition = new Vector3(position[0], position[1], position[2]);
-        CopySets(SaveSystem.LoadSets());
+        CopySets(SaveSystem.LoadSetsFrom(DataFolder));
     }
 
     /// <summary>Reads the settings file into the four settings fields.</summary>
     public void LoadSets()
     {
-        CopySets(SaveSystem.LoadSets());
+        CopySets(SaveSystem.LoadSetsFrom(DataFolder));
     }
 
     void CopySets(PlayerSets? sets)

@@ -45,7 +45,7 @@ public static class SaveSystem
 
     static string DataPath => Engine.Current?.PersistentDataPath ?? DataDirectory.Default();
 
-    static string DataPathOf(Player player) => player.IsAttached ? player.Engine.PersistentDataPath : DataPath;
+    internal static string DataPathOf(Player player) => player.IsAttached ? player.Engine.PersistentDataPath : DataPath;
 
     public static string SavePath => DataPath + SaveFileName;
     public static string SetsPath => DataPath + SetsFileName;
@@ -59,9 +59,12 @@ public static class SaveSystem
         Write(path, stream => WritePlayerData(stream, data));
     }
 
-    public static PlayerData? LoadPlayer()
+    public static PlayerData? LoadPlayer() => LoadPlayerFrom(DataPath);
+
+    /// <summary>The game record in the given data directory: a holder reads from its own engine's.</summary>
+    internal static PlayerData? LoadPlayerFrom(string dataPath)
     {
-        string path = SavePath;
+        string path = dataPath + SaveFileName;
         if (!File.Exists(path))
         {
             Log.Warning("File not found");
@@ -135,9 +138,12 @@ public static class SaveSystem
         Write(path, stream => WritePlayerSets(stream, sets));
     }
 
-    public static PlayerSets? LoadSets()
+    public static PlayerSets? LoadSets() => LoadSetsFrom(DataPath);
+
+    /// <summary>The settings record in the given data directory.</summary>
+    internal static PlayerSets? LoadSetsFrom(string dataPath)
     {
-        string path = SetsPath;
+        string path = dataPath + SetsFileName;
         if (!File.Exists(path))
         {
             Log.Warning("File not found");

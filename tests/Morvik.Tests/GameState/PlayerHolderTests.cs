@@ -181,4 +181,19 @@ public class PlayerHolderTests
         Assert.True(Log.Contains("no PlaytimeAds", LogLevel.Error));
         Assert.Equal(SaveLayouts.SetsFile(7f, 0f, false, 2f), File.ReadAllBytes(f.SetsPath));
     }
+
+    [Fact]
+    public void AHolderReadsTheFilesOfItsOwnEngineWhicheverEngineRanLast()
+    {
+        using var f = new SaveFixture();
+        f.Fill(2);
+        SaveSystem.SavePlayer(f.Player);
+        File.WriteAllBytes(f.SetsPath, SaveLayouts.SetsFile(1f, 2f, true, 4f));
+        using var other = new SaveFixture();
+        other.Engine.Step(1 / 30f);
+
+        f.Player.LoadPlayer();
+
+        Assert.Equal((false, 7, 4f), (f.Player.defaults, f.Player.diamonds, f.Player.sensitivity));
+    }
 }
