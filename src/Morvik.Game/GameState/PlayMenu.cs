@@ -18,7 +18,7 @@ public class PlayMenu : Component
     public bool clicked;
     public GameObject? gameManager;
     public Slider? slider;
-    public float m_LatestDisplayedAdTime;
+    public float m_LatestDisplayedAdTime = -1f;
 
     protected override void OnFirstFrame()
     {

@@ -245,8 +245,9 @@ public class PlaytimeAdsTests
     public void The_pause_menus_ad_use_marks_the_diamonds_button_as_cooling_down()
     {
         var f = new AdFixture(playTime: 1e6f);
-        f.Run(8, Quarter);
         var menu = f.menu.Menu;
+        Assert.Equal(-1f, menu.m_LatestDisplayedAdTime);
+        f.Run(8, Quarter);
         Assert.Equal(-1f, menu.m_LatestDisplayedAdTime);
         Assert.Same(f.manager, menu.gameManager);
 
