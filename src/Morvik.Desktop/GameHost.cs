@@ -13,7 +13,11 @@ public static class GameHost
     public const float FixedStep = 1f / 30f;
     const float LongestStep = 0.1f;
 
-    public static int Run(Options options)
+    /// <summary>
+    /// Opens the window and plays until it closes. <paramref name="beforeStep"/>, when given, runs before
+    /// each frame with the engine and the frame number (from 1); scripted screenshot runs use it.
+    /// </summary>
+    public static int Run(Options options, Action<Engine, int>? beforeStep = null)
     {
         Log.Echo = true;
         string dataDir = options.DataDir ?? DataDirectory.Default();
@@ -68,6 +72,7 @@ public static class GameHost
                 SyncCursor(engine, ref cursorLocked);
 
                 float dt = options.Frames is not null ? FixedStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);
+                beforeStep?.Invoke(engine, frame + 1);
                 engine.Step(dt);
                 frame++;
                 frames = frame;

@@ -111,7 +111,9 @@ internal sealed class MoverSolver
         Vector3 displacement = p;
         t.Position = objectStart + displacement;
         m.Refresh();
-        m.isGrounded = Sense(p, false);
+        // A move that rises leaves the ground it started on, however little it rose: a creature resting
+        // on a lake bed with a gentle upward pull floats off instead of being held down.
+        m.isGrounded = motion.Y <= 0f && Sense(p, false);
         m.velocity = deltaTime > 0f ? displacement / deltaTime : Vector3.Zero;
     }
 

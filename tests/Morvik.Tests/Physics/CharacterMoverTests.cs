@@ -119,6 +119,24 @@ public class CharacterMoverTests
     }
 
     [Fact]
+    public void A_move_that_rises_leaves_the_ground_however_little_it_rises()
+    {
+        var f = new PhysicsFixture();
+        Hill(f, 10f);
+        var (_, mover, walker) = f.Walker(new Vector3(0f, 0.5f, 0f), Vector3.Zero);
+        f.Run(30);
+        Assert.True(mover.isGrounded);
+
+        walker.enabled = false;
+        mover.Move(new Vector3(0f, 0.001f, 0f));
+        Assert.False(mover.isGrounded);
+        mover.Move(new Vector3(0f, -0.01f, 0f));
+        Assert.True(mover.isGrounded);
+        mover.Move(Vector3.Zero);
+        Assert.True(mover.isGrounded);
+    }
+
+    [Fact]
     public void Off_the_terrain_there_is_no_ground()
     {
         var f = new PhysicsFixture();

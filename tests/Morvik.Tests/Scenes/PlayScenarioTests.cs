@@ -118,6 +118,30 @@ public class PlayScenarioTests
         Assert.Equal("", Errors());
     }
 
+    [Fact]
+    public void Dropped_into_deep_water_it_sinks_then_comes_back_up_to_float()
+    {
+        var engine = StartPlay(frames: 5);
+        var body = Get(engine, "morvik").transform;
+        var controller = body.gameObject.GetComponent<PlayerController>()!;
+        var c = WorldLayout.LakeCentre;
+        body.Position = new Vector3(c.X, 2.6f, c.Y);
+
+        float lowest = float.MaxValue;
+        Run(engine, 1);
+        for (int i = 0; i < 240; i++)
+        {
+            engine.Step(Frame);
+            lowest = MathF.Min(lowest, body.Position.Y);
+        }
+        Assert.True(controller.swimming);
+        // The fall carries it deep, but the water lifts it off the bed again.
+        Assert.True(lowest < 1.8f);
+        float floor = WorldLayout.HeightAt(body.Position.X, body.Position.Z);
+        Assert.True(RunUntil(engine, () => body.Position.Y > 1.75f, 600) > 0,
+            $"stayed down at {body.Position.Y:0.00} over a bed at {floor:0.00}");
+    }
+
     /// <summary>Carries the creature to a spot on the ground, facing north with the camera behind it.</summary>
     static void Teleport(Engine engine, Transform body, float x, float z)
     {

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Morvik.Desktop;
+using Morvik.Platform;
+
+namespace Morvik.Tests.Desktop;
+
+/// <summary>
+/// Plays short scripted runs of the real game in the window and keeps a picture of each, for looking at:
+/// the creature walking on the meadow and swimming in the lake, the title menu with its continue button,
+/// the pause menu and the ad wait screen. The pictures go to $MORVIK_SCREENS (default: a "screens" folder
+/// in the system's temporary directory). Needs a display; under CI it runs inside the virtual screen.
+/// </summary>
+public class ScreenshotTourTests
+{
+    const int Frames = 75;
+
+    static string ScreensDir
+    {
+        get
+        {
+            string dir = Environment.GetEnvironmentVariable("MORVIK_SCREENS") is { Length: > 0 } d
+                ? d
+                : Path.Combine(Path.GetTempPath(), "morvik-screens");
+            Directory.CreateDirectory(dir);
+            return dir;
+        }
+    }
+
+    static GameObject Creature(Engine e) => e.Find("morvik")!;
+
+    /// <summary>Holds the movement stick, once the play scene is up.</summary>
+    static void PushStick(Engine e, float x, float y) =>
+        e.Find("MoveJoystick")?.GetComponent<Joystick>()?.SetInput(x, y);
+
+    static void Click(Engine e, string button) =>
+        Assert.True(e.Find(button)!.GetComponent<Button>()!.Click(), $"{button} did not take the click");
+
+    /// <summary>A save file from a real checkpoint, so the title offers to continue.</summary>
+    static void MakeSave(string dataDir)
+    {
+        var engine = new Engine(dataDir);
+        GameSetup.Register(engine);
+        GameSetup.StartNewGame(engine);
+        for (int i = 0; i < 5; i++) engine.Step(1 / 30f);
+        Creature(engine).GetComponent<CharacterStats>()!.Checkpoint();
+        Assert.True(File.Exists(Path.Combine(dataDir, "morvik1.sav")));
+    }
+
+    public static TheoryData<string> Shots => new() { "meadow_walk", "lake_swim", "title_continue", "pause_menu", "ad_wait" };
+
+    [Theory]
+    [MemberData(nameof(Shots))]
+    public void A_scripted_run_leaves_a_picture_of_what_it_shows(string shot)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "the screenshot tour needs a display: run the tests under xvfb-run -a");
+        string dataDir = Directory.CreateTempSubdirectory("morvik-tour-").FullName;
+        string png = Path.Combine(ScreensDir, shot + ".png");
+        File.Delete(png);
+        bool play = shot != "title_continue";
+        if (shot == "title_continue") MakeSave(dataDir);
+
+        Engine? seen = null;
+        var options = new Options { Frames = Frames, ScreenshotPath = png, DataDir = dataDir, Play = play };
+        int exit = GameHost.Run(options, (engine, frame) =>
+        {
+            seen = engine;
+            switch (shot)
+            {
+                case "meadow_walk":
+                    PushStick(engine, 0.15f, 1f);
+                    break;
+                case "lake_swim":
+                    if (frame == 3) Creature(engine).transform.Position = new Vector3(-36f, 1.85f, 30f);
+                    if (frame > 3) PushStick(engine, 0.3f, 0.6f);
+                    break;
+                case "pause_menu":
+                    if (frame == 40) Click(engine, "PauseButton");
+                    break;
+                case "ad_wait":
+                    // Five minutes of play carried over: the break is due at once.
+                    if (frame == 3) engine.FindComponents<PlaytimeAds>()[0].timePassedBefore = 300f;
+                    break;
+            }
+        });
+
+        Assert.Equal(0, exit);
+        var e = seen!;
+        switch (shot)
+        {
+            case "meadow_walk":
+                Assert.True(Creature(e).GetComponent<PlayerController>()!.currentSpeed > 1f);
+                break;
+            case "lake_swim":
+                Assert.True(Creature(e).GetComponent<PlayerController>()!.swimming);
+                break;
+            case "title_continue":
+                Assert.Equal(0, e.ActiveSceneIndex);
+                break;
+            case "pause_menu":
+                Assert.Equal(0f, e.Time.timeScale);
+                break;
+            case "ad_wait":
+                Assert.Equal(0.001f, e.Time.timeScale);
+                break;
+        }
+        var (_, _, rgba) = PngReader.Read(png);
+        var colours = new HashSet<int>();
+        for (int i = 0; i < rgba.Length; i += 4) colours.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
+        Assert.True(colours.Count > 2000, $"{shot}: only {colours.Count} colours in the picture");
+    }
+}
