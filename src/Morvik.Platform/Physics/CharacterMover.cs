@@ -7,7 +7,7 @@ namespace Morvik.Platform;
 /// touches, climbs small steps, keeps to walkable slopes and reports grounded and its velocity.
 /// <see cref="Collider.center"/> places the capsule's middle relative to the object.
 /// </summary>
-public sealed class CharacterMover : Collider
+public sealed class CharacterMover : RoundCollider
 {
     public float radius = 0.5f;
     public float height = 2f;
@@ -24,32 +24,5 @@ public sealed class CharacterMover : Collider
     /// <summary>Moves by <paramref name="motion"/> (world units), calling the mover-hit handlers of this object.</summary>
     public void Move(Vector3 motion) => Engine.Physics.MoveCharacter(this, motion);
 
-    internal RoundShape shape;
-    float usedRadius = float.NaN, usedHeight;
-    Vector3 usedCenter;
-
-    internal override bool ParametersChanged() => usedRadius != radius || usedHeight != height || usedCenter != center;
-
-    internal override void UpdateShape()
-    {
-        usedRadius = radius;
-        usedHeight = height;
-        usedCenter = center;
-        var s = transform.LossyScale;
-        shape.SetUpright(transform.TransformPoint(center), radius * MaxAbs(s.X, s.Z), height * MathF.Abs(s.Y));
-        bounds = shape.Bounds;
-    }
-
-    internal override bool Raycast(Vector3 origin, Vector3 dir, float maxT, out float t, out Vector3 normal) => shape.Raycast(origin, dir, maxT, out t, out normal);
-    internal override bool ContainsPoint(Vector3 p) => shape.ContainsPoint(p);
-    internal override bool SweepSphere(Vector3 origin, Vector3 dir, float r, float maxT, out float t, out Vector3 normal) => shape.SweepSphere(origin, dir, r, maxT, out t, out normal);
-    internal override Contact SegmentContact(Vector3 a, Vector3 b, float reach) => shape.SegmentContact(a, b);
-
-    internal override bool GetSegment(out Vector3 a, out Vector3 b, out float r)
-    {
-        a = shape.a;
-        b = shape.b;
-        r = shape.radius;
-        return true;
-    }
+    private protected override (float radius, float height) Extent => (radius, height);
 }
