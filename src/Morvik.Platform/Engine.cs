@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 
 namespace Morvik.Platform;
 
@@ -203,7 +202,7 @@ public sealed class Engine
             if (!c.Started && c.Created && c.isActiveAndEnabled)
             {
                 c.Started = true;
-                if (Hooks.Of(c).HasFirstFrame) Guard(c, "OnFirstFrame", static x => x.OnFirstFrame());
+                if (c.Hooks.HasFirstFrame) Guard(c, "OnFirstFrame", static x => x.OnFirstFrame());
             }
         }
 
@@ -214,7 +213,7 @@ public sealed class Engine
         for (int i = 0; i < count && i < components.Count; i++)
         {
             var c = components[i];
-            if (c.Started && Hooks.Of(c).HasFrame && c.isActiveAndEnabled) Guard(c, "OnFrame", static x => x.OnFrame());
+            if (c.Started && c.Hooks.HasFrame && c.isActiveAndEnabled) Guard(c, "OnFrame", static x => x.OnFrame());
         }
 
         Routines.ResumeDue();
@@ -223,7 +222,7 @@ public sealed class Engine
         for (int i = 0; i < count && i < components.Count; i++)
         {
             var c = components[i];
-            if (c.Started && Hooks.Of(c).HasAfterFrame && c.isActiveAndEnabled) Guard(c, "OnAfterFrame", static x => x.OnAfterFrame());
+            if (c.Started && c.Hooks.HasAfterFrame && c.isActiveAndEnabled) Guard(c, "OnAfterFrame", static x => x.OnAfterFrame());
         }
 
         Input.EndFrame();
@@ -271,6 +270,7 @@ public sealed class Engine
 
     internal void OnComponentAdded(Component c)
     {
+        c.Hooks = ComponentHooks.Of(c);
         components.Add(c);
         ComponentAdded?.Invoke(c);
         if (c.gameObject.activeInHierarchy) Create(c);
@@ -280,7 +280,7 @@ public sealed class Engine
     {
         if (c.Created) return;
         c.Created = true;
-        if (Hooks.Of(c).HasCreate) Guard(c, "OnCreate", static x => x.OnCreate());
+        if (c.Hooks.HasCreate) Guard(c, "OnCreate", static x => x.OnCreate());
     }
 
     internal void OnActiveChanged(GameObject go, bool active)
@@ -316,37 +316,6 @@ public sealed class Engine
         {
             string obj = c.IsAttached ? c.gameObject.name : "?";
             Log.Error($"Exception in {obj}/{c.GetType().Name}.{callback}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
-        }
-    }
-
-    /// <summary>Which hooks a component type overrides, so the loop skips the rest.</summary>
-    sealed class Hooks
-    {
-        static readonly Dictionary<Type, Hooks> cache = new();
-        public bool HasCreate, HasFirstFrame, HasFrame, HasAfterFrame;
-
-        public static Hooks Of(Component c)
-        {
-            var type = c.GetType();
-            if (cache.TryGetValue(type, out var h)) return h;
-            lock (cache)
-            {
-                h = new Hooks
-                {
-                    HasCreate = Overrides(type, "OnCreate"),
-                    HasFirstFrame = Overrides(type, "OnFirstFrame"),
-                    HasFrame = Overrides(type, "OnFrame"),
-                    HasAfterFrame = Overrides(type, "OnAfterFrame"),
-                };
-                cache[type] = h;
-            }
-            return h;
-        }
-
-        static bool Overrides(Type t, string name)
-        {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-            return m is not null && m.DeclaringType != typeof(Component);
         }
     }
 }

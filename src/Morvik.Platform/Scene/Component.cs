@@ -24,6 +24,7 @@ public abstract class Component
         set => isEnabled = value;
     }
 
+    internal ComponentHooks Hooks { get; set; } = ComponentHooks.None;
     internal bool Created { get; set; }
     internal bool Started { get; set; }
     internal bool Removed { get; set; }

@@ -29,13 +29,23 @@ public sealed class Canvas
     {
         var list = new List<Widget>();
         foreach (var go in engine.Objects)
+            if (go.transform.Parent is null && !go.IsDestroyed) CollectShown(go, list);
+        // Hierarchy order is the collection order; a stable sort keeps it among equal orders.
+        if (list.Count > 1)
         {
-            if (go.transform.Parent is not null || go.IsDestroyed) continue;
-            list.AddRange(go.GetComponentsInChildren<Widget>());
+            var rank = new Dictionary<Widget, int>(list.Count);
+            for (int i = 0; i < list.Count; i++) rank[list[i]] = i;
+            list.Sort((a, b) => a.order != b.order ? a.order.CompareTo(b.order) : rank[a].CompareTo(rank[b]));
         }
-        list.RemoveAll(w => !w.IsShown);
-        // A stable sort keeps hierarchy order among equal orders.
-        return list.Select((w, i) => (w, i)).OrderBy(x => x.w.order).ThenBy(x => x.i).Select(x => x.w).ToList();
+        return list;
+    }
+
+    static void CollectShown(GameObject go, List<Widget> into)
+    {
+        if (!go.activeSelf) return;
+        foreach (var c in go.Components)
+            if (c is Widget w && w.enabled) into.Add(w);
+        foreach (var child in go.transform.Children) CollectShown(child.gameObject, into);
     }
 
     /// <summary>The topmost shown interactive widget under a canvas point.</summary>
