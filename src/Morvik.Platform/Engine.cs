@@ -168,8 +168,9 @@ public sealed class Engine
         {
             var root = go.transform;
             while (root.Parent is not null) root = root.Parent;
-            if (!root.gameObject.SurvivesSceneLoads) RemoveNow(go);
+            if (!root.gameObject.SurvivesSceneLoads) MarkRemoved(go);
         }
+        Compact();
         destroyQueue.Clear();
         delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
         ActiveSceneIndex = index;
@@ -245,10 +246,12 @@ public sealed class Engine
         if (destroyQueue.Count == 0) return;
         var batch = destroyQueue.ToArray();
         destroyQueue.Clear();
-        foreach (var go in batch) RemoveNow(go);
+        foreach (var go in batch) MarkRemoved(go);
+        Compact();
     }
 
-    void RemoveNow(GameObject go)
+    /// <summary>Takes an object and its children out of the scene; <see cref="Compact"/> then drops them from the lists.</summary>
+    void MarkRemoved(GameObject go)
     {
         if (go.IsDestroyed) return;
         foreach (var d in go.SelfAndDescendants().ToArray())
@@ -262,6 +265,10 @@ public sealed class Engine
             }
         }
         go.transform.DetachAll();
+    }
+
+    void Compact()
+    {
         objects.RemoveAll(o => o.IsDestroyed);
         components.RemoveAll(c => c.Removed);
     }
