@@ -217,11 +217,15 @@ public sealed class AdService
         }
         if (!IsInitialized || IsShowing) return;
         foreach (var p in Placements)
-        {
-            if (announced.Contains(p) || !IsReady(p)) continue;
-            announced.Add(p);
-            Notify(l => l.OnAdsReady(p));
-        }
+            if (!announced.Contains(p) && IsReady(p)) Announce(p);
+    }
+
+    // Kept out of the loop above: a lambda capturing the loop variable there would cost an allocation
+    // per placement on every frame, announced or not.
+    void Announce(string placementId)
+    {
+        announced.Add(placementId);
+        Notify(l => l.OnAdsReady(placementId));
     }
 
     void Refresh()
