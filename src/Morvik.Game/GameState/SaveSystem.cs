@@ -47,55 +47,34 @@ public static class SaveSystem
 
     internal static string DataPathOf(Player player) => player.IsAttached ? player.Engine.PersistentDataPath : DataPath;
 
-    public static string SavePath => DataPath + SaveFileName;
-    public static string SetsPath => DataPath + SetsFileName;
-
     // ------------------------------------------------------------ the game record
 
     public static void SavePlayer(Player player)
     {
-        string path = DataPathOf(player) + SaveFileName;
         var data = new PlayerData(player);
-        Write(path, stream => WritePlayerData(stream, data));
+        Write(DataPathOf(player) + SaveFileName, "PlayerData", PlayerDataMembers, w =>
+        {
+            w.Single(data.maxHealth);
+            w.Single(data.maxStamina);
+            w.Single(data.maxDive);
+            w.Boolean(data.ableSwim);
+            w.Boolean(data.ableFlosh);
+            w.Int32(data.diamonds);
+            w.MemberReference(PositionId);
+            w.Int32(data.currentQuest);
+            w.MemberReference(DiamondPositionId);
+            w.Int32(data.diamondsLeft);
+            // The two arrays the members refer to follow the root record.
+            w.ArraySinglePrimitive(PositionId, data.position);
+            w.RectangularArray(DiamondPositionId, data.diamondPosition);
+        });
     }
 
     public static PlayerData? LoadPlayer() => LoadPlayerFrom(DataPath);
 
     /// <summary>The game record in the given data directory: a holder reads from its own engine's.</summary>
-    internal static PlayerData? LoadPlayerFrom(string dataPath)
-    {
-        string path = dataPath + SaveFileName;
-        if (!File.Exists(path))
-        {
-            Log.Warning("File not found");
-            return null;
-        }
-        var record = NrbfReader.ReadRoot(path, "PlayerData", out string? error);
-        PlayerData? data = record is null ? null : ReadPlayerData(record, out error);
-        if (data is null) Log.Error($"No game record in {path}: {error}");
-        return data;
-    }
-
-    static void WritePlayerData(Stream stream, PlayerData data)
-    {
-        using var w = new NrbfWriter(stream, leaveOpen: true);
-        w.SerializationHeader(RootId);
-        w.BinaryLibrary(LibraryId, LibraryName);
-        w.ClassWithMembersAndTypes(RootId, "PlayerData", PlayerDataMembers, LibraryId);
-        w.Single(data.maxHealth);
-        w.Single(data.maxStamina);
-        w.Single(data.maxDive);
-        w.Boolean(data.ableSwim);
-        w.Boolean(data.ableFlosh);
-        w.Int32(data.diamonds);
-        w.MemberReference(PositionId);
-        w.Int32(data.currentQuest);
-        w.MemberReference(DiamondPositionId);
-        w.Int32(data.diamondsLeft);
-        w.ArraySinglePrimitive(PositionId, data.position);
-        w.RectangularArray(DiamondPositionId, data.diamondPosition);
-        w.MessageEnd();
-    }
+    internal static PlayerData? LoadPlayerFrom(string dataPath) =>
+        Load<PlayerData>(dataPath + SaveFileName, "PlayerData", "game record", ReadPlayerData);
 
     static PlayerData? ReadPlayerData(ClassRecord r, out string? error)
     {
@@ -133,40 +112,21 @@ public static class SaveSystem
 
     public static void SaveSets(Player player)
     {
-        string path = DataPathOf(player) + SetsFileName;
         var sets = new PlayerSets(player);
-        Write(path, stream => WritePlayerSets(stream, sets));
+        Write(DataPathOf(player) + SetsFileName, "PlayerSets", PlayerSetsMembers, w =>
+        {
+            w.Single(sets.timePassed);
+            w.Single(sets.timePassedWait);
+            w.Boolean(sets.clicked);
+            w.Single(sets.sensitivity);
+        });
     }
 
     public static PlayerSets? LoadSets() => LoadSetsFrom(DataPath);
 
     /// <summary>The settings record in the given data directory.</summary>
-    internal static PlayerSets? LoadSetsFrom(string dataPath)
-    {
-        string path = dataPath + SetsFileName;
-        if (!File.Exists(path))
-        {
-            Log.Warning("File not found");
-            return null;
-        }
-        var record = NrbfReader.ReadRoot(path, "PlayerSets", out string? error);
-        PlayerSets? sets = record is null ? null : ReadPlayerSets(record, out error);
-        if (sets is null) Log.Error($"No settings record in {path}: {error}");
-        return sets;
-    }
-
-    static void WritePlayerSets(Stream stream, PlayerSets sets)
-    {
-        using var w = new NrbfWriter(stream, leaveOpen: true);
-        w.SerializationHeader(RootId);
-        w.BinaryLibrary(LibraryId, LibraryName);
-        w.ClassWithMembersAndTypes(RootId, "PlayerSets", PlayerSetsMembers, LibraryId);
-        w.Single(sets.timePassed);
-        w.Single(sets.timePassedWait);
-        w.Boolean(sets.clicked);
-        w.Single(sets.sensitivity);
-        w.MessageEnd();
-    }
+    internal static PlayerSets? LoadSetsFrom(string dataPath) =>
+        Load<PlayerSets>(dataPath + SetsFileName, "PlayerSets", "settings record", ReadPlayerSets);
 
     static PlayerSets? ReadPlayerSets(ClassRecord r, out string? error)
     {
@@ -185,15 +145,41 @@ public static class SaveSystem
 
     static string Wrong(string member, string type) => $"member {member} is missing or not of type {type}";
 
+    delegate T? RecordReader<T>(ClassRecord record, out string? error) where T : class;
+
+    /// <summary>The record of a file, or none (logged) when the file is missing or not such a record.</summary>
+    static T? Load<T>(string path, string className, string what, RecordReader<T> read) where T : class
+    {
+        if (!File.Exists(path))
+        {
+            Log.Warning("File not found");
+            return null;
+        }
+        var record = NrbfReader.ReadRoot(path, className, out string? error);
+        T? value = record is null ? null : read(record, out error);
+        if (value is null) Log.Error($"No {what} in {path}: {error}");
+        return value;
+    }
+
     /// <summary>
-    /// Replaces the file as a whole. A failed write (a full disk, a read-only directory) keeps the
-    /// previous file and is logged; the caller's own steps, such as leaving to the title, still go on.
+    /// Replaces the file with one record: the header, the library, the root class record whose member
+    /// values <paramref name="values"/> writes, and the end marker. A failed write (a full disk, a
+    /// read-only directory) keeps the previous file and is logged; the caller's own steps, such as
+    /// leaving to the title, still go on.
     /// </summary>
-    static void Write(string path, Action<Stream> write)
+    static void Write(string path, string className, NrbfMember[] members, Action<NrbfWriter> values)
     {
         try
         {
-            AtomicFile.Write(path, write);
+            AtomicFile.Write(path, stream =>
+            {
+                using var w = new NrbfWriter(stream, leaveOpen: true);
+                w.SerializationHeader(RootId);
+                w.BinaryLibrary(LibraryId, LibraryName);
+                w.ClassWithMembersAndTypes(RootId, className, members, LibraryId);
+                values(w);
+                w.MessageEnd();
+            });
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
