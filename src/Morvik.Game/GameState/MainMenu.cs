@@ -15,7 +15,7 @@ public class MainMenu : Component
     protected override void OnCreate()
     {
         // Continuing only makes sense once a checkpoint has written the save file.
-        if (File.Exists(Engine.PersistentDataPath + "/morvik1.sav"))
+        if (File.Exists(Engine.PersistentDataPath + SaveSystem.SaveFileName))
             continueButton!.SetActive(true);
         playerState = Find("PlayerState");
     }
