@@ -19,16 +19,9 @@ internal struct RoundShape
 
     public readonly Aabb Bounds => Aabb.OfCapsule(a, b, radius);
 
-    public readonly bool Raycast(Vector3 origin, Vector3 dir, float maxT, out float t, out Vector3 normal)
-    {
-        normal = default;
-        if (!Geometry.RayCapsule(origin, dir, a, b, radius, out t) || t > maxT) return false;
-        Vector3 p = origin + dir * t;
-        Vector3 n = p - Geometry.ClosestOnSegment(p, a, b);
-        float len = n.Length();
-        normal = len > Geometry.Epsilon ? n / len : -dir;
-        return true;
-    }
+    /// <summary>A ray is a sweep of a sphere with no radius.</summary>
+    public readonly bool Raycast(Vector3 origin, Vector3 dir, float maxT, out float t, out Vector3 normal) =>
+        SweepSphere(origin, dir, 0f, maxT, out t, out normal);
 
     public readonly bool ContainsPoint(Vector3 p) => Vector3.DistanceSquared(p, Geometry.ClosestOnSegment(p, a, b)) < radius * radius;
 
