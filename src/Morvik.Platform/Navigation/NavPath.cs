@@ -29,11 +29,4 @@ public sealed class NavPath
     }
 
     internal List<Vector3> Writable => cornerList;
-
-    internal void CopyFrom(NavPath other)
-    {
-        cornerList.Clear();
-        cornerList.AddRange(other.cornerList);
-        status = other.status;
-    }
 }

@@ -190,8 +190,6 @@ internal sealed class NavPathfinder
             az = cz;
             if (cornerIndex != k) k = cornerIndex; // re-test the cells after the new corner
         }
-        if (corners.Count == 1 || FlatDistance(corners[^1], end) > 1e-5f) corners.Add(end);
+        if (corners.Count == 1 || NavMesh.FlatDistance(corners[^1], end) > 1e-5f) corners.Add(end);
     }
-
-    static float FlatDistance(Vector3 a, Vector3 b) => NavMesh.FlatDistance(a, b);
 }

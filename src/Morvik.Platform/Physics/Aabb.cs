@@ -33,18 +33,5 @@ public struct Aabb
     public static Aabb OfCapsule(Vector3 a, Vector3 b, float radius) =>
         new(Vector3.Min(a, b) - new Vector3(radius), Vector3.Max(a, b) + new Vector3(radius));
 
-    /// <summary>Slab test: whether the ray enters the box within [0, maxT].</summary>
-    public readonly bool IntersectsRay(Vector3 origin, Vector3 invDir, float maxT)
-    {
-        float t1 = (Min.X - origin.X) * invDir.X, t2 = (Max.X - origin.X) * invDir.X;
-        float tmin = MathF.Min(t1, t2), tmax = MathF.Max(t1, t2);
-        t1 = (Min.Y - origin.Y) * invDir.Y; t2 = (Max.Y - origin.Y) * invDir.Y;
-        tmin = MathF.Max(tmin, MathF.Min(t1, t2)); tmax = MathF.Min(tmax, MathF.Max(t1, t2));
-        t1 = (Min.Z - origin.Z) * invDir.Z; t2 = (Max.Z - origin.Z) * invDir.Z;
-        tmin = MathF.Max(tmin, MathF.Min(t1, t2)); tmax = MathF.Min(tmax, MathF.Max(t1, t2));
-        // NaN from a zero direction component on the slab's face is treated as inside by Max/Min ordering.
-        return tmax >= MathF.Max(tmin, 0f) && tmin <= maxT;
-    }
-
     public override readonly string ToString() => $"[{Min} .. {Max}]";
 }
