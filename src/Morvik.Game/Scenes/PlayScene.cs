@@ -23,9 +23,7 @@ public static class PlayScene
 
     public static void Build(Engine engine)
     {
-        engine.RenderSettings.fog = true;
-        engine.RenderSettings.fogColor = new Color(0.5f, 0.5f, 0.5f, 0.5f);
-        engine.RenderSettings.fogDensity = 0.01f;
+        WorldLayout.SetHaze(engine);
 
         var landscape = WorldLayout.BuildLandscape(engine);
         var jumpPad = BuildJumpPad(engine, landscape);

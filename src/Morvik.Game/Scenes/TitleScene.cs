@@ -13,9 +13,7 @@ public static class TitleScene
 
     public static void Build(Engine engine)
     {
-        engine.RenderSettings.fog = true;
-        engine.RenderSettings.fogColor = new Color(0.5f, 0.5f, 0.5f, 0.5f);
-        engine.RenderSettings.fogDensity = 0.01f;
+        WorldLayout.SetHaze(engine);
 
         var holder = BuildPlayerState(engine);
         WorldLayout.BuildLandscape(engine);

@@ -221,6 +221,14 @@ public static class WorldLayout
 
     // ------------------------------------------------------------------ building
 
+    /// <summary>The grey haze over the landscape, the same in the title and in play.</summary>
+    public static void SetHaze(Engine engine)
+    {
+        engine.RenderSettings.fog = true;
+        engine.RenderSettings.fogColor = new Color(0.5f, 0.5f, 0.5f, 0.5f);
+        engine.RenderSettings.fogDensity = 0.01f;
+    }
+
     /// <summary>Builds terrain, boundary, lake, hiding places, rocks and trees under a "Landscape" root.</summary>
     public static Transform BuildLandscape(Engine engine)
     {
