@@ -49,7 +49,7 @@ public static class AdLayout
         watch.AddListener(watchAds.ShowRewardedAdPause);
         pay.AddListener(payAds.BuyAd);
 
-        waitScreen.AddComponent(new HandleAdPause
+        var wait = waitScreen.AddComponent(new HandleAdPause
         {
             waitImage = waitImage,
             mainMenu = menu.Panel,
@@ -59,16 +59,15 @@ public static class AdLayout
         });
 
         // Diamonds for a video, next to the diamond counter; a placeholder stands in while it cools down.
-        var offer = engine.CreateObject("VideoDiamondsButton", g).AddComponent(new Button
-        {
-            anchor = new Vector2(1f, 0f), offset = new Vector2(-96f, 150f), size = new Vector2(170f, 70f),
-            label = "+10 video", color = OfferColour, order = 20,
-        });
-        var offerWait = engine.CreateObject("VideoDiamondsWait", g).AddComponent(new Button
-        {
-            anchor = new Vector2(1f, 0f), offset = new Vector2(-96f, 150f), size = new Vector2(170f, 70f),
-            label = "later", color = WaitColour, interactable = false, order = 20,
-        });
+        Button OfferSlot(string name, string label, Color colour) =>
+            engine.CreateObject(name, g).AddComponent(new Button
+            {
+                anchor = new Vector2(1f, 0f), offset = new Vector2(-96f, 150f), size = new Vector2(170f, 70f),
+                label = label, color = colour, order = 20,
+            });
+        var offer = OfferSlot("VideoDiamondsButton", "+10 video", OfferColour);
+        var offerWait = OfferSlot("VideoDiamondsWait", "later", WaitColour);
+        offerWait.interactable = false;
         offerWait.gameObject.SetActive(false);
         var offerAds = offer.gameObject.AddComponent(new VideoAdsButton { waitMenu = waitScreen });
 
@@ -92,6 +91,6 @@ public static class AdLayout
 
         menu.Shortcut.blockers.Add(waitScreen);
         gameManager.AddComponent(new InitializeAdsScript());
-        return new AdBreak(breaks, waitScreen.GetComponent<HandleAdPause>()!, waitScreen, watch, pay, offer, offerWait);
+        return new AdBreak(breaks, wait, waitScreen, watch, pay, offer, offerWait);
     }
 }
