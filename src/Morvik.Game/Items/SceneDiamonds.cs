@@ -1,3 +1,4 @@
+using System.Numerics;
 using Morvik.Platform;
 
 namespace Morvik;
@@ -26,11 +27,7 @@ public class SceneDiamonds : Component
     public void LoadDef()
     {
         foreach (var spot in spots!.Children.ToArray())
-        {
-            var copy = Instantiate(diamond!, spot.Position, transform.Rotation);
-            copy.transform.SetParent(parent!.transform, true);
-            diamonds.Add(copy.transform);
-        }
+            Place(spot.Position);
     }
 
     public void Load()
@@ -41,12 +38,15 @@ public class SceneDiamonds : Component
         // A save whose position table is shorter than its count places what it holds, not more.
         int count = Math.Min(holder.diamondsLeft, saved.GetLength(0));
         for (int i = 0; i < count; i++)
-        {
-            var at = new System.Numerics.Vector3(saved[i, 0], saved[i, 1], saved[i, 2]);
-            var copy = Instantiate(diamond!, at, transform.Rotation);
-            copy.transform.SetParent(parent!.transform, true);
-            diamonds.Add(copy.transform);
-        }
+            Place(new Vector3(saved[i, 0], saved[i, 1], saved[i, 2]));
+    }
+
+    /// <summary>A copy of the diamond at <paramref name="at"/>, turned as this object, under <see cref="parent"/>.</summary>
+    void Place(Vector3 at)
+    {
+        var copy = Instantiate(diamond!, at, transform.Rotation);
+        copy.transform.SetParent(parent!.transform, true);
+        diamonds.Add(copy.transform);
     }
 
     /// <summary>The diamonds still lying in the scene, for the checkpoint save.</summary>
