@@ -7,6 +7,9 @@ public sealed class Ground
 {
     readonly List<(System.Numerics.Vector3 At, HeightField Field)> fields = new();
 
+    /// <summary>The height-fields of the scene and where each lies, as taken by <see cref="Refresh"/>.</summary>
+    public IReadOnlyList<(System.Numerics.Vector3 At, HeightField Field)> Fields => fields;
+
     /// <summary>Takes the height-fields of the scene as they are this frame.</summary>
     public void Refresh(Engine engine)
     {

@@ -297,10 +297,10 @@ public sealed class PropModels : IDisposable
     /// <summary>Lets go of the meshes of objects that have left the scene.</summary>
     public void Prune()
     {
-        foreach (var go in grass.Keys.ToArray())
+        foreach (var (go, g) in grass)
         {
             if (!go.IsDestroyed) continue;
-            Raylib.UnloadMesh(grass[go].Mesh);
+            Raylib.UnloadMesh(g.Mesh);
             grass.Remove(go);
         }
     }

@@ -78,13 +78,15 @@ public sealed class WorldRenderer : IDisposable
 
         var view = new ViewCone(eye, forward, FieldOfView, width / (float)Math.Max(1, height), farthest);
         float? water = WaterLevel(engine);
-        DrawTerrain(engine, water, view);
+        DrawTerrain(water, view);
         DrawObjects(engine, eye, view, water);
 
         Raylib.EndMode3D();
         Rlgl.SetCullFace(EngineSpace.CullNormalBackFaces);
         props.Prune();
-        foreach (var go in poses.Keys.Where(g => g.IsDestroyed).ToArray()) poses.Remove(go);
+        // Removing while walking a dictionary's keys is allowed, and spares a copy every frame.
+        foreach (var go in poses.Keys)
+            if (go.IsDestroyed) poses.Remove(go);
     }
 
     static void DrawSky(int width, int height, PColor fog, float density)
@@ -112,14 +114,11 @@ public sealed class WorldRenderer : IDisposable
         return level;
     }
 
-    void DrawTerrain(Engine engine, float? water, ViewCone view)
+    /// <summary>The height-fields <see cref="Ground"/> took this frame, each drawn where its collider lies.</summary>
+    void DrawTerrain(float? water, ViewCone view)
     {
-        var live = new HashSet<HeightField>();
-        foreach (var t in engine.FindComponents<TerrainCollider>())
+        foreach (var (at, f) in ground.Fields)
         {
-            var f = t.field;
-            live.Add(f);
-            var at = t.transform.Position;
             float? local = water is float w ? MathF.Round((w - at.Y) * 10f) / 10f : null;
             if (!terrain.TryGetValue(f, out var m) || m.Water != local)
             {
@@ -130,11 +129,19 @@ public sealed class WorldRenderer : IDisposable
             foreach (var (mesh, centre, radius) in m.Chunks)
                 if (view.Sees(at + centre, radius)) shapes.Draw(mesh, Mat.T(at), PColor.White);
         }
-        foreach (var f in terrain.Keys.Where(k => !live.Contains(k)).ToArray())
+        foreach (var (f, m) in terrain)
         {
-            Unload(terrain[f].Chunks);
+            if (IsLive(f)) continue;
+            Unload(m.Chunks);
             terrain.Remove(f);
         }
+    }
+
+    bool IsLive(HeightField f)
+    {
+        foreach (var (_, live) in ground.Fields)
+            if (ReferenceEquals(live, f)) return true;
+        return false;
     }
 
     static void Unload(List<(Mesh Mesh, Vector3 Centre, float Radius)> chunks)
