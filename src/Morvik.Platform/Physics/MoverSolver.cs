@@ -37,12 +37,11 @@ internal sealed class MoverSolver
 
     public MoverSolver(PhysicsWorld world) { this.world = world; }
 
-    /// <summary>Solves one move; the mover's object is placed at the result. Hits are left in <see cref="hits"/>.</summary>
+    /// <summary>Solves one move of a mover whose shape is up to date; the mover's object is placed at the
+    /// result. Hits are left in <see cref="hits"/>.</summary>
     public void Solve(CharacterMover m, Vector3 motion, float deltaTime)
     {
         hits.Clear();
-        m.Refresh();
-        m.RefreshParameters();
         var t = m.transform;
         Vector3 objectStart = t.Position;
         Vector3 start = m.shape.a;
