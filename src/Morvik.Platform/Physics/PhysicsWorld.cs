@@ -386,12 +386,12 @@ public sealed class PhysicsWorld
             Vector3 pos = c.bounds.Center;
             // Appearing is not moving: a collider first seen this step only pairs with what moves.
             bool moved = c.stepVersion != c.cachedVersion && c.stepVersion != int.MinValue;
-            c.stepVelocity = moved && deltaTime > 0f && c.stepVersion != int.MinValue ? (pos - c.stepPosition) / deltaTime : Vector3.Zero;
+            // A mover knows its own velocity from its latest move.
+            c.stepVelocity = c is CharacterMover m ? m.velocity : moved && deltaTime > 0f ? (pos - c.stepPosition) / deltaTime : Vector3.Zero;
             c.stepPosition = pos;
             c.stepMoved = moved;
             c.stepVersion = c.cachedVersion;
         }
-        foreach (var c in colliders) if (c is CharacterMover m) c.stepVelocity = m.velocity;
 
         events.Clear();
 
