@@ -76,14 +76,8 @@ public sealed class Shapes : IDisposable
         DrawCalls++;
     }
 
-    unsafe void SetColor(PColor c)
-    {
-        shader.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(
-            (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
-            (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
-            (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
-            (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
-    }
+    unsafe void SetColor(PColor c) =>
+        shader.Material.Maps[(int)MaterialMapIndex.Albedo].Color = WorldRenderer.ToRaylibColor(c);
 
     // ------------------------------------------------------------ conveniences in a parent frame
 
