@@ -131,30 +131,20 @@ public sealed class LitShader : IDisposable
     /// <summary>How the next draws respond to light; unchanged values cost nothing.</summary>
     public void SetSurface(float emissiveAmount, bool bothSides, float shine)
     {
-        float ts = bothSides ? 1f : 0f;
-        if (emissiveAmount != emissive)
-        {
-            emissive = emissiveAmount;
-            Raylib.SetShaderValue(Shader, emissiveLoc, emissive, ShaderUniformDataType.Float);
-        }
-        if (ts != twoSided)
-        {
-            twoSided = ts;
-            Raylib.SetShaderValue(Shader, twoSidedLoc, twoSided, ShaderUniformDataType.Float);
-        }
-        if (shine != shininess)
-        {
-            shininess = shine;
-            Raylib.SetShaderValue(Shader, shininessLoc, shininess, ShaderUniformDataType.Float);
-        }
+        SetIfChanged(emissiveLoc, ref emissive, emissiveAmount);
+        SetIfChanged(twoSidedLoc, ref twoSided, bothSides ? 1f : 0f);
+        SetIfChanged(shininessLoc, ref shininess, shine);
     }
 
     /// <summary>How strongly the next draws ripple like water (0 for solid things).</summary>
-    public void SetRipple(float amount)
+    public void SetRipple(float amount) => SetIfChanged(rippleLoc, ref ripple, amount);
+
+    /// <summary>Most draws repeat the surface of the one before, so a value is only sent when it differs.</summary>
+    void SetIfChanged(int location, ref float current, float value)
     {
-        if (amount == ripple) return;
-        ripple = amount;
-        Raylib.SetShaderValue(Shader, rippleLoc, ripple, ShaderUniformDataType.Float);
+        if (value == current) return;
+        current = value;
+        Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
