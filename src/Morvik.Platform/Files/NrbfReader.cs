@@ -60,36 +60,20 @@ public static class NrbfReader
         return record;
     }
 
-    public static bool TryGetSingle(ClassRecord record, string member, out float value)
-    {
-        value = 0f;
-        switch (Raw(record, member))
-        {
-            case float f: value = f; return true;
-            case PrimitiveTypeRecord<float> p: value = p.Value; return true;
-            default: return false;
-        }
-    }
+    public static bool TryGetSingle(ClassRecord record, string member, out float value) => TryGetPrimitive(record, member, out value);
 
-    public static bool TryGetBoolean(ClassRecord record, string member, out bool value)
-    {
-        value = false;
-        switch (Raw(record, member))
-        {
-            case bool b: value = b; return true;
-            case PrimitiveTypeRecord<bool> p: value = p.Value; return true;
-            default: return false;
-        }
-    }
+    public static bool TryGetBoolean(ClassRecord record, string member, out bool value) => TryGetPrimitive(record, member, out value);
 
-    public static bool TryGetInt32(ClassRecord record, string member, out int value)
+    public static bool TryGetInt32(ClassRecord record, string member, out int value) => TryGetPrimitive(record, member, out value);
+
+    /// <summary>A primitive member, inline in its class record or in a record of its own.</summary>
+    static bool TryGetPrimitive<T>(ClassRecord record, string member, out T value) where T : unmanaged
     {
-        value = 0;
         switch (Raw(record, member))
         {
-            case int i: value = i; return true;
-            case PrimitiveTypeRecord<int> p: value = p.Value; return true;
-            default: return false;
+            case T v: value = v; return true;
+            case PrimitiveTypeRecord<T> p: value = p.Value; return true;
+            default: value = default; return false;
         }
     }
 
