@@ -162,6 +162,11 @@ public sealed class PhysicsWorld
             foreach (var c in colliders) Consider(c, box, into, solidOnly, s);
             return;
         }
+        ConsiderCells(x0, x1, z0, z1, box, into, solidOnly, s);
+    }
+
+    void ConsiderCells(int x0, int x1, int z0, int z1, in Aabb box, List<Collider> into, bool solidOnly, int s)
+    {
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
                 if (cells.TryGetValue(CellKey(x, z), out var list))
@@ -310,11 +315,7 @@ public sealed class PhysicsWorld
         {
             float t1 = MathF.Min(t0 + chunk, maxDistance);
             var piece = Aabb.OfCapsule(origin + dir * t0, origin + dir * t1, radius);
-            int x0 = CellOf(piece.Min.X), x1 = CellOf(piece.Max.X), z0 = CellOf(piece.Min.Z), z1 = CellOf(piece.Max.Z);
-            for (int x = x0; x <= x1; x++)
-                for (int z = z0; z <= z1; z++)
-                    if (cells.TryGetValue(CellKey(x, z), out var list))
-                        foreach (var c in list) Consider(c, piece, scratch, true, s);
+            ConsiderCells(CellOf(piece.Min.X), CellOf(piece.Max.X), CellOf(piece.Min.Z), CellOf(piece.Max.Z), piece, scratch, true, s);
         }
         return scratch;
     }
