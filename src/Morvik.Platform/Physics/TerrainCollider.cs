@@ -214,10 +214,11 @@ public sealed class TerrainCollider : Collider
         Consider(p, q, a, b, ref onSeg, ref onTri, ref d2);
         Consider(p, q, b, c, ref onSeg, ref onTri, ref d2);
         Consider(p, q, c, a, ref onSeg, ref onTri, ref d2);
-        if (Geometry.RayTriangle(p, Vector3.Normalize(q - p), a, b, c, out float th) && th <= Vector3.Distance(p, q))
+        Vector3 dir = Vector3.Normalize(q - p);
+        if (Geometry.RayTriangle(p, dir, a, b, c, out float th) && th <= Vector3.Distance(p, q))
         {
             d2 = 0f;
-            onSeg = onTri = p + Vector3.Normalize(q - p) * th;
+            onSeg = onTri = p + dir * th;
         }
 
         static void Consider(Vector3 p, Vector3 q, Vector3 e0, Vector3 e1, ref Vector3 onSeg, ref Vector3 onTri, ref float d2)
