@@ -22,6 +22,7 @@ public static class CreatureModel
     static readonly PColor InnerEar = new(0.98f, 0.7f, 0.72f);
     static readonly PColor Cheek = new(1f, 0.55f, 0.55f);
     static readonly PColor Leaf = new(0.3f, 0.75f, 0.3f);
+    static readonly float[] Sides = { -1f, 1f };
 
     public static void Draw(DrawContext ctx, Visual v, Matrix4x4 frame, CharacterPose p, bool friend)
     {
@@ -57,13 +58,13 @@ public static class CreatureModel
 
         // ---- legs: trotting pairs (front-left with back-right), tucked in a leap, splayed in a fall,
         // folded under when lying down, paddling when swimming, swinging side to side in the dance.
-        var hips = new (Vector3 At, float Phase, bool Front, float Side)[]
-        {
+        ReadOnlySpan<(Vector3 At, float Phase, bool Front, float Side)> hips =
+        [
             (new(-0.16f, -0.1f, 0.16f), 0f, true, -1f),
             (new(0.16f, -0.1f, 0.16f), MathF.PI, true, 1f),
             (new(-0.16f, -0.1f, -0.16f), MathF.PI, false, -1f),
             (new(0.16f, -0.1f, -0.16f), 0f, false, 1f),
-        };
+        ];
         float amp = 30f * walk + 14f * run;
         foreach (var (at, ph, front, side) in hips)
         {
@@ -89,7 +90,7 @@ public static class CreatureModel
         float tailUp = 22f + 20f * p.Fall - 25f * p.Sleep + 10f * run + 8f * p.Dance;
         // The tail points back (−Z), so a positive pitch raises it.
         var tail = Mat.Pitch(tailUp) * Mat.Yaw(wag + 70f * p.Sleep) * Mat.T(0, 0.02f, -0.32f) * body;
-        float[] d = { 0.2f, 0.24f, 0.22f };
+        ReadOnlySpan<float> d = [0.2f, 0.24f, 0.22f];
         for (int i = 0; i < 3; i++)
         {
             var seg = Mat.T(0, 0, -0.1f * i) * tail;
@@ -117,7 +118,8 @@ public static class CreatureModel
         // Eyes close asleep and narrow while drinking; a blink now and then keeps it alive.
         float blink = (t % 3.7f) < 0.12f ? 0.1f : 1f;
         float open = Math.Clamp((1f - p.Sleep) * (1f - 0.6f * p.Drink) * blink, 0.08f, 1f);
-        foreach (float x in new[] { -0.11f, 0.11f })
+        ReadOnlySpan<float> eyesAt = [-0.11f, 0.11f];
+        foreach (float x in eyesAt)
         {
             var eye = Mat.S(1f, open, 1f) * Mat.T(x, 0.04f, 0.17f) * head;
             if (open > 0.15f)
@@ -134,7 +136,7 @@ public static class CreatureModel
 
         // Ears: tall, pricked up in a fall, laid back when running or asleep.
         float earBack = 25f * run + 40f * p.Sleep + 20f * p.Air - 15f * p.Fall;
-        foreach (float side in new[] { -1f, 1f })
+        foreach (float side in Sides)
         {
             var ear = Mat.Pitch(-earBack) * Mat.Roll(side * (-18f - 10f * p.Drink) + MathF.Sin(t * 1.7f + side) * 4f * still) * Mat.T(side * 0.14f, 0.15f, -0.04f) * head;
             s.Draw(s.Cone, Mat.S(0.15f, 0.3f, 0.08f) * ear, fur);

@@ -19,6 +19,7 @@ public static class DinosaurModel
     static readonly PColor Mouth = new(0.55f, 0.15f, 0.15f);
     static readonly PColor Iris = new(0.98f, 0.8f, 0.15f);
     static readonly PColor Slit = new(0.05f, 0.05f, 0.05f);
+    static readonly float[] Sides = { -1f, 1f };
 
     public static void Draw(DrawContext ctx, Visual v, Matrix4x4 frame, CharacterPose p, bool baby)
     {
@@ -69,7 +70,7 @@ public static class DinosaurModel
         }
 
         // ---- legs: thigh, shin and a three-toed foot; alternate strides, folded when lying down.
-        foreach (float side in new[] { -1f, 1f })
+        foreach (float side in Sides)
         {
             float ph = side < 0 ? 0f : MathF.PI;
             float swing = MathF.Sin(p.Phase + ph) * (26f * walk + 10f * run);
@@ -88,7 +89,7 @@ public static class DinosaurModel
         }
 
         // ---- small arms
-        foreach (float side in new[] { -1f, 1f })
+        foreach (float side in Sides)
         {
             float flail = MathF.Sin(p.Phase * 2f + side) * 15f * walk + 30f * p.Attack;
             var shoulder = Mat.Pitch(-35f - flail) * Mat.T(side * 0.16f, -0.02f, 0.36f) * body;
@@ -117,14 +118,14 @@ public static class DinosaurModel
             for (int i = 0; i < 4; i++)
             {
                 float z = 0.08f + i * 0.045f;
-                foreach (float side in new[] { -1f, 1f })
+                foreach (float side in Sides)
                     s.Draw(s.Cone, Mat.S(0.025f, 0.045f, 0.025f) * Mat.Pitch(180f) * Mat.T(side * (0.075f - i * 0.008f), -0.06f, z) * skull, Tooth);
             }
         }
 
         float blink = (t % 4.3f) < 0.13f ? 0.1f : 1f;
         float lid = Math.Clamp((1f - p.Sleep) * blink, 0.08f, 1f);
-        foreach (float side in new[] { -1f, 1f })
+        foreach (float side in Sides)
         {
             var eye = Mat.S(1f, lid, 1f) * Mat.T(side * 0.1f, 0.06f, 0.08f) * skull;
             if (lid > 0.15f)

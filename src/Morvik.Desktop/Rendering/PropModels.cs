@@ -104,8 +104,8 @@ public sealed class PropModels : IDisposable
         if (seed < 0.45f)
         {
             s.Draw(s.Cylinder, Mat.S(w * 0.13f, h * 0.32f, w * 0.13f) * f, bark);
-            float[] at = { 0.2f, 0.42f, 0.62f };
-            float[] dia = { 1f, 0.78f, 0.54f };
+            ReadOnlySpan<float> at = [0.2f, 0.42f, 0.62f];
+            ReadOnlySpan<float> dia = [1f, 0.78f, 0.54f];
             for (int i = 0; i < 3; i++)
                 s.Draw(s.Cone, Mat.S(w * dia[i], h * (0.42f - i * 0.04f), w * dia[i]) * Mat.T(0, h * at[i], 0) * f,
                     Palette.Scale(leaves, 0.92f + i * 0.07f));
@@ -114,11 +114,11 @@ public sealed class PropModels : IDisposable
         {
             s.Draw(s.Cylinder, Mat.S(w * 0.12f, h * 0.55f, w * 0.12f) * f, bark);
             s.Limb(f, new Vector3(0, h * 0.4f, 0), new Vector3(w * 0.22f, h * 0.58f, 0), w * 0.06f, bark, false);
-            var crown = new (Vector3 At, float D)[]
-            {
+            ReadOnlySpan<(Vector3 At, float D)> crown =
+            [
                 (new(0, 0.66f, 0), 0.72f), (new(0.2f, 0.58f, 0.1f), 0.5f), (new(-0.2f, 0.6f, -0.08f), 0.52f),
                 (new(0.05f, 0.82f, -0.12f), 0.5f), (new(-0.08f, 0.55f, 0.2f), 0.45f),
-            };
+            ];
             int k = 0;
             foreach (var (at, d) in crown)
             {
