@@ -9,9 +9,6 @@ public static class RaylibInput
 {
     static readonly (Key Key, KeyboardKey Ray)[] keys = BuildKeyTable();
 
-    /// <summary>Every engine key with its Raylib key.</summary>
-    public static IReadOnlyList<(Key Key, KeyboardKey Ray)> KeyTable => keys;
-
     static (Key, KeyboardKey)[] BuildKeyTable()
     {
         var list = new List<(Key, KeyboardKey)>();

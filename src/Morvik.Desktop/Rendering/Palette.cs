@@ -32,6 +32,4 @@ public static class Palette
 
     public static Color Mix(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
-
-    public static Color WithAlpha(Color c, float a) => c with { A = a };
 }

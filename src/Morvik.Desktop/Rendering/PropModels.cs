@@ -15,12 +15,6 @@ public sealed class PropModels : IDisposable
 {
     readonly Dictionary<GameObject, (Vector3 At, Vector3 Size, Mesh Mesh)> grass = new();
 
-    public static readonly string[] Kinds =
-    {
-        "box", "sphere", "capsule", "cylinder", "tree", "rock", "bush", "grass", "water", "jumppad", "diamond",
-        "nest", "checkpoint", "pickup", "egg", "food", "flag", "sign", "plane",
-    };
-
     /// <summary>Draws a known kind; false when the kind is not one of these.</summary>
     public bool Draw(DrawContext ctx, GameObject go, Visual v, Matrix4x4 frame)
     {
@@ -236,14 +230,13 @@ public sealed class PropModels : IDisposable
 
     static void Nest(Shapes s, Matrix4x4 frame, Vector3 size, PColor twig, PColor egg, float seed)
     {
-        const float b = 0f;
-        s.Draw(s.Ring, Mat.S(size.X * 0.8f, size.Y * 1.6f, size.Z * 0.8f) * Mat.T(0, b + size.Y * 0.2f, 0) * frame, twig);
-        s.Draw(s.Ring, Mat.S(size.X * 0.62f, size.Y * 1.2f, size.Z * 0.62f) * Mat.Yaw(37f) * Mat.T(0, b + size.Y * 0.42f, 0) * frame, Palette.Scale(twig, 0.8f));
-        s.Draw(s.Disc, Mat.S(size.X * 0.75f, 1f, size.Z * 0.75f) * Mat.T(0, b + 0.03f, 0) * frame, Palette.Scale(twig, 0.6f));
+        s.Draw(s.Ring, Mat.S(size.X * 0.8f, size.Y * 1.6f, size.Z * 0.8f) * Mat.T(0, size.Y * 0.2f, 0) * frame, twig);
+        s.Draw(s.Ring, Mat.S(size.X * 0.62f, size.Y * 1.2f, size.Z * 0.62f) * Mat.Yaw(37f) * Mat.T(0, size.Y * 0.42f, 0) * frame, Palette.Scale(twig, 0.8f));
+        s.Draw(s.Disc, Mat.S(size.X * 0.75f, 1f, size.Z * 0.75f) * Mat.T(0, 0.03f, 0) * frame, Palette.Scale(twig, 0.6f));
         for (int i = 0; i < 3; i++)
         {
             float a = i * 2.1f + seed * 5f;
-            var p = new Vector3(MathF.Cos(a) * size.X * 0.14f, b + size.Y * 0.35f, MathF.Sin(a) * size.Z * 0.14f);
+            var p = new Vector3(MathF.Cos(a) * size.X * 0.14f, size.Y * 0.35f, MathF.Sin(a) * size.Z * 0.14f);
             s.Ball(frame, p, new Vector3(size.X * 0.16f, size.Y * 0.5f, size.X * 0.16f), egg, 30f);
         }
     }
@@ -251,11 +244,10 @@ public sealed class PropModels : IDisposable
     static void Checkpoint(DrawContext ctx, Matrix4x4 frame, Vector3 size, PColor glow, PColor stone)
     {
         var s = ctx.Shapes;
-        const float b = 0f;
-        s.Draw(s.Cylinder, Mat.S(size.X * 0.9f, size.Y * 0.1f, size.Z * 0.9f) * Mat.T(0, b, 0) * frame, stone);
-        s.Draw(s.Cylinder, Mat.S(size.X * 0.16f, size.Y * 0.6f, size.Z * 0.16f) * Mat.T(0, b, 0) * frame, Palette.Scale(stone, 0.85f));
+        s.Draw(s.Cylinder, Mat.S(size.X * 0.9f, size.Y * 0.1f, size.Z * 0.9f) * frame, stone);
+        s.Draw(s.Cylinder, Mat.S(size.X * 0.16f, size.Y * 0.6f, size.Z * 0.16f) * frame, Palette.Scale(stone, 0.85f));
         float bob = MathF.Sin(ctx.Time * 2f) * size.Y * 0.05f;
-        var orb = Mat.Yaw(ctx.Time * 60f) * Mat.T(0, b + size.Y * 0.78f + bob, 0) * frame;
+        var orb = Mat.Yaw(ctx.Time * 60f) * Mat.T(0, size.Y * 0.78f + bob, 0) * frame;
         s.Draw(s.Octahedron, Mat.S(size.X * 0.35f, size.Y * 0.3f, size.Z * 0.35f) * orb, glow, 0.5f, false, 60f);
         s.Draw(s.Ring, Mat.S(size.X * 0.6f, 0.5f, size.Z * 0.6f) * Mat.Pitch(90f) * orb, Palette.Scale(glow, 0.9f), 0.4f);
     }
@@ -278,16 +270,15 @@ public sealed class PropModels : IDisposable
 
     static void Sign(Shapes s, Matrix4x4 frame, Vector3 size, PColor board, PColor post, bool flag, float time)
     {
-        const float b = 0f;
-        s.Draw(s.Cylinder, Mat.S(size.X * 0.08f, size.Y, size.X * 0.08f) * Mat.T(0, b, 0) * frame, post);
+        s.Draw(s.Cylinder, Mat.S(size.X * 0.08f, size.Y, size.X * 0.08f) * frame, post);
         if (flag)
         {
             float wave = MathF.Sin(time * 3f) * 8f;
-            s.Box(Mat.Yaw(wave) * Mat.T(0, b + size.Y * 0.82f, 0) * frame, new Vector3(size.X * 0.28f, 0, 0), new Vector3(size.X * 0.5f, size.Y * 0.24f, 0.04f), board);
+            s.Box(Mat.Yaw(wave) * Mat.T(0, size.Y * 0.82f, 0) * frame, new Vector3(size.X * 0.28f, 0, 0), new Vector3(size.X * 0.5f, size.Y * 0.24f, 0.04f), board);
         }
         else
         {
-            s.Box(frame, new Vector3(0, b + size.Y * 0.75f, 0), new Vector3(size.X, size.Y * 0.35f, MathF.Max(size.Z * 0.1f, 0.05f)), board);
+            s.Box(frame, new Vector3(0, size.Y * 0.75f, 0), new Vector3(size.X, size.Y * 0.35f, MathF.Max(size.Z * 0.1f, 0.05f)), board);
         }
     }
 
