@@ -55,7 +55,10 @@ public sealed class InputMapper
         public Vector2 Last;
     }
 
+    static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
     readonly Dictionary<int, Pointer> pointers = new();
+    readonly HashSet<int> seen = new();
     readonly HashSet<Key> keysBefore = new();
     readonly HashSet<PadButton> padBefore = new();
 
@@ -75,7 +78,7 @@ public sealed class InputMapper
         var input = engine.Input;
 
         // ---- keys and input buttons
-        foreach (Key k in Enum.GetValues<Key>())
+        foreach (Key k in AllKeys)
         {
             if (k == Key.None) continue;
             bool held = raw.Keys.Contains(k);
@@ -90,7 +93,7 @@ public sealed class InputMapper
 
         // ---- pointers on the widgets
         Vector2 lookDrag = Vector2.Zero;
-        var seen = new HashSet<int>();
+        seen.Clear();
         foreach (var (id, pos) in raw.Pointers)
         {
             seen.Add(id);
@@ -115,9 +118,9 @@ public sealed class InputMapper
             }
             ptr.Last = p;
         }
-        foreach (var id in pointers.Keys.Where(k => !seen.Contains(k)).ToArray())
+        foreach (var (id, ptr) in pointers)
         {
-            var ptr = pointers[id];
+            if (seen.Contains(id)) continue;
             pointers.Remove(id);
             if (ptr.Target is Joystick j) j.Release();
             // A click counts when the pointer is let go over the button it went down on.
