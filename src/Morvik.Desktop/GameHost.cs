@@ -43,7 +43,7 @@ public static class GameHost
 
         int exit = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        int frames = 0;
+        int frame = 0;
         var world = new WorldRenderer();
         var hud = new HudRenderer();
         var sound = new SoundPlayer(enable: true);
@@ -53,7 +53,6 @@ public static class GameHost
         bool cursorLocked = false;
         try
         {
-            int frame = 0;
             bool captured = false;
             while (true)
             {
@@ -75,11 +74,10 @@ public static class GameHost
                 beforeStep?.Invoke(engine, frame + 1);
                 engine.Step(dt);
                 frame++;
-                frames = frame;
 
                 bool last = options.Frames is int n && frame >= n;
                 Raylib.BeginDrawing();
-                DrawFrame(engine, world, hud, mapper, w, h);
+                DrawFrame(engine, world, hud, mapper, w, h, view);
                 if ((last || engine.QuitRequested) && options.ScreenshotPath is string path)
                 {
                     captured = true;
@@ -95,14 +93,14 @@ public static class GameHost
             {
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 Raylib.BeginDrawing();
-                DrawFrame(engine, world, hud, mapper, w, h);
+                DrawFrame(engine, world, hud, mapper, w, h, CanvasView.Fit(engine.Canvas.ReferenceSize, w, h));
                 if (!Capture(late)) exit = 1;
                 Raylib.EndDrawing();
             }
         }
         finally
         {
-            if (frames > 0) Log.Info($"{frames} frames, {clock.Elapsed.TotalMilliseconds / frames:0.0} ms a frame, {world.DrawCalls} draws in the last");
+            if (frame > 0) Log.Info($"{frame} frames, {clock.Elapsed.TotalMilliseconds / frame:0.0} ms a frame, {world.DrawCalls} draws in the last");
             sound.Dispose();
             hud.Dispose();
             world.Dispose();
@@ -111,11 +109,11 @@ public static class GameHost
         return exit;
     }
 
-    static void DrawFrame(Engine engine, WorldRenderer world, HudRenderer hud, InputMapper mapper, int w, int h)
+    static void DrawFrame(Engine engine, WorldRenderer world, HudRenderer hud, InputMapper mapper, int w, int h, CanvasView view)
     {
         world.Draw(engine, w, h);
         hud.Pressed = mapper.PressedButton;
-        hud.Draw(engine, CanvasView.Fit(engine.Canvas.ReferenceSize, w, h));
+        hud.Draw(engine, view);
     }
 
     static bool Capture(string path)
