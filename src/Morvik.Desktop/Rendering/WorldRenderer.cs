@@ -158,9 +158,9 @@ public sealed class WorldRenderer : IDisposable
             var v = go.Visual;
             if (v is null || !v.Visible || go.IsDestroyed || !go.activeInHierarchy) continue;
             var tr = go.transform;
-            var frame = Mat.T(v.Offset) * Mat.TRS(tr.Position, tr.Rotation, tr.LossyScale);
-            Vector3 centre = frame.Translation;
             Vector3 scale = tr.LossyScale;
+            var frame = Mat.T(v.Offset) * Mat.TRS(tr.Position, tr.Rotation, scale);
+            Vector3 centre = frame.Translation;
             float radius = MathF.Max(v.Size.X, MathF.Max(v.Size.Y, v.Size.Z)) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             // Characters reach a little past their size (a raised tail, a long neck).
             if (!view.Sees(centre, radius * 1.2f + 0.5f)) continue;
@@ -173,7 +173,7 @@ public sealed class WorldRenderer : IDisposable
                 continue;
             }
             DrawOne(go, v, frame);
-            CastShadow(go, v, frame);
+            CastShadow(v, frame, scale.Y);
         }
         DrawShadows(water);
 
@@ -219,9 +219,9 @@ public sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>Things that move or float get a soft round shadow on the ground under them.</summary>
-    void CastShadow(GameObject go, Visual v, Matrix4x4 frame)
+    void CastShadow(Visual v, Matrix4x4 frame, float scaleY)
     {
-        float h = v.Size.Y * MathF.Abs(go.transform.LossyScale.Y);
+        float h = v.Size.Y * MathF.Abs(scaleY);
         Vector2 size = v.Kind switch
         {
             "creature" or "friend" => new Vector2(0.75f, 1.05f) * h,
