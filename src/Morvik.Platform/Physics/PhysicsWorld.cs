@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 
 namespace Morvik.Platform;
 
@@ -332,7 +331,7 @@ public sealed class PhysicsWorld
         if (solver.hits.Count == 0) return;
 
         var go = mover.gameObject;
-        if (!AnyListens(go, Hook.MoverHit)) return;
+        if (!AnyListens(go, ContactHook.MoverHit)) return;
         // Handlers may move the mover again; copy the hits out before calling them.
         if (hitBuffers.Count <= moveDepth) hitBuffers.Add(new List<MoverSolver.Hit>());
         var hits = hitBuffers[moveDepth];
@@ -347,7 +346,7 @@ public sealed class PhysicsWorld
             {
                 if (go.IsDestroyed || !go.activeInHierarchy) break;
                 var info = new MoverHit(mover, h.collider, h.point, h.normal, dir, length);
-                Deliver(go, Hook.MoverHit, null, null, info);
+                Deliver(go, ContactHook.MoverHit, null, null, info);
             }
         }
         finally
@@ -366,11 +365,9 @@ public sealed class PhysicsWorld
         public bool trigger;
     }
 
-    enum Hook { TriggerEnter = 1, TriggerExit = 2, CollisionEnter = 4, MoverHit = 8 }
-
     struct PendingEvent
     {
-        public Hook hook;
+        public ContactHook hook;
         public Collider self, other;
         public Collision? collision;
     }
@@ -410,8 +407,8 @@ public sealed class PhysicsWorld
             // trigger is reported to the trigger's side.
             bool triggerLeft = (p.a.isTrigger && !aIn) || (p.b.isTrigger && !bIn);
             if (triggerLeft) continue;
-            if (aIn) Queue(Hook.TriggerExit, p.a, p.b, null);
-            if (bIn) Queue(Hook.TriggerExit, p.b, p.a, null);
+            if (aIn) Queue(ContactHook.TriggerExit, p.a, p.b, null);
+            if (bIn) Queue(ContactHook.TriggerExit, p.b, p.a, null);
         }
 
         // New pairs around everything that moves.
@@ -440,14 +437,14 @@ public sealed class PhysicsWorld
                 pairs.Add(new Pair { a = body, b = other, key = key, trigger = trigger });
                 if (trigger)
                 {
-                    Queue(Hook.TriggerEnter, body, other, null);
-                    Queue(Hook.TriggerEnter, other, body, null);
+                    Queue(ContactHook.TriggerEnter, body, other, null);
+                    Queue(ContactHook.TriggerEnter, other, body, null);
                 }
                 else
                 {
                     // contact.normal points from the other shape toward the body.
-                    Queue(Hook.CollisionEnter, body, other, new Collision(other, contact.point, contact.normal, body.stepVelocity - other.stepVelocity));
-                    Queue(Hook.CollisionEnter, other, body, new Collision(body, contact.point, -contact.normal, other.stepVelocity - body.stepVelocity));
+                    Queue(ContactHook.CollisionEnter, body, other, new Collision(other, contact.point, contact.normal, body.stepVelocity - other.stepVelocity));
+                    Queue(ContactHook.CollisionEnter, other, body, new Collision(body, contact.point, -contact.normal, other.stepVelocity - body.stepVelocity));
                 }
             }
         }
@@ -461,7 +458,7 @@ public sealed class PhysicsWorld
         events.Clear();
     }
 
-    void Queue(Hook hook, Collider self, Collider other, Collision? collision)
+    void Queue(ContactHook hook, Collider self, Collider other, Collision? collision)
     {
         if (!AnyListens(self.gameObject, hook)) return;
         events.Add(new PendingEvent { hook = hook, self = self, other = other, collision = collision });
@@ -515,13 +512,13 @@ public sealed class PhysicsWorld
     static readonly Action<Component> CallCollisionEnter = static x => x.OnCollisionEnter(currentCollision!);
     static readonly Action<Component> CallMoverHit = static x => x.OnMoverHit(currentHit!);
 
-    void Deliver(GameObject go, Hook hook, Collider? other, Collision? collision, MoverHit? hit)
+    void Deliver(GameObject go, ContactHook hook, Collider? other, Collision? collision, MoverHit? hit)
     {
         if (go.IsDestroyed || !go.activeInHierarchy) return;
         // Copy the component list: a handler may add or remove components.
         int start = receivers.Count;
         foreach (var c in go.Components)
-            if ((HooksOf(c.GetType()) & hook) != 0) receivers.Add(c);
+            if ((c.Hooks.Contacts & hook) != 0) receivers.Add(c);
         int end = receivers.Count;
         try
         {
@@ -531,10 +528,10 @@ public sealed class PhysicsWorld
                 if (c.Removed || go.IsDestroyed || !go.activeInHierarchy) continue;
                 switch (hook)
                 {
-                    case Hook.TriggerEnter: currentOther = other; Engine.Guard(c, "OnTriggerEnter", CallTriggerEnter); break;
-                    case Hook.TriggerExit: currentOther = other; Engine.Guard(c, "OnTriggerExit", CallTriggerExit); break;
-                    case Hook.CollisionEnter: currentCollision = collision; Engine.Guard(c, "OnCollisionEnter", CallCollisionEnter); break;
-                    case Hook.MoverHit: currentHit = hit; Engine.Guard(c, "OnMoverHit", CallMoverHit); break;
+                    case ContactHook.TriggerEnter: currentOther = other; Engine.Guard(c, "OnTriggerEnter", CallTriggerEnter); break;
+                    case ContactHook.TriggerExit: currentOther = other; Engine.Guard(c, "OnTriggerExit", CallTriggerExit); break;
+                    case ContactHook.CollisionEnter: currentCollision = collision; Engine.Guard(c, "OnCollisionEnter", CallCollisionEnter); break;
+                    case ContactHook.MoverHit: currentHit = hit; Engine.Guard(c, "OnMoverHit", CallMoverHit); break;
                 }
             }
         }
@@ -544,33 +541,10 @@ public sealed class PhysicsWorld
         }
     }
 
-    static bool AnyListens(GameObject go, Hook hook)
+    static bool AnyListens(GameObject go, ContactHook hook)
     {
         foreach (var c in go.Components)
-            if ((HooksOf(c.GetType()) & hook) != 0) return true;
+            if ((c.Hooks.Contacts & hook) != 0) return true;
         return false;
-    }
-
-    static readonly Dictionary<Type, Hook> hookCache = new();
-
-    static Hook HooksOf(Type type)
-    {
-        lock (hookCache)
-        {
-            if (hookCache.TryGetValue(type, out var h)) return h;
-            h = 0;
-            if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider))) h |= Hook.TriggerEnter;
-            if (Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider))) h |= Hook.TriggerExit;
-            if (Overrides(type, nameof(Component.OnCollisionEnter), typeof(Collision))) h |= Hook.CollisionEnter;
-            if (Overrides(type, nameof(Component.OnMoverHit), typeof(MoverHit))) h |= Hook.MoverHit;
-            hookCache[type] = h;
-            return h;
-        }
-    }
-
-    static bool Overrides(Type t, string name, Type arg)
-    {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, new[] { arg });
-        return m is not null && m.DeclaringType != typeof(Component);
     }
 }

@@ -2,7 +2,10 @@ using System.Reflection;
 
 namespace Morvik.Platform;
 
-/// <summary>Which frame hooks a component type overrides, found once per type, so the loop skips the rest.</summary>
+/// <summary>
+/// Which frame hooks and contact handlers a component type overrides, found once per type, so the frame
+/// loop and the physics skip the rest.
+/// </summary>
 internal sealed class ComponentHooks
 {
     static readonly Dictionary<Type, ComponentHooks> cache = new();
@@ -10,6 +13,7 @@ internal sealed class ComponentHooks
     public static readonly ComponentHooks None = new();
 
     public bool HasCreate, HasFirstFrame, HasFrame, HasAfterFrame;
+    public ContactHook Contacts;
 
     public static ComponentHooks Of(Component c)
     {
@@ -24,14 +28,18 @@ internal sealed class ComponentHooks
                 HasFrame = Overrides(type, "OnFrame"),
                 HasAfterFrame = Overrides(type, "OnAfterFrame"),
             };
+            if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider))) h.Contacts |= ContactHook.TriggerEnter;
+            if (Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider))) h.Contacts |= ContactHook.TriggerExit;
+            if (Overrides(type, nameof(Component.OnCollisionEnter), typeof(Collision))) h.Contacts |= ContactHook.CollisionEnter;
+            if (Overrides(type, nameof(Component.OnMoverHit), typeof(MoverHit))) h.Contacts |= ContactHook.MoverHit;
             cache[type] = h;
             return h;
         }
     }
 
-    static bool Overrides(Type t, string name)
+    static bool Overrides(Type t, string name, params Type[] args)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, args);
         return m is not null && m.DeclaringType != typeof(Component);
     }
 }
