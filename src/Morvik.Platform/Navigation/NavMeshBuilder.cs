@@ -20,7 +20,7 @@ internal static class NavMeshBuilder
             if (c is not Collider col || !col.InWorld || col.isTrigger) continue;
             if (col is TerrainCollider terrain)
             {
-                grounds.Add((terrain.field, terrain.transform.Position));
+                grounds.Add((terrain.field, terrain.transform.Position + terrain.center));
                 continue;
             }
             if (col is not (BoxCollider or SphereCollider or CapsuleCollider)) continue;
