@@ -45,11 +45,8 @@ public class VideoAdsButton : Component
                 Log.Info("The ad was successfully shown.");
                 inventory!.diamonds = inventory.diamonds + 10;
                 break;
-            case ShowResult.Skipped:
-                Log.Info("The ad was skipped before reaching the end.");
-                break;
-            case ShowResult.Failed:
-                Log.Error("The ad failed to be shown.");
+            default:
+                LogUnfinished(result);
                 break;
         }
     }
@@ -64,12 +61,16 @@ public class VideoAdsButton : Component
                 inventory!.diamonds = inventory.diamonds + 5;
                 GetComponentInParent<PlaytimeAds>()!.AdClickedWait();
                 break;
-            case ShowResult.Skipped:
-                Log.Info("The ad was skipped before reaching the end.");
-                break;
-            case ShowResult.Failed:
-                Log.Error("The ad failed to be shown.");
+            default:
+                LogUnfinished(result);
                 break;
         }
+    }
+
+    /// <summary>A video that did not play to its end earns nothing; only the log says why.</summary>
+    static void LogUnfinished(ShowResult result)
+    {
+        if (result == ShowResult.Skipped) Log.Info("The ad was skipped before reaching the end.");
+        else if (result == ShowResult.Failed) Log.Error("The ad failed to be shown.");
     }
 }
