@@ -288,42 +288,31 @@ public static class WorldLayout
         };
     }
 
-    public static GameObject AddGrass(Engine engine, Transform parent, float x, float z, float width, float depth)
-    {
-        const float height = 0.9f;
-        var grass = engine.CreateObject("Grass", OnGround(x, z), parent);
-        grass.AddComponent(new BoxCollider
-        {
-            isTrigger = true,
-            size = new Vector3(width, height + 0.6f, depth),
-            center = new Vector3(0f, (height + 0.6f) / 2f, 0f),
-        });
-        grass.Visual = new Visual("grass")
-        {
-            Size = new Vector3(width, height, depth),
-            Color = new Color(0.36f, 0.62f, 0.2f),
-            Accent = new Color(0.62f, 0.78f, 0.3f),
-        };
-        return grass;
-    }
+    public static GameObject AddGrass(Engine engine, Transform parent, float x, float z, float width, float depth) =>
+        AddHidingVolume(engine, parent, "Grass", x, z, new Vector3(width, 0.9f, depth), 0.6f,
+            new Color(0.36f, 0.62f, 0.2f), new Color(0.62f, 0.78f, 0.3f));
 
-    public static GameObject AddBush(Engine engine, Transform parent, float x, float z, float diameter)
+    public static GameObject AddBush(Engine engine, Transform parent, float x, float z, float diameter) =>
+        AddHidingVolume(engine, parent, "Bush", x, z, new Vector3(diameter, diameter * 0.6f, diameter), 0.4f,
+            new Color(0.18f, 0.42f, 0.16f), new Color(0.75f, 0.2f, 0.25f));
+
+    /// <summary>
+    /// A grass or bush patch on the ground: drawn at <paramref name="size"/>, with a trigger that reaches
+    /// <paramref name="headroom"/> above the plants so a creature standing in them is inside it.
+    /// </summary>
+    static GameObject AddHidingVolume(Engine engine, Transform parent, string name, float x, float z, Vector3 size,
+        float headroom, Color color, Color accent)
     {
-        float height = diameter * 0.6f;
-        var bush = engine.CreateObject("Bush", OnGround(x, z), parent);
-        bush.AddComponent(new BoxCollider
+        var volume = engine.CreateObject(name, OnGround(x, z), parent);
+        float reach = size.Y + headroom;
+        volume.AddComponent(new BoxCollider
         {
             isTrigger = true,
-            size = new Vector3(diameter, height + 0.4f, diameter),
-            center = new Vector3(0f, (height + 0.4f) / 2f, 0f),
+            size = new Vector3(size.X, reach, size.Z),
+            center = new Vector3(0f, reach / 2f, 0f),
         });
-        bush.Visual = new Visual("bush")
-        {
-            Size = new Vector3(diameter, height, diameter),
-            Color = new Color(0.18f, 0.42f, 0.16f),
-            Accent = new Color(0.75f, 0.2f, 0.25f),
-        };
-        return bush;
+        volume.Visual = new Visual(name.ToLowerInvariant()) { Size = size, Color = color, Accent = accent };
+        return volume;
     }
 
     public static GameObject AddRock(Engine engine, Transform parent, float x, float z, float width, float height)
