@@ -44,6 +44,8 @@ public sealed class WorldRenderer : IDisposable
 
     public int DrawCalls => shapes.DrawCalls;
 
+    public int Triangles => shapes.Triangles;
+
     public void Draw(Engine engine, int width, int height)
     {
         ctx.Time = engine.Time.time;
