@@ -26,7 +26,8 @@ public static class GameHost
         string scenes = GameScenes.Setup(engine, options.Play, options.StandIn);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
         // Full screen takes the monitor's own resolution (a size of 0 asks Raylib for it).

@@ -6,7 +6,8 @@ namespace Morvik.Desktop;
 /// <summary>
 /// Collects triangles in engine space (each wound so that (b − a) × (c − a) points outward, as Raylib's own
 /// meshes are) with per-vertex normals and colours, and uploads them as one mesh: unindexed, or indexed
-/// when corners are shared through <see cref="Index"/> (at most 65 536 vertices then).
+/// when corners are shared through <see cref="Index"/> (at most 65 536 vertices then), or kept on the CPU as a
+/// <see cref="Geometry"/> for batching.
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -16,6 +17,16 @@ public sealed class MeshBuilder
     readonly List<ushort> indices = new();
 
     public int VertexCount => positions.Count;
+
+    public Vector3 PositionOf(int vertex) => positions[vertex];
+
+    public Vector3 NormalOf(int vertex) => normals[vertex];
+
+    public RgbaByte ColourOf(int vertex)
+    {
+        uint c = colors[vertex];
+        return new RgbaByte((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
+    }
 
     /// <summary>Adds a corner and returns its number, for <see cref="Index"/>.</summary>
     public int Vertex(Vector3 p, Vector3 n, RgbaByte c)
@@ -43,6 +54,22 @@ public sealed class MeshBuilder
         Vertex(a, n, color);
         Vertex(b, n, color);
         Vertex(c, n, color);
+    }
+
+    public int TriangleCount => indices.Count > 0 ? indices.Count / 3 : positions.Count / 3;
+
+    /// <summary>The corners and triangles as a CPU mesh; an unindexed one gets one index per corner.</summary>
+    public Geometry ToGeometry()
+    {
+        ushort[] ix;
+        if (indices.Count > 0) ix = indices.ToArray();
+        else
+        {
+            if (positions.Count > ushort.MaxValue + 1) throw new InvalidOperationException("A geometry holds at most 65 536 vertices.");
+            ix = new ushort[positions.Count];
+            for (int i = 0; i < ix.Length; i++) ix[i] = (ushort)i;
+        }
+        return new Geometry(positions.ToArray(), normals.ToArray(), colors.ToArray(), ix);
     }
 
     public unsafe Mesh Upload()

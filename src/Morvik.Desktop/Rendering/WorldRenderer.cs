@@ -6,9 +6,10 @@ using PColor = Morvik.Platform.Color;
 namespace Morvik.Desktop;
 
 /// <summary>
-/// Draws the scene through the engine's main camera: a sky, the terrain height-fields, every object's
-/// visual by its model kind (characters posed from their animation parameters), then the see-through
-/// surfaces, all lit by one sun and fogged by the render settings.
+/// Draws the scene through the engine's main camera: a sky, every object's visual by its model kind
+/// (characters posed from their animation parameters), the terrain and the still scenery baked square by
+/// square, shadows, then the see-through surfaces, all lit by one sun and fogged by the render settings.
+/// What moves is gathered into one batch a frame, so the whole world takes a few dozen draws.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
@@ -20,37 +21,48 @@ public sealed class WorldRenderer : IDisposable
     static readonly PColor SkyHorizon = new(0.78f, 0.87f, 0.95f);
 
     readonly LitShader shader;
-    readonly Shapes shapes;
+    readonly Shapes shapes = new();
+    readonly GpuDraws gpu;
+    readonly StreamSink moving, shade, seeThroughSink;
+    readonly SceneryCells scenery = new();
     readonly ModelDrawers drawers = new();
     readonly Ground ground = new();
     readonly DrawContext ctx;
-    readonly Dictionary<HeightField, (List<(Mesh Mesh, Vector3 Centre, float Radius)> Chunks, float? Water)> terrain = new();
     readonly HashSet<string> failedKinds = new();
     readonly List<(float Distance, ModelDrawer Drawer, ModelInstance Model)> seeThrough = new();
     readonly List<(Vector3 At, Vector2 Size, float Yaw)> shadows = new();
+    static readonly Comparison<(float Distance, ModelDrawer Drawer, ModelInstance Model)> FarthestFirst =
+        (a, b) => b.Distance.CompareTo(a.Distance);
 
     public WorldRenderer()
     {
         shader = new LitShader();
-        shapes = new Shapes(shader);
+        gpu = new GpuDraws(shader);
+        moving = new StreamSink(gpu);
+        shade = new StreamSink(gpu);
+        seeThroughSink = new StreamSink(gpu, ordered: true);
         ctx = new DrawContext(shapes, ground);
     }
 
     public float FieldOfView { get; set; } = 60f;
 
-    /// <summary>Objects drawn in the last frame (for tests and the curious).</summary>
+    /// <summary>Objects drawn on their own in the last frame (for tests and the curious); still scenery is drawn with its square.</summary>
     public int ObjectsDrawn { get; private set; }
 
-    public int DrawCalls => shapes.DrawCalls;
+    /// <summary>Meshes sent to the GPU in the last frame.</summary>
+    public int DrawCalls => gpu.DrawCalls;
 
-    public int Triangles => shapes.Triangles;
+    public int Triangles => gpu.Triangles;
+
+    /// <summary>Squares of scenery baked in the last frame; none in a steady one.</summary>
+    public int SceneryBaked => scenery.Baked;
 
     public void Draw(Engine engine, int width, int height)
     {
         ctx.Time = engine.Time.time;
         ctx.Poses.DeltaTime = engine.Time.deltaTime;
         ground.Refresh(engine);
-        shapes.BeginFrame();
+        gpu.BeginFrame();
         ObjectsDrawn = 0;
 
         var cam = engine.MainCamera;
@@ -72,15 +84,22 @@ public sealed class WorldRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         Rlgl.SetCullFace(EngineSpace.CullMirroredBackFaces);
         Rlgl.EnableBackfaceCulling();
-        shapes.Culling = true;
 
         // Nothing is drawn beyond where the fog has swallowed it.
         float farthest = density > 0f ? MathF.Min(1500f, 5.5f / density) : 1500f;
-
         var view = new ViewCone(eye, forward, FieldOfView, width / (float)Math.Max(1, height), farthest);
+        shapes.View(eye, Math.Max(1, height) / (2f * MathF.Tan(FieldOfView * MathF.PI / 360f)));
+
         float? water = WaterLevel(engine);
-        DrawTerrain(water, view);
-        DrawObjects(engine, eye, view, water);
+        scenery.BeginFrame(ground, water);
+        shapes.Sink = moving;
+        DrawObjects(engine, eye, view);
+        scenery.Settle(ctx);
+        moving.Flush();
+        scenery.Draw(gpu, view, eye);
+        DrawShadows(water);
+        DrawSeeThrough();
+        shapes.Sink = null;
 
         Raylib.EndMode3D();
         Rlgl.SetCullFace(EngineSpace.CullNormalBackFaces);
@@ -113,42 +132,9 @@ public sealed class WorldRenderer : IDisposable
         return level;
     }
 
-    /// <summary>The height-fields <see cref="Ground"/> took this frame, each drawn where its collider lies.</summary>
-    void DrawTerrain(float? water, ViewCone view)
-    {
-        foreach (var (at, f) in ground.Fields)
-        {
-            float? local = water is float w ? MathF.Round((w - at.Y) * 10f) / 10f : null;
-            if (!terrain.TryGetValue(f, out var m) || m.Water != local)
-            {
-                if (terrain.ContainsKey(f)) Unload(m.Chunks);
-                m = (TerrainMesh.Build(f, local).Select(c => (c.Builder.Upload(), c.Centre, c.Radius)).ToList(), local);
-                terrain[f] = m;
-            }
-            foreach (var (mesh, centre, radius) in m.Chunks)
-                if (view.Sees(at + centre, radius)) shapes.Draw(mesh, Mat.T(at), PColor.White);
-        }
-        foreach (var (f, m) in terrain)
-        {
-            if (IsLive(f)) continue;
-            Unload(m.Chunks);
-            terrain.Remove(f);
-        }
-    }
-
-    bool IsLive(HeightField f)
-    {
-        foreach (var (_, live) in ground.Fields)
-            if (ReferenceEquals(live, f)) return true;
-        return false;
-    }
-
-    static void Unload(List<(Mesh Mesh, Vector3 Centre, float Radius)> chunks)
-    {
-        foreach (var c in chunks) Raylib.UnloadMesh(c.Mesh);
-    }
-
-    void DrawObjects(Engine engine, Vector3 eye, ViewCone view, float? water)
+    /// <summary>Every visible object not baked with the scenery goes to this frame's batch; see-through ones
+    /// and shadows are kept for later.</summary>
+    void DrawObjects(Engine engine, Vector3 eye, ViewCone view)
     {
         seeThrough.Clear();
         shadows.Clear();
@@ -161,31 +147,32 @@ public sealed class WorldRenderer : IDisposable
             var tr = go.transform;
             Vector3 scale = tr.LossyScale;
             var frame = Mat.T(v.Offset) * Mat.TRS(tr.Position, tr.Rotation, scale);
+            if (drawer.Scenery && scenery.Track(go, v, frame, drawer)) continue;
             Vector3 centre = frame.Translation;
             float radius = MathF.Max(v.Size.X, MathF.Max(v.Size.Y, v.Size.Z)) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             // Characters reach a little past their size (a raised tail, a long neck).
             if (!view.Sees(centre, radius * 1.2f + 0.5f)) continue;
-            float dist = Vector3.Distance(centre, eye);
-            shapes.Far = dist > 35f + radius * 4f;
 
             if (v.Kind == Names.Models.Water || v.Color.A < 0.99f)
             {
-                seeThrough.Add((dist, drawer, new ModelInstance(go, v, frame)));
+                seeThrough.Add((Vector3.Distance(centre, eye), drawer, new ModelInstance(go, v, frame)));
                 continue;
             }
             DrawOne(drawer, new ModelInstance(go, v, frame));
             if (drawer.Shadow.Casts) CastShadow(drawer.Shadow.For(v, scale.Y), frame);
         }
-        DrawShadows(water);
+    }
 
-        // See-through surfaces last, farthest first, so what lies behind them shows.
-        seeThrough.Sort((a, b) => b.Distance.CompareTo(a.Distance));
-        shapes.Far = false;
-        Rlgl.DisableBackfaceCulling();
-        shapes.Culling = false;
+    /// <summary>See-through surfaces last, farthest first, so what lies behind them shows.</summary>
+    void DrawSeeThrough()
+    {
+        if (seeThrough.Count == 0) return;
+        seeThrough.Sort(FarthestFirst);
+        shapes.Sink = seeThroughSink;
         foreach (var (_, drawer, m) in seeThrough) DrawOne(drawer, m);
+        Rlgl.DisableBackfaceCulling();
+        seeThroughSink.Flush();
         Rlgl.EnableBackfaceCulling();
-        shapes.Culling = true;
     }
 
     void DrawOne(ModelDrawer drawer, in ModelInstance m)
@@ -212,7 +199,7 @@ public sealed class WorldRenderer : IDisposable
     void DrawShadows(float? water)
     {
         if (shadows.Count == 0) return;
-        Rlgl.DisableDepthMask();
+        shapes.Sink = shade;
         foreach (var (at, size, yaw) in shadows)
         {
             if (ground.HeightAt(at.X, at.Z) is not float g) continue;
@@ -231,6 +218,8 @@ public sealed class WorldRenderer : IDisposable
                 * Matrix4x4.CreateFromQuaternion(Shapes.FromUp(normal)) * Mat.T(at.X, g + 0.04f, at.Z);
             shapes.Draw(shapes.Disc, m, new PColor(0.05f, 0.07f, 0.04f, 0.38f * k), 1f);
         }
+        Rlgl.DisableDepthMask();
+        shade.Flush();
         Rlgl.EnableDepthMask();
     }
 
@@ -242,10 +231,11 @@ public sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in terrain.Values) Unload(m.Chunks);
-        terrain.Clear();
-        ctx.Grass.Dispose();
-        shapes.Dispose();
+        scenery.Dispose();
+        moving.Dispose();
+        shade.Dispose();
+        seeThroughSink.Dispose();
+        gpu.Dispose();
         shader.Dispose();
     }
 }

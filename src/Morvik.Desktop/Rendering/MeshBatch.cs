@@ -1,0 +1,171 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Morvik.Desktop;
+
+/// <summary>
+/// Parts gathered into one mesh in engine space: each appended geometry is moved into place, its normals
+/// turned with it, its colours tinted, and its surface written on every corner. The storage is native and
+/// allocated once, so gathering a frame allocates nothing; it holds at most <see cref="MaxVertices"/> corners,
+/// the reach of 16-bit indices.
+/// </summary>
+public sealed unsafe class MeshBatch : IDisposable
+{
+    public const int MaxVertices = 65536;
+    readonly int indexCapacity;
+    Vector3* positions, normals;
+    uint* colors;
+    Vector2* surface, surface2;
+    ushort* indices;
+
+    public MeshBatch(int indexCapacity = MaxVertices * 3)
+    {
+        this.indexCapacity = indexCapacity;
+        positions = (Vector3*)NativeMemory.Alloc(MaxVertices, (nuint)sizeof(Vector3));
+        normals = (Vector3*)NativeMemory.Alloc(MaxVertices, (nuint)sizeof(Vector3));
+        colors = (uint*)NativeMemory.Alloc(MaxVertices, sizeof(uint));
+        surface = (Vector2*)NativeMemory.Alloc(MaxVertices, (nuint)sizeof(Vector2));
+        surface2 = (Vector2*)NativeMemory.Alloc(MaxVertices, (nuint)sizeof(Vector2));
+        indices = (ushort*)NativeMemory.Alloc((nuint)indexCapacity, sizeof(ushort));
+    }
+
+    public int VertexCount { get; private set; }
+    public int IndexCount { get; private set; }
+    public int TriangleCount => IndexCount / 3;
+    public bool IsEmpty => IndexCount == 0;
+
+    public bool Fits(Geometry g) => VertexCount + g.VertexCount <= MaxVertices && IndexCount + g.Indices.Length <= indexCapacity;
+
+    public void Clear() => (VertexCount, IndexCount) = (0, 0);
+
+    /// <summary>Adds <paramref name="g"/> moved by <paramref name="model"/> (row-vector form) and tinted by
+    /// <paramref name="tint"/>; the caller has checked that it <see cref="Fits"/>.</summary>
+    public void Append(Geometry g, in Matrix4x4 model, Raylib_cs.Color tint, Surface s)
+    {
+        // Normals turn with the inverse transpose, so a ball squashed into an egg still shades as an egg.
+        bool plain = model.M11 == 1f && model.M22 == 1f && model.M33 == 1f && model.M12 == 0f && model.M13 == 0f
+            && model.M21 == 0f && model.M23 == 0f && model.M31 == 0f && model.M32 == 0f;
+        Matrix4x4 normalTurn = Matrix4x4.Identity;
+        if (!plain)
+        {
+            if (!Matrix4x4.Invert(model, out var inverse)) return;
+            normalTurn = Matrix4x4.Transpose(inverse);
+        }
+        int first = VertexCount;
+        var src = g.Positions;
+        var srcN = g.Normals;
+        var srcC = g.Colors;
+        var st = new Vector2(s.Shine, s.Emissive);
+        var st2 = new Vector2(s.TwoSided ? 1f : 0f, s.Ripple);
+        bool white = tint.R == 255 && tint.G == 255 && tint.B == 255 && tint.A == 255;
+        for (int i = 0; i < src.Length; i++)
+        {
+            int k = first + i;
+            positions[k] = Vector3.Transform(src[i], model);
+            normals[k] = plain ? srcN[i] : Vector3.Normalize(Vector3.TransformNormal(srcN[i], normalTurn));
+            colors[k] = white ? srcC[i] : Tint(srcC[i], tint);
+            surface[k] = st;
+            surface2[k] = st2;
+        }
+        var ix = g.Indices;
+        int at = IndexCount;
+        for (int i = 0; i < ix.Length; i++) indices[at + i] = (ushort)(ix[i] + first);
+        VertexCount += src.Length;
+        IndexCount += ix.Length;
+    }
+
+    /// <summary>A corner's colour times the tint, as the shader would multiply them, rounded to bytes.</summary>
+    static uint Tint(uint c, Raylib_cs.Color t) =>
+        Mul(c & 0xFF, t.R) | Mul((c >> 8) & 0xFF, t.G) << 8 | Mul((c >> 16) & 0xFF, t.B) << 16 | Mul(c >> 24, t.A) << 24;
+
+    static uint Mul(uint a, byte b)
+    {
+        uint x = a * b + 128;
+        return (x + (x >> 8)) >> 8;
+    }
+
+    /// <summary>Copies what was gathered into a GPU mesh made by <see cref="NewStreamMesh"/>, ready to draw.</summary>
+    public void CopyTo(ref Mesh mesh)
+    {
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, positions, VertexCount * sizeof(Vector3), 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexNormals, normals, VertexCount * sizeof(Vector3), 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, colors, VertexCount * sizeof(uint), 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords, surface, VertexCount * sizeof(Vector2), 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords2, surface2, VertexCount * sizeof(Vector2), 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, indices, IndexCount * sizeof(ushort), 0);
+        mesh.TriangleCount = TriangleCount;
+    }
+
+    /// <summary>A GPU mesh of what was gathered, for drawing many times; it owns no CPU copy.</summary>
+    public Mesh Upload()
+    {
+        var mesh = new Mesh(VertexCount, TriangleCount)
+        {
+            Vertices = (float*)positions,
+            Normals = (float*)normals,
+            Colors = (byte*)colors,
+            TexCoords = (float*)surface,
+            TexCoords2 = (float*)surface2,
+            Indices = indices,
+        };
+        Raylib.UploadMesh(ref mesh, false);
+        Detach(ref mesh);
+        return mesh;
+    }
+
+    /// <summary>An empty GPU mesh with room for a full batch, whose buffers <see cref="CopyTo"/> refills.</summary>
+    public static Mesh NewStreamMesh()
+    {
+        using var blank = new MeshBatch();
+        new Span<byte>(blank.positions, MaxVertices * sizeof(Vector3)).Clear();
+        new Span<byte>(blank.normals, MaxVertices * sizeof(Vector3)).Clear();
+        new Span<byte>(blank.colors, MaxVertices * sizeof(uint)).Clear();
+        new Span<byte>(blank.surface, MaxVertices * sizeof(Vector2)).Clear();
+        new Span<byte>(blank.surface2, MaxVertices * sizeof(Vector2)).Clear();
+        new Span<byte>(blank.indices, blank.indexCapacity * sizeof(ushort)).Clear();
+        blank.VertexCount = MaxVertices;
+        blank.IndexCount = blank.indexCapacity;
+        var mesh = new Mesh(MaxVertices, 0)
+        {
+            Vertices = (float*)blank.positions,
+            Normals = (float*)blank.normals,
+            Colors = (byte*)blank.colors,
+            TexCoords = (float*)blank.surface,
+            TexCoords2 = (float*)blank.surface2,
+            Indices = blank.indices,
+            TriangleCount = blank.indexCapacity / 3,
+        };
+        Raylib.UploadMesh(ref mesh, true);
+        Detach(ref mesh);
+        return mesh;
+    }
+
+    /// <summary>
+    /// The batch keeps its storage; the mesh must not free it when unloaded. Raylib draws a mesh by its indices
+    /// only while it has a CPU index array, so the mesh keeps a token one of its own (freed with it).
+    /// </summary>
+    static void Detach(ref Mesh mesh)
+    {
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
+        mesh.TexCoords = null;
+        mesh.TexCoords2 = null;
+        mesh.Indices = (ushort*)Raylib.MemAlloc(sizeof(ushort));
+    }
+
+    public void Dispose()
+    {
+        NativeMemory.Free(positions);
+        NativeMemory.Free(normals);
+        NativeMemory.Free(colors);
+        NativeMemory.Free(surface);
+        NativeMemory.Free(surface2);
+        NativeMemory.Free(indices);
+        positions = normals = null;
+        colors = null;
+        surface = surface2 = null;
+        indices = null;
+    }
+}

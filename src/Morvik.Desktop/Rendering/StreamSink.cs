@@ -1,0 +1,54 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Morvik.Desktop;
+
+/// <summary>
+/// Parts drawn this frame, gathered into as few draws as their faces allow: one batch of solid parts (the
+/// faces turned away culled) and one of sheets seen from both sides. A full batch is drawn at once; the
+/// rest when <see cref="Flush"/> is called. An <see cref="Ordered"/> sink keeps every part in one batch, in
+/// the order drawn, for see-through surfaces that must cover what lies behind them.
+/// </summary>
+public sealed class StreamSink : IDrawSink, IDisposable
+{
+    readonly GpuDraws gpu;
+    readonly MeshBatch solid = new();
+    readonly MeshBatch sheets;
+
+    public StreamSink(GpuDraws gpu, bool ordered = false)
+    {
+        this.gpu = gpu;
+        Ordered = ordered;
+        sheets = ordered ? solid : new MeshBatch();
+    }
+
+    public bool Ordered { get; }
+
+    public void Add(Geometry g, in Matrix4x4 model, Raylib_cs.Color tint, Surface surface, bool bothSides)
+    {
+        var batch = bothSides ? sheets : solid;
+        if (!batch.Fits(g)) Draw(batch, bothSides || Ordered);
+        if (batch.Fits(g)) batch.Append(g, model, tint, surface);
+    }
+
+    /// <summary>Draws what is gathered (solid parts first) and empties the batches.</summary>
+    public void Flush()
+    {
+        Draw(solid, Ordered);
+        if (!Ordered) Draw(sheets, true);
+    }
+
+    void Draw(MeshBatch batch, bool bothSides)
+    {
+        if (batch.IsEmpty) return;
+        if (bothSides) Rlgl.DisableBackfaceCulling();
+        gpu.Stream(batch);
+        if (bothSides) Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        solid.Dispose();
+        if (!Ordered) sheets.Dispose();
+    }
+}
