@@ -49,10 +49,11 @@ public static class SaveSystem
 
     // ------------------------------------------------------------ the game record
 
-    public static void SavePlayer(Player player)
+    /// <summary>Writes the game record; false (logged) when the file could not be written.</summary>
+    public static bool SavePlayer(Player player)
     {
         var data = new PlayerData(player);
-        Write(DataPathOf(player) + SaveFileName, "PlayerData", PlayerDataMembers, w =>
+        return Write(DataPathOf(player) + SaveFileName, "PlayerData", PlayerDataMembers, w =>
         {
             w.Single(data.maxHealth);
             w.Single(data.maxStamina);
@@ -164,10 +165,10 @@ public static class SaveSystem
     /// <summary>
     /// Replaces the file with one record: the header, the library, the root class record whose member
     /// values <paramref name="values"/> writes, and the end marker. A failed write (a full disk, a
-    /// read-only directory) keeps the previous file and is logged; the caller's own steps, such as
-    /// leaving to the title, still go on.
+    /// read-only directory) keeps the previous file, is logged and answers false; the caller's own
+    /// steps, such as leaving to the title, still go on.
     /// </summary>
-    static void Write(string path, string className, NrbfMember[] members, Action<NrbfWriter> values)
+    static bool Write(string path, string className, NrbfMember[] members, Action<NrbfWriter> values)
     {
         try
         {
@@ -180,10 +181,12 @@ public static class SaveSystem
                 values(w);
                 w.MessageEnd();
             });
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not write {path}: {ex.Message}");
+            return false;
         }
     }
 }
