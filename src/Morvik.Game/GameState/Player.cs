@@ -62,13 +62,7 @@ public class Player : Component
     {
         Time.timeScale = 1f;
         defaults = true;
-        maxHealth = 100f;
-        maxStamina = 100f;
-        maxDive = 0f;
-        ableSwim = false;
-        ableFlosh = false;
-        diamonds = 0;
-        currentQuest = 0;
+        NewGame.Defaults.StartGame(this);
         if (start != null) startPosition = start.Position;
         CopySets(SaveSystem.LoadSetsFrom(DataFolder));
     }
@@ -117,12 +111,7 @@ public class Player : Component
             sensitivity = sets.sensitivity;
         }
         else
-        {
-            timePassed = 0f;
-            timePassedWait = 0f;
-            clicked = false;
-            sensitivity = 3f;
-        }
+            NewGame.Defaults.ResetSettings(this);
     }
 
     /// <summary>The checkpoint save: gathers the play scene's progress and writes the save file.</summary>
