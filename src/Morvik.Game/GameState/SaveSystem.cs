@@ -40,19 +40,16 @@ public static class SaveSystem
         NrbfField<PlayerSets>.Boolean("clicked", s => s.clicked, (s, v) => s.clicked = v),
         NrbfField<PlayerSets>.Single("sensitivity", s => s.sensitivity, (s, v) => s.sensitivity = v));
 
-    static string DataPath => Engine.Current?.PersistentDataPath ?? DataDirectory.Default();
-
-    internal static string DataPathOf(Player player) => player.IsAttached ? player.Engine.PersistentDataPath : DataPath;
+    /// <summary>A holder's files are those of its own engine's data directory.</summary>
+    internal static string DataPathOf(Player player) => player.Engine.PersistentDataPath;
 
     // ------------------------------------------------------------ the game record
 
     public static void SavePlayer(Player player) =>
         Write(DataPathOf(player) + SaveFileName, GameRecord, new PlayerData(player));
 
-    public static PlayerData? LoadPlayer() => LoadPlayerFrom(DataPath);
-
-    /// <summary>The game record in the given data directory: a holder reads from its own engine's.</summary>
-    internal static PlayerData? LoadPlayerFrom(string dataPath) =>
+    /// <summary>The game record in the data directory <paramref name="dataPath"/>.</summary>
+    public static PlayerData? LoadPlayer(string dataPath) =>
         Load(dataPath + SaveFileName, GameRecord, new PlayerData(), "game record", ShapeError);
 
     /// <summary>What makes a well-typed game record unusable: a position that is not three values, or a
@@ -71,10 +68,8 @@ public static class SaveSystem
     public static void SaveSets(Player player) =>
         Write(DataPathOf(player) + SetsFileName, SettingsRecord, new PlayerSets(player));
 
-    public static PlayerSets? LoadSets() => LoadSetsFrom(DataPath);
-
-    /// <summary>The settings record in the given data directory.</summary>
-    internal static PlayerSets? LoadSetsFrom(string dataPath) =>
+    /// <summary>The settings record in the data directory <paramref name="dataPath"/>.</summary>
+    public static PlayerSets? LoadSets(string dataPath) =>
         Load(dataPath + SetsFileName, SettingsRecord, new PlayerSets(), "settings record");
 
     // ------------------------------------------------------------ shared
