@@ -316,8 +316,26 @@ public sealed class Engine
         }
         catch (Exception ex)
         {
-            string obj = c.IsAttached ? c.gameObject.name : "?";
-            Log.Error($"Exception in {obj}/{c.GetType().Name}.{callback}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            LogFailure(c, callback, ex);
         }
+    }
+
+    /// <summary>Runs a contact hook with its argument, guarded as above.</summary>
+    internal static void Guard<TCall>(Component c, in TCall call) where TCall : struct, IContactCall
+    {
+        try
+        {
+            call.Call(c);
+        }
+        catch (Exception ex)
+        {
+            LogFailure(c, call.Name, ex);
+        }
+    }
+
+    static void LogFailure(Component c, string callback, Exception ex)
+    {
+        string obj = c.IsAttached ? c.gameObject.name : "?";
+        Log.Error($"Exception in {obj}/{c.GetType().Name}.{callback}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
     }
 }
