@@ -37,6 +37,7 @@ public sealed class NavAgent : Component, IKinematicBody
     Vector3 lastPlaced;
     Vector3 placedLocal;
     Quaternion placedRotation, placedLocalRotation;
+    Transform? placedParent;
     bool placed;
     bool settled;
 
@@ -171,6 +172,7 @@ public sealed class NavAgent : Component, IKinematicBody
         placedLocal = transform.LocalPosition;
         placedRotation = transform.Rotation;
         placedLocalRotation = transform.LocalRotation;
+        placedParent = transform.Parent;
         placed = true;
     }
 
@@ -180,7 +182,14 @@ public sealed class NavAgent : Component, IKinematicBody
     /// </summary>
     void HoldAgainstParent()
     {
-        if (!placed || transform.Parent is null) return;
+        if (!placed) return;
+        if (transform.Parent != placedParent)
+        {
+            // Hung somewhere else: it stands where the new arrangement put it.
+            MarkPlaced();
+            return;
+        }
+        if (transform.Parent is null) return;
         if (transform.LocalPosition != placedLocal || transform.LocalRotation != placedLocalRotation) return;
         if (transform.Position == lastPlaced && transform.Rotation == placedRotation) return;
         transform.SetPositionAndRotation(lastPlaced, placedRotation);
