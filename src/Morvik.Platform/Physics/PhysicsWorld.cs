@@ -65,7 +65,15 @@ public sealed class PhysicsWorld
     // ---------------------------------------------------------------- queries
 
     /// <summary>The nearest solid hit along a ray, ignoring triggers and any collider the ray starts inside.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity) =>
+        Raycast(origin, direction, out hit, maxDistance, null);
+
+    /// <summary>
+    /// A ray cast from a body: as <see cref="Raycast(Vector3, Vector3, out RayHit, float)"/>, and every collider
+    /// of <paramref name="body"/> and its descendants is passed through too, so a creature looking out from its
+    /// middle sees past its own head, jaws and whatever it carries.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, Transform? body)
     {
         hit = default;
         if (!Prepare(ref direction, ref maxDistance, origin, 0f)) return false;
@@ -74,6 +82,7 @@ public sealed class PhysicsWorld
         Vector3 bestNormal = default;
         foreach (var c in CastCandidates(origin, direction, maxDistance, 0f))
         {
+            if (body is not null && c.transform.IsChildOf(body)) continue;
             if (c.ContainsPoint(origin)) continue;
             if (c.Raycast(origin, direction, best, out float t, out var n) && t <= best && (bestCollider is null || t < best))
             {
