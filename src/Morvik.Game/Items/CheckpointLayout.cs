@@ -18,7 +18,7 @@ public static class CheckpointLayout
         foreach (var (spot, i) in spots.Select((s, i) => (s, i)))
         {
             var stone = engine.CreateObject($"Checkpoint{i + 1}", WorldLayout.OnGround(spot.X, spot.Y), root.transform);
-            stone.Visual = new Visual("checkpoint")
+            stone.Visual = new Visual(Names.Models.Checkpoint)
             {
                 Size = new Vector3(1.2f, 2f, 1.2f),
                 Color = new Color(0.55f, 0.55f, 0.6f),

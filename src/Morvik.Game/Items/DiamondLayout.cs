@@ -23,7 +23,7 @@ public static class DiamondLayout
     /// <summary>A diamond: a small spinning gem with a trigger the creature walks into.</summary>
     public static readonly Template Diamond = new("Diamond", go =>
     {
-        go.Visual = new Visual("diamond")
+        go.Visual = new Visual(Names.Models.Diamond)
         {
             Size = new Vector3(0.6f, 0.9f, 0.6f),
             Color = new Color(0.45f, 0.85f, 1f),
