@@ -17,8 +17,8 @@ namespace Morvik.Desktop;
 ///   "SleepButton"   Z, gamepad X
 ///   "DrinkButton"   X
 ///   "FloshButton"   C, gamepad Y
-///   "FlyButton"     clicked or touched only: the F key (and gamepad B) reach the game as Key.F and the
-///                   input button "Fly", which the flight rules read themselves
+///   "FlyButton"     clicked or touched only: the F key (and gamepad B) reach the game as Key.F, which
+///                   the flight rules read themselves; nothing holds the input button "Fly"
 ///   "PauseButton"   clicked or touched only: Escape (and gamepad Start) reach the game as Key.Escape
 /// Every key of <see cref="Key"/> is forwarded as held or not; Tab (or gamepad Back) holds the input
 /// button "Inventory"; the gamepad shoulders hold Left Shift to run.
@@ -78,7 +78,8 @@ public sealed class InputMapper
             if (k == Key.LeftShift) held |= raw.Pad.Contains(PadButton.LeftShoulder) || raw.Pad.Contains(PadButton.RightShoulder);
             input.SetKey(k, held);
         }
-        input.SetButton(Names.Input.Fly, input.GetKey(Key.F));
+        // "Fly" counts on every frame it is held, so the F key (once per press) is not bound to it as well:
+        // a press lasting a few frames would switch flight on and off at random.
         input.SetButton(Names.Input.Inventory, raw.Keys.Contains(Key.Tab) || raw.Pad.Contains(PadButton.Back));
         input.SetButton(Names.Input.Jump, raw.Keys.Contains(Key.Space) || raw.Pad.Contains(PadButton.A));
 
