@@ -52,9 +52,13 @@ public sealed class SceneryCells : IDisposable
     {
         stamp++;
         Baked = 0;
-        bool changed = ground.Fields.Count != terrains.Count;
-        foreach (var (at, f) in ground.Fields)
+        var fields = ground.Fields;
+        bool changed = fields.Count != terrains.Count;
+        for (int i = 0; i < fields.Count; i++)
+        {
+            var (at, f) = fields[i];
             if (!terrains.TryGetValue(f, out var t) || t.At != at || t.Water != LocalWater(water, at)) changed = true;
+        }
         if (!changed) return;
 
         terrains.Clear();

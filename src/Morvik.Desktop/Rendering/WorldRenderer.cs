@@ -121,8 +121,10 @@ public sealed class WorldRenderer : IDisposable
     static float? WaterLevel(Engine engine)
     {
         float? level = null;
-        foreach (var go in engine.Objects)
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var go = objects[i];
             if (go.Visual is { Kind: Names.Models.Water } v && !go.IsDestroyed)
             {
                 float y = go.transform.Position.Y + v.Offset.Y;
@@ -138,8 +140,11 @@ public sealed class WorldRenderer : IDisposable
     {
         seeThrough.Clear();
         shadows.Clear();
-        foreach (var go in engine.Objects)
+        // Indexed, so no enumerator is made each frame.
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var go = objects[i];
             var v = go.Visual;
             if (v is null || !v.Visible || go.IsDestroyed || !go.activeInHierarchy) continue;
             var drawer = drawers.For(go, v);
