@@ -1,0 +1,8 @@
+using Morvik.Platform;
+
+namespace Morvik;
+
+public class BabyController : Component
+{
+    public bool sleeping;
+}
