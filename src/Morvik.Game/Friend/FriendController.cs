@@ -1,5 +1,7 @@
 using System.Numerics;
 using Morvik.Platform;
+using Anim = Morvik.Names.Anim;
+using Tags = Morvik.Names.Tags;
 
 namespace Morvik;
 
@@ -108,8 +110,8 @@ public class FriendController : Component
 
         if (nav.remainingDistance >= 30f) SetPace(7f, 1f);
 
-        animator!.SetBool("sleep", sleep);
-        animator.SetBool("flosh", flosh);
+        animator!.SetBool(Anim.Sleep, sleep);
+        animator.SetBool(Anim.Flosh, flosh);
 
         distance2Player = Vector3.Distance(target!.Position, transform.Position);
         if (distance2Player <= nav.stoppingDistance * 1.5f)
@@ -184,7 +186,7 @@ public class FriendController : Component
         if (!targetHit) return;
         var seen = tHit.gameObject;
         var baby = seen.GetComponent<BabyController>();
-        if (!seen.CompareTag("Enemy") || baby == null || baby.sleeping) return;
+        if (!seen.CompareTag(Tags.Enemy) || baby == null || baby.sleeping) return;
         if (!affraid) fp.affraid = !fp.affraid;
         affraid = true;
         enemy = tHit.transform;
@@ -195,8 +197,8 @@ public class FriendController : Component
     {
         float v = nav.velocity.Length();
         idler = v == 0f;
-        animator!.SetBool("idle", idler);
-        animator.SetFloat("speedPercent", v / nav.speed * xSpeed, locomotionAnimationSmoothTime, Time.deltaTime);
+        animator!.SetBool(Anim.Idle, idler);
+        animator.SetFloat(Anim.SpeedPercent, v / nav.speed * xSpeed, locomotionAnimationSmoothTime, Time.deltaTime);
     }
 
     void SetPace(float speed, float animationFactor)
@@ -211,7 +213,7 @@ public class FriendController : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag("Reward")) return;
+        if (!other.gameObject.CompareTag(Tags.Reward)) return;
         // The friend has reached its quest target.
         onQuest = false;
         patrol!.onQuest = false;
@@ -219,7 +221,7 @@ public class FriendController : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.gameObject.CompareTag("Player"))
+        if (collision.gameObject.CompareTag(Tags.Player))
             Log.Info("eat " + collision.gameObject.name);
     }
 }

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Morvik.Platform;
+using Anim = Morvik.Names.Anim;
+using Tags = Morvik.Names.Tags;
 
 namespace Morvik;
 
@@ -75,7 +77,7 @@ public class FriendPatrol : Component
         if (nav.remainingDistance <= nav.stoppingDistance)
         {
             float speed = nav.velocity.Length();
-            animator!.SetBool("idle", speed == 0f);
+            animator!.SetBool(Anim.Idle, speed == 0f);
             idle -= 0.2f;
             if (idle <= 0f)
             {
@@ -197,7 +199,7 @@ public class FriendPatrol : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.gameObject.CompareTag("Player"))
+        if (collision.gameObject.CompareTag(Tags.Player))
             Log.Info("eat " + collision.gameObject.name);
     }
 }

@@ -1,4 +1,5 @@
 using Morvik.Platform;
+using Tags = Morvik.Names.Tags;
 
 namespace Morvik;
 
@@ -16,7 +17,7 @@ public class Reward2 : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var visitor = other.gameObject;
-        if (visitor.CompareTag("Friend") && reward != null)
+        if (visitor.CompareTag(Tags.Friend) && reward != null)
         {
             reward.SetActive(true);
             visitor.GetComponent<FriendController>()!.goHome = true;
@@ -24,7 +25,7 @@ public class Reward2 : Component
             visitor.GetComponent<FriendPatrol>()!.GoHome();
         }
         // The player's visit counts only once the friend has been here.
-        if (visitor.CompareTag("Player") && reward != null && friendTouched)
+        if (visitor.CompareTag(Tags.Player) && reward != null && friendTouched)
         {
             rewardtext!.gameObject.SetActive(true);
             rewardtext.text = rewardText;

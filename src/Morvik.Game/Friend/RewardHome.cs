@@ -1,4 +1,5 @@
 using Morvik.Platform;
+using Tags = Morvik.Names.Tags;
 
 namespace Morvik;
 
@@ -8,7 +9,7 @@ public class RewardHome : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var visitor = other.gameObject;
-        if (!visitor.CompareTag("Friend")) return;
+        if (!visitor.CompareTag(Tags.Friend)) return;
         var patrol = visitor.GetComponent<FriendPatrol>()!;
         var controller = visitor.GetComponent<FriendController>()!;
         patrol.onQuest = false;
