@@ -29,9 +29,9 @@ public sealed class FriendLayout
     /// <summary>Each quest: where it leads, what waits there, and what the creature is told when it gets there.</summary>
     static IEnumerable<(Place Place, string Message)> Chain(Places places) => new[]
     {
-        (places.QuestEast, "A shiny shell from the east meadow!"),
-        (places.QuestSouth, "A golden acorn from the south woods!"),
-        (places.QuestNorth, "A star stone from the northern hill!"),
+        (places.QuestEast, "A blue gem from beyond the east nest!"),
+        (places.QuestSouth, "A blue gem from beyond the south nest!"),
+        (places.QuestNorth, "The last gem, from beyond the north nest!"),
     };
 
     static readonly (string Name, Func<Places, Place> Spot, string Text)[] HintTexts =
@@ -158,10 +158,11 @@ public sealed class FriendLayout
     static Button BuildQuestButton(Engine engine, Transform hud)
     {
         var icon = engine.CreateObject(Names.Objects.QuestButton, hud);
+        // The icon, with the button beside it that says what it does.
         icon.AddComponent(new Image
         {
             anchor = new(0.5f, 0f),
-            offset = new(0f, 200f),
+            offset = new(-130f, 200f),
             size = new(120f, 120f),
             sprite = Names.Sprites.Quest,
             color = new Color(1f, 0.85f, 0.3f),
@@ -169,11 +170,10 @@ public sealed class FriendLayout
         var button = icon.AddComponent(new Button
         {
             anchor = new(0.5f, 0f),
-            offset = new(0f, 200f),
-            size = new(120f, 120f),
+            offset = new(60f, 200f),
+            size = new(240f, 100f),
             label = "Quest (Q)",
-            color = new Color(1f, 1f, 1f, 0.35f),
-            order = 1,
+            color = new Color(1f, 0.93f, 0.7f, 0.8f),
         });
         icon.SetActive(false);
         return button;
@@ -201,9 +201,12 @@ public sealed class FriendLayout
 
             var spot = place.Ground + new Vector3(1.8f, 0f, 0f);
             var reward = engine.CreateObject($"Reward{n}", WorldLayout.OnGround(spot.X, spot.Z), target.transform);
+            // The chest opens toward the way the friend comes from.
+            var fromHome = places.Home.Ground - spot;
+            reward.transform.Rotation = Maths.LookRotation(new Vector3(fromHome.X, 0f, fromHome.Z));
             reward.Visual = new Visual(Models.Reward)
             {
-                Size = new Vector3(1f, 0.8f, 0.7f),
+                Size = new Vector3(1.4f, 1.1f, 1f),
                 Color = new Color(0.62f, 0.4f, 0.22f),
                 Accent = new Color(1f, 0.82f, 0.3f),
             };
@@ -225,7 +228,7 @@ public sealed class FriendLayout
             Accent = new Color(0.2f, 0.2f, 0.3f),
         };
         bubble.AddComponent(new SpeechBubble { cam = camera });
-        WorldText(engine, "SpeechText", bubble.transform, new Vector3(0f, 0.05f, -0.12f), "Follow me!", 0.42f, new Color(0.15f, 0.15f, 0.25f));
+        WorldText(engine, "SpeechText", bubble.transform, new Vector3(0f, 0.05f, -0.12f), "Follow me!", 0.36f, new Color(0.15f, 0.15f, 0.25f));
         bubble.SetActive(false);
         return bubble;
     }
@@ -235,6 +238,7 @@ public sealed class FriendLayout
     {
         var handler = engine.CreateObject(name, spot.Ground);
         var hint = WorldText(engine, "HintText", handler.transform, new Vector3(0f, 2.6f, 0f), text, 0.38f, new Color(1f, 1f, 0.85f));
+        hint.GetComponent<TextMesh>()!.background = new Color(0.1f, 0.1f, 0.15f, 0.45f);
         hint.AddComponent(new TextRotation { cam = camera });
         hint.SetActive(false);
         return handler.AddComponent(new HintHandler { distance = HintDistance, player = creature, hint = hint });
