@@ -127,13 +127,14 @@ sealed class FriendFixture : IDisposable
     /// <summary>Puts the creature at a point relative to the friend, at the friend's height.</summary>
     public void PlayerBesideFriend(Vector3 offset) => creature.transform.Position = friend.transform.Position + offset;
 
-    /// <summary>An "Enemy" dinosaur at <paramref name="at"/>, a baby when <paramref name="baby"/> is set.</summary>
+    /// <summary>An "Enemy" dinosaur standing still at <paramref name="at"/>, a baby when <paramref name="baby"/> is set.</summary>
     public GameObject Dinosaur(Vector3 at, bool baby = true, bool sleeping = false, string tag = "Enemy")
     {
         var dino = engine.CreateObject("Baby", at);
         dino.tag = tag;
         dino.AddComponent(new CapsuleCollider { radius = 0.6f, height = 1.5f, center = new Vector3(0f, 0.75f, 0f) });
-        if (baby) dino.AddComponent(new BabyController { sleeping = sleeping });
+        // Only its sleeping flag matters to the friend; its own sight and bite stay off.
+        if (baby) dino.AddComponent(new BabyController { sleeping = sleeping, enabled = false });
         return dino;
     }
 

@@ -22,7 +22,7 @@ public class FriendPatrolTests
     /// No mesh, so no path is ever found. The first frame's wander point lies far (and is not searched);
     /// then the wandering centre moves to the home marker, and the next point is drawn there.
     /// </summary>
-    static FriendFixture SecondPointAround(bool near, float centreHeight, bool validBefore)
+    static FriendFixture SecondPointAround(bool near, float centreHeight, bool validBefore, out long searches)
     {
         var f = new FriendFixture(mesh: false, seed: SeedWithPoints(false, near));
         // Keep the drawn points the only ones: no new leg for want of a path, no idle countdown running out.
@@ -34,13 +34,15 @@ public class FriendPatrolTests
         f.homeMarker.transform.Position = new Vector3(0f, centreHeight, 0f);
         f.patrol.GoHome();
         f.patrol.validPath = validBefore;
+        long before = f.engine.Navigation.PathRequests;
         f.patrol.StartRoutine("GotoNext");
+        searches = f.engine.Navigation.PathRequests - before;
         return f;
     }
 
     [Theory]
     // A near point with no path to it: every one of the 10000 attempts fails, one line says so.
-    [InlineData(true, 0f, false, 1)]
+    [InlineData(true, 0f, false, 10000)]
     // A point at half the radius or farther is taken as it is.
     [InlineData(false, 0f, false, 0)]
     // A path found once spares every later point its search.
@@ -48,11 +50,12 @@ public class FriendPatrolTests
     // The nearness is measured before the point is brought down to the friend's height.
     [InlineData(true, 100f, false, 0)]
     public void Only_a_wander_point_within_half_the_radius_is_searched_for_a_path(bool near, float centreHeight,
-        bool validBefore, int lines)
+        bool validBefore, int expected)
     {
-        using var f = SecondPointAround(near, centreHeight, validBefore);
+        using var f = SecondPointAround(near, centreHeight, validBefore, out long searches);
 
-        Assert.Equal(lines, LoopLines());
+        Assert.Equal(expected, searches);
+        Assert.Equal(expected == 10000 ? 1 : 0, LoopLines());
         Assert.Equal(validBefore, f.patrol.validPath);
     }
 

@@ -121,6 +121,7 @@ public class FriendScenarioTests
         var savedAt = s.Creature.transform.Position;
         Assert.True(Get(s.Engine, "PauseButton").GetComponent<Button>()!.Click());
         Assert.True(Get(s.Engine, "QuitToMenuButton").GetComponent<Button>()!.Click());
+        Assert.True(Get(s.Engine, "LeaveYesButton").GetComponent<Button>()!.Click());
         s.Step(2);
         Assert.True(Get(s.Engine, "ContinueButton").GetComponent<Button>()!.Click());
         s.Step(2);
