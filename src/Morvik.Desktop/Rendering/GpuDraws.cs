@@ -44,6 +44,13 @@ public sealed unsafe class GpuDraws : IDisposable
         if (drawsSinceFlush >= FlushDraws || trianglesSinceFlush >= FlushTriangles) Flush();
     }
 
+    /// <summary>Counts a draw sent some other way (through Raylib's own batch).</summary>
+    public void Count(int triangles)
+    {
+        DrawCalls++;
+        Triangles += triangles;
+    }
+
     /// <summary>Draws what a batch gathered, through the next mesh of the ring, and empties the batch.</summary>
     public void Stream(MeshBatch batch)
     {

@@ -65,6 +65,15 @@ public sealed class Shapes
         set => sink = value;
     }
 
+    /// <summary>Where draws made some other way are counted, with the world's own.</summary>
+    public GpuDraws? Gpu { get; set; }
+
+    /// <summary>Whether the GPU culls the faces turned away right now, for a drawing that sends its own quads.</summary>
+    public bool Culling { get; set; }
+
+    /// <summary>Counts a draw made some other way than through the sink (a textured quad).</summary>
+    public void CountDraw(int triangles) => Gpu?.Count(triangles);
+
     /// <summary>Parts are sized on screen as the camera at <paramref name="from"/> sees them; one unit at one
     /// unit away spans <paramref name="pixels"/>.</summary>
     public void View(Vector3 from, float pixels)

@@ -38,6 +38,7 @@ public sealed class WorldRenderer : IDisposable
     {
         shader = new LitShader();
         gpu = new GpuDraws(shader);
+        shapes.Gpu = gpu;
         moving = new StreamSink(gpu);
         shade = new StreamSink(gpu);
         seeThroughSink = new StreamSink(gpu, ordered: true);
@@ -84,6 +85,7 @@ public sealed class WorldRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         Rlgl.SetCullFace(EngineSpace.CullMirroredBackFaces);
         Rlgl.EnableBackfaceCulling();
+        shapes.Culling = true;
 
         // Nothing is drawn beyond where the fog has swallowed it.
         float farthest = density > 0f ? MathF.Min(1500f, 5.5f / density) : 1500f;
@@ -158,7 +160,7 @@ public sealed class WorldRenderer : IDisposable
             // Characters reach a little past their size (a raised tail, a long neck).
             if (!view.Sees(centre, radius * 1.2f + 0.5f)) continue;
 
-            if (v.Kind == Names.Models.Water || v.Color.A < 0.99f)
+            if (drawer.SeeThrough || v.Color.A < 0.99f)
             {
                 seeThrough.Add((Vector3.Distance(centre, eye), drawer, new ModelInstance(go, v, frame)));
                 continue;
@@ -174,10 +176,16 @@ public sealed class WorldRenderer : IDisposable
         if (seeThrough.Count == 0) return;
         seeThrough.Sort(FarthestFirst);
         shapes.Sink = seeThroughSink;
-        foreach (var (_, drawer, m) in seeThrough) DrawOne(drawer, m);
         Rlgl.DisableBackfaceCulling();
-        seeThroughSink.Flush();
+        shapes.Culling = false;
+        // One at a time: a drawing may send its own quads, which must land between the ones before and after.
+        foreach (var (_, drawer, m) in seeThrough)
+        {
+            DrawOne(drawer, m);
+            seeThroughSink.Flush();
+        }
         Rlgl.EnableBackfaceCulling();
+        shapes.Culling = true;
     }
 
     void DrawOne(ModelDrawer drawer, in ModelInstance m)
@@ -241,6 +249,7 @@ public sealed class WorldRenderer : IDisposable
         shade.Dispose();
         seeThroughSink.Dispose();
         gpu.Dispose();
+        ctx.Texts.Dispose();
         shader.Dispose();
     }
 }
