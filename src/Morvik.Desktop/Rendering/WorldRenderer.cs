@@ -31,6 +31,8 @@ public sealed class WorldRenderer : IDisposable
     readonly HashSet<string> failedKinds = new();
     readonly List<(float Distance, ModelDrawer Drawer, ModelInstance Model)> seeThrough = new();
     readonly List<(Vector3 At, Vector2 Size, float Yaw)> shadows = new();
+    readonly ShadowDecal decal = new();
+    static readonly Surface ShadowSurface = new(0f, 1f, false, 0f);
     static readonly Comparison<(float Distance, ModelDrawer Drawer, ModelInstance Model)> FarthestFirst =
         (a, b) => b.Distance.CompareTo(a.Distance);
 
@@ -212,7 +214,6 @@ public sealed class WorldRenderer : IDisposable
     void DrawShadows(float? water)
     {
         if (shadows.Count == 0) return;
-        shapes.Sink = shade;
         foreach (var (at, size, yaw) in shadows)
         {
             if (ground.HeightAt(at.X, at.Z) is not float g) continue;
@@ -220,16 +221,10 @@ public sealed class WorldRenderer : IDisposable
             if (water is float w && g < w - 0.05f) continue;
             float above = at.Y - g;
             if (above < -0.5f || above > 12f) continue;
-            // The shadow lies along the slope, and fades and spreads as its caster rises.
-            float e = 0.35f;
-            float dx = (ground.HeightAt(at.X + e, at.Z) ?? g) - (ground.HeightAt(at.X - e, at.Z) ?? g);
-            float dz = (ground.HeightAt(at.X, at.Z + e) ?? g) - (ground.HeightAt(at.X, at.Z - e) ?? g);
-            var normal = Vector3.Normalize(new Vector3(-dx, 2f * e, -dz));
+            // The shadow keeps its caster's size and lies on the ground under it; it fades as its caster rises.
             float k = Math.Clamp(1f - MathF.Max(0f, above) / 6f, 0.15f, 1f);
-            float spread = 1f + MathF.Max(0f, above) * 0.08f;
-            var m = Mat.S(size.X * spread, 1f, size.Y * spread) * Mat.Yaw(yaw)
-                * Matrix4x4.CreateFromQuaternion(Shapes.FromUp(normal)) * Mat.T(at.X, g + 0.04f, at.Z);
-            shapes.Draw(shapes.Disc, m, new PColor(0.05f, 0.07f, 0.04f, 0.38f * k), 1f);
+            decal.Lay(ground, at, g, size, yaw);
+            shade.Add(decal.Geometry, Matrix4x4.Identity, ToRaylibColor(new PColor(0.05f, 0.07f, 0.04f, 0.38f * k)), ShadowSurface, false);
         }
         Rlgl.DisableDepthMask();
         shade.Flush();
