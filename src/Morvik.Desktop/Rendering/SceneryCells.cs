@@ -4,26 +4,26 @@ using Morvik.Platform;
 namespace Morvik.Desktop;
 
 /// <summary>
-/// The landscape drawn the fast way. The terrain is cut into squares, each baked at a few grid steps; the
-/// still things of the scenery kinds (trees, rocks, bushes, grass) are baked into patches of a quarter square,
-/// at a few levels of detail, for when they are seen from near, and into their square's far levels, for when
-/// they are seen from far. Each frame a square or patch in view is drawn whole at the level its distance
-/// calls for; one behind the camera or in the fog is not drawn at all. A thing that moves, changes or leaves
-/// is taken out (its patch and square are baked again) and drawn on its own until it has stood still for a
-/// moment.
+/// The landscape drawn the fast way. The terrain and the still things of the scenery kinds (trees, rocks,
+/// bushes, grass) are baked twice over: into patches of a quarter square, finely, for when they are seen from
+/// near, and into whole squares, coarsely, for when they are seen from far. Each frame a square in view is
+/// drawn whole at the level its distance calls for, or, when it is near, as its patches in view, each at its
+/// own level; what lies behind the camera or in the fog is not drawn at all. A thing that moves, changes or
+/// leaves is taken out (its patch and square are baked again) and drawn on its own until it has stood still
+/// for a moment.
 /// </summary>
 public sealed class SceneryCells : IDisposable
 {
     /// <summary>Metres along a square's side (one terrain chunk of 1 m cells) and a patch's.</summary>
     const float SquareSize = TerrainMesh.ChunkCells;
-    const float PatchSize = SquareSize / 2f;
+    const float PatchSize = TerrainMesh.QuarterCells;
 
-    /// <summary>The nearest distance (m) at which each level is drawn, finest first. A square's levels are the
-    /// terrain's grid steps (<see cref="TerrainMesh.LevelSteps"/>); from <see cref="FarLevel"/> on it carries its
-    /// things too, baked as if seen from that distance, as a patch's levels are.</summary>
-    static readonly float[] SquareDistances = { 0f, 12f, 32f, 64f, 128f };
-    static readonly float[] PatchDistances = { 0f, 16f };
-    const int FarLevel = 2;
+    /// <summary>The nearest distance (m) at which each level is drawn, finest first, each baked as if seen from
+    /// there. A patch's terrain levels are the quarter steps (<see cref="TerrainMesh.QuarterSteps"/>); a square,
+    /// drawn only from its first distance on (its patches stand in for it nearer), carries the square steps
+    /// (<see cref="TerrainMesh.SquareSteps"/>) and every thing of its patches.</summary>
+    static readonly float[] PatchDistances = { 0f, 12f };
+    static readonly float[] SquareDistances = { 32f, 64f, 128f };
 
     /// <summary>The nearest a thing of the landscape is seen from: the camera stays a few metres behind the
     /// creature, so the finest level is baked as if from there.</summary>
@@ -77,8 +77,9 @@ public sealed class SceneryCells : IDisposable
         {
             float? local = LocalWater(water, at);
             terrains[f] = (at, local);
-            foreach (var chunk in TerrainMesh.Build(f, local))
-                SquareAt(at + (chunk.Min + chunk.Max) / 2f).Terrain.Add((chunk, at));
+            var (quarters, squareChunks) = TerrainMesh.Build(f, local);
+            foreach (var chunk in quarters) PatchAt(at + (chunk.Min + chunk.Max) / 2f).Terrain.Add((chunk, at));
+            foreach (var chunk in squareChunks) SquareAt(at + (chunk.Min + chunk.Max) / 2f).Terrain.Add((chunk, at));
         }
     }
 
@@ -198,8 +199,7 @@ public sealed class SceneryCells : IDisposable
                 foreach (var (chunk, at) in cell.Terrain)
                     bake.Add(chunk.Levels[Math.Min(level, chunk.Levels.Length - 1)], Matrix4x4.CreateTranslation(at), Raylib_cs.Color.White, Surface.Matte, false);
                 BakeThings(ctx, cell.Members);
-                if (level >= FarLevel)
-                    foreach (var p in cell.Patches) BakeThings(ctx, p.Members);
+                foreach (var p in cell.Patches) BakeThings(ctx, p.Members);
                 bake.End();
             }
         }
@@ -227,8 +227,11 @@ public sealed class SceneryCells : IDisposable
         {
             if (!Sees(view, square)) continue;
             int level = square.LevelFor(eye, out float d);
-            visible.Add((d, square.Level(level)));
-            if (level >= FarLevel) continue;
+            if (d >= SquareDistances[0])
+            {
+                visible.Add((d, square.Level(level)));
+                continue;
+            }
             foreach (var patch in square.Patches)
             {
                 if (!Sees(view, patch)) continue;

@@ -15,17 +15,22 @@ public static class TerrainMesh
     static readonly Vector3 DryGrass = new(0.55f, 0.66f, 0.28f);
     static readonly Vector3 Rock = new(0.50f, 0.47f, 0.44f);
     static readonly Vector3 Snow = new(0.94f, 0.95f, 0.98f);
-    /// <summary>Cells along a chunk's side: each chunk is one piece of a scenery cell.</summary>
+    /// <summary>Cells along a chunk's side: near the camera the terrain is cut into quarters, finely stepped,
+    /// so that little of it is drawn behind the camera; farther off into whole squares, coarsely stepped.</summary>
     public const int ChunkCells = 32;
+    public const int QuarterCells = ChunkCells / 2;
 
-    /// <summary>The grid steps of the levels of detail, finest first; each divides <see cref="ChunkCells"/>.</summary>
-    public static readonly int[] LevelSteps = { 1, 2, 4, 8 };
+    /// <summary>The grid steps of the levels of detail, finest first: a quarter's, then a square's. Each
+    /// divides the chunk it is used for.</summary>
+    public static readonly int[] QuarterSteps = { 1, 2 };
+    public static readonly int[] SquareSteps = { 4, 8 };
 
     /// <summary>
-    /// Builds the chunks in the field's local space (its object's position is added when drawn), each at every
-    /// level of detail. <paramref name="waterLocal"/> is the water surface in the same space, or null when there is none.
+    /// Cuts the field into quarters and squares in its local space (its object's position is added when drawn),
+    /// each at its levels of detail. <paramref name="waterLocal"/> is the water surface in the same space, or
+    /// null when there is none.
     /// </summary>
-    public static List<TerrainChunk> Build(HeightField f, float? waterLocal)
+    public static (List<TerrainChunk> Quarters, List<TerrainChunk> Squares) Build(HeightField f, float? waterLocal)
     {
         // Very fine fields are drawn at a coarser step; the mesh stays within what one draw handles well.
         int baseStep = Math.Max(1, (int)MathF.Ceiling(Math.Max(f.SamplesX, f.SamplesZ) / 256f));
@@ -57,14 +62,20 @@ public static class TerrainMesh
             }
         }
 
-        // Square chunks of shared corners: each can be left out when it is behind the camera or lost in the
-        // fog, and drawn coarser the farther it lies.
+        return (Chunks(pos, nrm, col, QuarterCells, QuarterSteps, cell), Chunks(pos, nrm, col, ChunkCells, SquareSteps, cell));
+    }
+
+    /// <summary>Square chunks of shared corners: each can be left out when it is behind the camera or lost in
+    /// the fog, and drawn coarser the farther it lies.</summary>
+    static List<TerrainChunk> Chunks(Vector3[,] pos, Vector3[,] nrm, Vector3[,] col, int size, int[] steps, float cell)
+    {
+        int nx = pos.GetLength(0), nz = pos.GetLength(1);
         var chunks = new List<TerrainChunk>();
-        for (int i0 = 0; i0 + 1 < nx; i0 += ChunkCells)
+        for (int i0 = 0; i0 + 1 < nx; i0 += size)
         {
-            for (int j0 = 0; j0 + 1 < nz; j0 += ChunkCells)
+            for (int j0 = 0; j0 + 1 < nz; j0 += size)
             {
-                int i1 = Math.Min(i0 + ChunkCells, nx - 1), j1 = Math.Min(j0 + ChunkCells, nz - 1);
+                int i1 = Math.Min(i0 + size, nx - 1), j1 = Math.Min(j0 + size, nz - 1);
                 var lo = new Vector3(float.MaxValue);
                 var hi = new Vector3(float.MinValue);
                 for (int i = i0; i <= i1; i++)
@@ -75,8 +86,8 @@ public static class TerrainMesh
                         hi = Vector3.Max(hi, pos[i, j]);
                     }
                 }
-                var levels = new Geometry[LevelSteps.Length];
-                for (int l = 0; l < levels.Length; l++) levels[l] = Chunk(pos, nrm, col, i0, i1, j0, j1, LevelSteps[l], cell);
+                var levels = new Geometry[steps.Length];
+                for (int l = 0; l < levels.Length; l++) levels[l] = Chunk(pos, nrm, col, i0, i1, j0, j1, steps[l], cell);
                 chunks.Add(new TerrainChunk(levels, lo, hi));
             }
         }
