@@ -39,16 +39,22 @@ public sealed class Shape
 
     /// <summary>A round shape whose coarser levels have <paramref name="roundSlices"/> corners round its widest
     /// curve: each is used while a side of it spans no more than <see cref="SidePixels"/> on screen.</summary>
-    public static Shape Round(params (Geometry Geometry, int Slices)[] finestFirst)
+    /// <summary>The last level, <paramref name="speck"/>, is a mere few corners for parts a few pixels across
+    /// (toes, teeth, the glint in an eye), whose shape no one can see.</summary>
+    public static Shape Round(Geometry speck, params (Geometry Geometry, int Slices)[] finestFirst)
     {
-        var coarser = new (Geometry, float, float)[finestFirst.Length - 1];
+        var coarser = new (Geometry, float, float)[finestFirst.Length];
         for (int i = 1; i < finestFirst.Length; i++)
             coarser[i - 1] = (finestFirst[i].Geometry, finestFirst[i].Slices * SidePixels / MathF.PI, 0f);
+        coarser[^1] = (speck, SpeckPixels, 0f);
         return new Shape(finestFirst[0].Geometry, coarser);
     }
 
     /// <summary>The longest side a curve may show on screen before a finer level is taken.</summary>
     public const float SidePixels = 16f;
+
+    /// <summary>Across this many pixels or fewer a part is drawn as a speck.</summary>
+    public const float SpeckPixels = 5f;
 
     public static Shape Single(Geometry g) => new(g);
 

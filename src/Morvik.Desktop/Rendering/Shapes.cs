@@ -16,21 +16,21 @@ public sealed class Shapes
     public Shapes()
     {
         Cube = Shape.Single(ShapeMeshes.Cube().ToGeometry());
-        Sphere = Shape.Round(
+        Sphere = Shape.Round(ShapeMeshes.Sphere(2, 4).ToGeometry(),
             (ShapeMeshes.Sphere(12, 18).ToGeometry(), 18), (ShapeMeshes.Sphere(8, 12).ToGeometry(), 12),
             (ShapeMeshes.Sphere(6, 9).ToGeometry(), 9), (ShapeMeshes.Sphere(4, 6).ToGeometry(), 6));
         Cylinder = Tube(1f);
         Cone = Tube(0f);
         Plane = Shape.Single(ShapeMeshes.Plane().ToGeometry());
-        Ring = Shape.Round(
+        Ring = Shape.Round(ShapeMeshes.Ring(0.2f, 6, 3).ToGeometry(),
             (ShapeMeshes.Ring(0.2f, 24, 10).ToGeometry(), 24), (ShapeMeshes.Ring(0.2f, 16, 6).ToGeometry(), 16),
             (ShapeMeshes.Ring(0.2f, 10, 4).ToGeometry(), 10), (ShapeMeshes.Ring(0.2f, 8, 3).ToGeometry(), 8)).Flat();
         Octahedron = Shape.Single(ShapeMeshes.Octahedron().ToGeometry());
         Rock = Shape.Single(ShapeMeshes.Rock(7).ToGeometry());
-        Disc = Shape.Round((ShapeMeshes.Disc(32).ToGeometry(), 32), (ShapeMeshes.Disc(16).ToGeometry(), 16), (ShapeMeshes.Disc(10).ToGeometry(), 10)).Flat();
+        Disc = Shape.Round(ShapeMeshes.Disc(6).ToGeometry(), (ShapeMeshes.Disc(32).ToGeometry(), 32), (ShapeMeshes.Disc(16).ToGeometry(), 16), (ShapeMeshes.Disc(10).ToGeometry(), 10)).Flat();
     }
 
-    static Shape Tube(float top) => Shape.Round(
+    static Shape Tube(float top) => Shape.Round(ShapeMeshes.Tube(3, 1f, top).ToGeometry(),
         (ShapeMeshes.Tube(16, 1f, top).ToGeometry(), 16), (ShapeMeshes.Tube(10, 1f, top).ToGeometry(), 10),
         (ShapeMeshes.Tube(8, 1f, top).ToGeometry(), 8), (ShapeMeshes.Tube(6, 1f, top).ToGeometry(), 6)).Flat();
 
