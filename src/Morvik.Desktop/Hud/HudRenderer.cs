@@ -3,6 +3,7 @@ using Morvik.Platform;
 using Raylib_cs;
 using PColor = Morvik.Platform.Color;
 using RColor = Raylib_cs.Color;
+using Sprites = Morvik.Names.Sprites;
 
 namespace Morvik.Desktop;
 
@@ -106,21 +107,22 @@ public sealed class HudRenderer : IDisposable
         ? new Rectangle(r.X, r.Y + r.Height * (1f - img.fillAmount), r.Width, r.Height * img.fillAmount)
         : new Rectangle(r.X, r.Y, r.Width * img.fillAmount, r.Height);
 
-    static bool IsPicture(string sprite) => sprite is "eye_open" or "eye_closed" or "eye_red" or "heart" or "diamond" or "bolt" or "bubble" or "wing" or "flosh";
+    static bool IsPicture(string sprite) => sprite is Sprites.EyeOpen or Sprites.EyeClosed or Sprites.EyeRed
+        or Sprites.Heart or Sprites.Diamond or Sprites.Bolt or Sprites.Bubble or Sprites.Wing or Sprites.Flosh;
 
     static void Picture(string sprite, Rectangle r, PColor c)
     {
         switch (sprite)
         {
-            case "eye_open": Eye(r, c, true); break;
-            case "eye_closed": Eye(r, c, false); break;
-            case "eye_red": AlarmEye(r, c); break;
-            case "heart": Heart(r, c); break;
-            case "diamond": Gem(r, c); break;
-            case "bolt": Bolt(r, c); break;
-            case "bubble": Bubble(r, c); break;
-            case "wing": Wing(r, c); break;
-            case "flosh": Dancer(r, c); break;
+            case Sprites.EyeOpen: Eye(r, c, true); break;
+            case Sprites.EyeClosed: Eye(r, c, false); break;
+            case Sprites.EyeRed: AlarmEye(r, c); break;
+            case Sprites.Heart: Heart(r, c); break;
+            case Sprites.Diamond: Gem(r, c); break;
+            case Sprites.Bolt: Bolt(r, c); break;
+            case Sprites.Bubble: Bubble(r, c); break;
+            case Sprites.Wing: Wing(r, c); break;
+            case Sprites.Flosh: Dancer(r, c); break;
         }
     }
 

@@ -23,62 +23,62 @@ public sealed class PropModels : IDisposable
         float seed = Seed(frame.Translation);
         switch (v.Kind)
         {
-            case "box":
+            case Names.Models.Box:
                 s.Draw(s.Cube, Mat.S(size) * Mat.T(0, size.Y / 2f, 0) * frame, v.Color);
                 return true;
-            case "sphere":
+            case Names.Models.Sphere:
                 s.Draw(s.Sphere, Mat.S(size) * Mat.T(0, size.Y / 2f, 0) * frame, v.Color, 0f, false, 20f);
                 return true;
-            case "capsule":
+            case Names.Models.Capsule:
                 Capsule(s, frame, size, v.Color);
                 return true;
-            case "cylinder":
+            case Names.Models.Cylinder:
                 s.Draw(s.Cylinder, Mat.S(size) * frame, v.Color);
                 return true;
-            case "plane":
+            case Names.Models.Plane:
                 s.Draw(s.Plane, Mat.S(size.X, 1f, size.Z) * frame, v.Color, 0f, true);
                 return true;
-            case "tree":
+            case Names.Models.Tree:
                 Tree(s, frame, size, Palette.Pick(v, seed < 0.45f ? Palette.Pine : Palette.Leaves), Palette.Accent(v, Palette.Bark), seed);
                 return true;
-            case "rock":
+            case Names.Models.Rock:
                 // Sunk a little into the ground, as stones lie.
                 s.Draw(s.Rock, Mat.S(size) * Mat.Yaw(seed * 360f) * Mat.T(0, size.Y * 0.3f, 0) * frame, Palette.Pick(v, Palette.Stone));
                 return true;
-            case "bush":
+            case Names.Models.Bush:
                 Bush(ctx, frame, size, Palette.Pick(v, Palette.BushGreen), Palette.Accent(v, Palette.Berry), seed);
                 return true;
-            case "grass":
+            case Names.Models.Grass:
                 Grass(ctx, go, frame, size, Palette.Pick(v, Palette.GrassGreen));
                 return true;
-            case "water":
+            case Names.Models.Water:
                 // The surface: the object's position (plus the offset) is its centre, Size.X × Size.Z its extent.
                 s.Draw(s.Plane, Mat.S(size.X, 1f, size.Z) * frame, Palette.Pick(v, Palette.Water), 0f, true, 90f, 1f);
                 return true;
-            case "jumppad":
+            case Names.Models.JumpPad:
                 JumpPad(ctx, frame, size, Palette.Pick(v, Palette.PadGlow), Palette.Accent(v, Palette.PadBase));
                 return true;
-            case "diamond":
+            case Names.Models.Diamond:
                 s.Draw(s.Octahedron, Mat.S(size.X * 0.8f, size.Y, size.Z * 0.8f) * Mat.T(0, size.Y / 2f, 0) * frame, Palette.Pick(v, Palette.Gem), 0.3f, false, 90f);
                 return true;
-            case "nest":
+            case Names.Models.Nest:
                 Nest(s, frame, size, Palette.Pick(v, Palette.Twig), Palette.Accent(v, Palette.Egg), seed);
                 return true;
-            case "checkpoint":
+            case Names.Models.Checkpoint:
                 Checkpoint(ctx, frame, size, Palette.Pick(v, Palette.Gold), Palette.Accent(v, Palette.Stone));
                 return true;
-            case "pickup":
+            case Names.Models.Pickup:
                 Pickup(ctx, Mat.T(0, size.Y / 2f, 0) * frame, size, Palette.Pick(v, Palette.Pickup), Palette.Accent(v, Palette.Gold), seed);
                 return true;
-            case "egg":
+            case Names.Models.Egg:
                 s.Draw(s.Sphere, Mat.S(size.X * 0.8f, size.Y, size.Z * 0.8f) * Mat.T(0, size.Y / 2f, 0) * frame, Palette.Pick(v, Palette.Egg), 0f, false, 30f);
                 return true;
-            case "food":
+            case Names.Models.Food:
                 Food(s, Mat.T(0, size.Y / 2f, 0) * frame, size, Palette.Pick(v, Palette.Berry), Palette.Accent(v, Palette.Leaves));
                 return true;
-            case "flag":
-            case "sign":
-                Sign(s, frame, size, Palette.Pick(v, new PColor(0.9f, 0.3f, 0.25f)), Palette.Accent(v, Palette.Bark), v.Kind == "flag", ctx.Time);
+            case Names.Models.Flag:
+            case Names.Models.Sign:
+                Sign(s, frame, size, Palette.Pick(v, new PColor(0.9f, 0.3f, 0.25f)), Palette.Accent(v, Palette.Bark), v.Kind == Names.Models.Flag, ctx.Time);
                 return true;
         }
         return false;

@@ -105,7 +105,7 @@ public sealed class WorldRenderer : IDisposable
         float? level = null;
         foreach (var go in engine.Objects)
         {
-            if (go.Visual is { Kind: "water" } v && !go.IsDestroyed)
+            if (go.Visual is { Kind: Names.Models.Water } v && !go.IsDestroyed)
             {
                 float y = go.transform.Position.Y + v.Offset.Y;
                 level = level is float l ? MathF.Max(l, y) : y;
@@ -167,7 +167,7 @@ public sealed class WorldRenderer : IDisposable
             float dist = Vector3.Distance(centre, eye);
             shapes.Far = dist > 35f + radius * 4f;
 
-            if (v.Kind == "water" || v.Color.A < 0.99f)
+            if (v.Kind == Names.Models.Water || v.Color.A < 0.99f)
             {
                 seeThrough.Add((dist, go, v, frame));
                 continue;
@@ -194,17 +194,17 @@ public sealed class WorldRenderer : IDisposable
             ObjectsDrawn++;
             switch (v.Kind)
             {
-                case "creature":
-                case "friend":
-                    CreatureModel.Draw(ctx, v, frame, PoseOf(go, 1f / MathF.Max(0.3f, v.Size.Y)), v.Kind == "friend");
+                case Names.Models.Creature:
+                case Names.Models.Friend:
+                    CreatureModel.Draw(ctx, v, frame, PoseOf(go, 1f / MathF.Max(0.3f, v.Size.Y)), v.Kind == Names.Models.Friend);
                     return;
-                case "dinosaur":
-                case "baby":
-                    DinosaurModel.Draw(ctx, v, frame, PoseOf(go, 1f / MathF.Sqrt(MathF.Max(0.3f, v.Size.Y))), v.Kind == "baby");
+                case Names.Models.Dinosaur:
+                case Names.Models.Baby:
+                    DinosaurModel.Draw(ctx, v, frame, PoseOf(go, 1f / MathF.Sqrt(MathF.Max(0.3f, v.Size.Y))), v.Kind == Names.Models.Baby);
                     return;
-                case "terrain":
-                case "ground":
-                case "none":
+                case Names.Models.Terrain:
+                case Names.Models.Ground:
+                case Names.Models.None:
                 case "":
                     return;
             }
@@ -224,9 +224,9 @@ public sealed class WorldRenderer : IDisposable
         float h = v.Size.Y * MathF.Abs(scaleY);
         Vector2 size = v.Kind switch
         {
-            "creature" or "friend" => new Vector2(0.75f, 1.05f) * h,
-            "dinosaur" or "baby" => new Vector2(0.55f, 1.3f) * h,
-            "diamond" or "pickup" => new Vector2(v.Size.X, v.Size.Z) * 0.9f,
+            Names.Models.Creature or Names.Models.Friend => new Vector2(0.75f, 1.05f) * h,
+            Names.Models.Dinosaur or Names.Models.Baby => new Vector2(0.55f, 1.3f) * h,
+            Names.Models.Diamond or Names.Models.Pickup => new Vector2(v.Size.X, v.Size.Z) * 0.9f,
             _ => Vector2.Zero,
         };
         if (size == Vector2.Zero) return;

@@ -23,7 +23,7 @@ public class InventoryUI : Component
 
     protected override void OnFrame()
     {
-        if (Input.GetButtonDown("Inventory"))
+        if (Input.GetButtonDown(Names.Input.Inventory))
             inventoryUI!.SetActive(!inventoryUI.activeSelf);
     }
 

@@ -18,8 +18,8 @@ public class ItemPickup : Interactable
 
     protected override void OnFirstFrame()
     {
-        gameManager = Find("GameManager");
-        players = Find("morvik");
+        gameManager = Find(Names.Objects.GameManager);
+        players = Find(Names.Objects.Creature);
         myStats = players!.GetComponent<CharacterStats>();
 
         // Things to buy carry their price on a label.
