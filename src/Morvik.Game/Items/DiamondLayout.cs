@@ -4,8 +4,8 @@ using Morvik.Platform;
 namespace Morvik;
 
 /// <summary>
-/// The diamonds of the play scene and the checkpoint stones. <see cref="SceneDiamonds"/> on "GameManager"
-/// copies the diamond template onto the new-game spots (or the saved places) under "DiamondClones".
+/// The diamonds of the play scene. <see cref="SceneDiamonds"/> on "GameManager" copies the diamond template
+/// onto the new-game spots (or the saved places) under "DiamondClones".
 /// </summary>
 public static class DiamondLayout
 {
@@ -15,12 +15,6 @@ public static class DiamondLayout
         new(6f, -40f), new(-24f, -8f), new(30f, -24f), new(-50f, 10f), new(-18f, 58f), new(40f, 30f),
         new(64f, -16f), new(-64f, -30f), new(12f, 86f) , new(-86f, 50f), new(86f, 72f), new(50f, -84f),
         new(-44f, -80f), new(-8f, 14f), new(78f, 24f), new(-30f, 82f),
-    };
-
-    /// <summary>Checkpoint stones (x, z): by the start meadow and out on the far meadows.</summary>
-    public static readonly Vector2[] Checkpoints =
-    {
-        new(-8f, -36f), new(34f, 10f), new(-54f, 60f),
     };
 
     /// <summary>How high a diamond floats above the ground.</summary>
@@ -39,6 +33,9 @@ public static class DiamondLayout
         go.AddComponent(new DiamondPickup());
     });
 
+    public static SceneDiamonds Build(PlaySceneContext context) =>
+        AddDiamonds(context.Engine, context.GameManager.Object, WorldLayout.HeightAt);
+
     /// <summary>"DiamondClones" (the diamonds' parent), the spot markers, and <see cref="SceneDiamonds"/>
     /// on the game manager.</summary>
     public static SceneDiamonds AddDiamonds(Engine engine, GameObject gameManager, Func<float, float, float> groundHeight)
@@ -53,26 +50,5 @@ public static class DiamondLayout
             spots = spots.transform,
             diamond = Diamond,
         });
-    }
-
-    /// <summary>The checkpoint stones under "Checkpoints".</summary>
-    public static List<GameObject> AddCheckpoints(Engine engine, Func<float, float, float> groundHeight)
-    {
-        var root = engine.CreateObject("Checkpoints");
-        var list = new List<GameObject>();
-        foreach (var (spot, i) in Checkpoints.Select((s, i) => (s, i)))
-        {
-            var stone = engine.CreateObject($"Checkpoint{i + 1}", new Vector3(spot.X, groundHeight(spot.X, spot.Y), spot.Y), root.transform);
-            stone.Visual = new Visual("checkpoint")
-            {
-                Size = new Vector3(1.2f, 2f, 1.2f),
-                Color = new Color(0.55f, 0.55f, 0.6f),
-                Accent = new Color(0.3f, 0.9f, 0.5f),
-            };
-            stone.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(3f, 3f, 3f), center = new Vector3(0f, 1.5f, 0f) });
-            stone.AddComponent(new CheckpointTrigger());
-            list.Add(stone);
-        }
-        return list;
     }
 }
