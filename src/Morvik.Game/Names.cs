@@ -50,6 +50,19 @@ public static class Names
         public const string Checkpoint = "checkpoint";
         public const string Pickup = "pickup";
         public const string Food = "food";
+        public const string Wings = "wings";
+        public const string Goggles = "goggles";
+        public const string Bottle = "bottle";
+        public const string MusicNote = "music_note";
+        /// <summary>A straw dinosaur the creature can practise its bite on.</summary>
+        public const string Dummy = "dummy";
+
+        // What the creature wears: as a pickup lying in the world, and as the worn mesh on its body.
+        public const string Hat = "hat";
+        public const string Shell = "shell";
+        public const string Bandana = "bandana";
+        /// <summary>The creature's skinned body mesh; its blend shapes hide the legs, arms and torso.</summary>
+        public const string CreatureBody = "creature_body";
     }
 
     /// <summary>The pictures an <see cref="Platform.Image"/> names; an empty sprite is a plain rectangle.</summary>
@@ -73,7 +86,16 @@ public static class Names
 
         // The friend and the quests.
 
-        // Items and the inventory.
+        // Items and the inventory: the HUD's bag button, the slot's frame and remove cross, and the icons.
+        public const string Bag = "bag";
+        public const string Slot = "slot";
+        public const string Remove = "remove";
+        public const string IconWings = "icon_wings";
+        public const string IconScuba = "icon_scuba";
+        public const string IconFlosh = "icon_flosh";
+        public const string IconHat = "icon_hat";
+        public const string IconShell = "icon_shell";
+        public const string IconBandana = "icon_bandana";
     }
 
     /// <summary>Animation parameters, set by the characters' rules and read by the window to pose them.</summary>

@@ -94,6 +94,7 @@ public sealed class InputMapper
             {
                 ptr = new Pointer { Target = engine.Canvas.InteractiveAt(p), Last = p };
                 pointers[id] = ptr;
+                input.PressPointer();
             }
             if (ptr.Target is { } t && (!t.IsAttached || !t.IsShown))
             {
