@@ -11,10 +11,12 @@ namespace Morvik.Desktop;
 public sealed class Shapes : IDisposable
 {
     readonly LitShader shader;
+    readonly InstancedLitShader instanced;
 
-    public Shapes(LitShader shader)
+    public Shapes(LitShader shader, InstancedLitShader instanced)
     {
         this.shader = shader;
+        this.instanced = instanced;
         Cube = Raylib.GenMeshCube(1f, 1f, 1f);
         // Shared corners keep the vertex work small: a software renderer spends most of its time there.
         fineSphere = ShapeMeshes.Sphere(12, 18).Upload();
@@ -54,7 +56,10 @@ public sealed class Shapes : IDisposable
 
     public int DrawCalls { get; private set; }
 
-    public void BeginFrame() => DrawCalls = 0;
+    /// <summary>Triangles submitted this frame: on a software renderer they, more than draws, set the frame time.</summary>
+    public int Triangles { get; private set; }
+
+    public void BeginFrame() => (DrawCalls, Triangles) = (0, 0);
 
     /// <summary>Whether the pass culls the faces turned away (the renderer sets it with the GPU state).</summary>
     public bool Culling { get; set; }
@@ -74,6 +79,18 @@ public sealed class Shapes : IDisposable
         Raylib.DrawMesh(mesh, shader.Material, EngineSpace.ToRaylib(model));
         if (uncull) Rlgl.EnableBackfaceCulling();
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
+    }
+
+    /// <summary>Draws <paramref name="count"/> copies of a mesh lit, their model matrices already in
+    /// Raylib's form, in one draw.</summary>
+    public unsafe void DrawInstanced(Mesh mesh, Matrix4x4[] raylibModels, int count, PColor color, float emissive, float shine)
+    {
+        instanced.SetSurface(emissive, shine);
+        instanced.Material.Maps[(int)MaterialMapIndex.Albedo].Color = WorldRenderer.ToRaylibColor(color);
+        Raylib.DrawMeshInstanced(mesh, instanced.Material, raylibModels, count);
+        DrawCalls++;
+        Triangles += mesh.TriangleCount * count;
     }
 
     unsafe void SetColor(PColor c) =>

@@ -173,7 +173,7 @@ public static class WorldLayout
 
     static void BuildTerrain(Engine engine, Transform root)
     {
-        var terrain = engine.CreateObject("Terrain", new Vector3(-Half, 0f, -Half), root);
+        var terrain = engine.CreateObject(Names.Objects.Terrain, new Vector3(-Half, 0f, -Half), root);
         terrain.AddComponent(new TerrainCollider { field = MakeHeightField() });
     }
 
@@ -199,7 +199,7 @@ public static class WorldLayout
     /// footprint the shoreline's rectangle, and the surface drawn at <see cref="WaterLevel"/>.</summary>
     static void BuildLake(Engine engine, Transform root)
     {
-        var water = engine.CreateObject("WaterBasicDaytime", new Vector3(LakeCentre.X, WaterLevel, LakeCentre.Y), root);
+        var water = engine.CreateObject(Names.Objects.Water, new Vector3(LakeCentre.X, WaterLevel, LakeCentre.Y), root);
         float bottom = -1f, top = WaterLevel + WaterVolumeHeadroom;
         water.AddComponent(new BoxCollider
         {
@@ -207,7 +207,7 @@ public static class WorldLayout
             size = new Vector3(LakeHalfX * 2f, top - bottom, LakeHalfZ * 2f),
             center = new Vector3(0f, (top + bottom) / 2f - WaterLevel, 0f),
         });
-        water.Visual = new Visual("water")
+        water.Visual = new Visual(Names.Models.Water)
         {
             Size = new Vector3(LakeHalfX * 2f, 0f, LakeHalfZ * 2f),
             Color = new Color(0.16f, 0.42f, 0.62f, 0.7f),
@@ -225,7 +225,7 @@ public static class WorldLayout
             size = new Vector3(width, height + 0.2f, width * 0.85f),
             center = new Vector3(0f, (height + 0.2f) / 2f, 0f),
         });
-        rock.Visual = new Visual("rock")
+        rock.Visual = new Visual(Names.Models.Rock)
         {
             Size = new Vector3(width, height + 0.2f, width * 0.85f),
             Color = new Color(0.52f, 0.5f, 0.47f),
@@ -236,7 +236,7 @@ public static class WorldLayout
 
     public static GameObject AddTree(Engine engine, Transform parent, float x, float z, float height)
     {
-        var tree = engine.CreateObject("Tree", OnGround(x, z), parent);
+        var tree = engine.CreateObject(Names.Objects.Tree, OnGround(x, z), parent);
         // Only the trunk blocks; the crown is above the creature's head.
         tree.AddComponent(new CapsuleCollider
         {
@@ -245,7 +245,7 @@ public static class WorldLayout
             center = new Vector3(0f, height / 2f, 0f),
         });
         float crown = height * 0.55f;
-        tree.Visual = new Visual("tree")
+        tree.Visual = new Visual(Names.Models.Tree)
         {
             Size = new Vector3(crown, height, crown),
             Color = new Color(0.2f, 0.48f, 0.2f),

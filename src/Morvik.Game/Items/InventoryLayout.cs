@@ -53,6 +53,7 @@ public sealed class InventoryLayout
             label = "Bag",
             color = new Color(1f, 1f, 1f, 0.45f),
         });
+        // A tap on the bag counts as one press of the "Inventory" button.
         bagButton.AddListener(() =>
         {
             engine.Input.SetButton(Names.Input.Inventory, true);

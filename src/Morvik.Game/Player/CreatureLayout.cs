@@ -49,7 +49,7 @@ public sealed class CreatureLayout
     {
         var morvik = engine.CreateObject("morvik", start);
         morvik.tag = "Player";
-        morvik.Visual = new Visual("creature")
+        morvik.Visual = new Visual(Names.Models.Creature)
         {
             Size = new Vector3(0.8f, CreatureHeight, 1.1f),
             Color = new Color(0.35f, 0.72f, 0.45f),
@@ -102,7 +102,7 @@ public sealed class CreatureLayout
 
     static ThirdPersonCamera BuildCamera(Engine engine, GameObject morvik, Transform target, HudLayout hud)
     {
-        var camera = engine.CreateObject("Main Camera", target.Position - new Vector3(0f, 2f, 3.3f));
+        var camera = engine.CreateObject(Names.Objects.MainCamera, target.Position - new Vector3(0f, 2f, 3.3f));
         return camera.AddComponent(new ThirdPersonCamera
         {
             joystick = hud.MoveJoystick,

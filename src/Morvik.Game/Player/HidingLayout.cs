@@ -49,18 +49,18 @@ public static class HidingLayout
     }
 
     public static GameObject AddGrass(Engine engine, Transform parent, float x, float z, float width, float depth) =>
-        AddHidingVolume(engine, parent, "Grass", x, z, new Vector3(width, 0.9f, depth), 0.6f,
+        AddHidingVolume(engine, parent, Names.Objects.Grass, Names.Models.Grass, x, z, new Vector3(width, 0.9f, depth), 0.6f,
             new Color(0.36f, 0.62f, 0.2f), new Color(0.62f, 0.78f, 0.3f));
 
     public static GameObject AddBush(Engine engine, Transform parent, float x, float z, float diameter) =>
-        AddHidingVolume(engine, parent, "Bush", x, z, new Vector3(diameter, diameter * 0.6f, diameter), 0.4f,
+        AddHidingVolume(engine, parent, Names.Objects.Bush, Names.Models.Bush, x, z, new Vector3(diameter, diameter * 0.6f, diameter), 0.4f,
             new Color(0.18f, 0.42f, 0.16f), new Color(0.75f, 0.2f, 0.25f));
 
     /// <summary>
     /// A grass or bush patch on the ground: drawn at <paramref name="size"/>, with a trigger that reaches
     /// <paramref name="headroom"/> above the plants so a creature standing in them is inside it.
     /// </summary>
-    static GameObject AddHidingVolume(Engine engine, Transform parent, string name, float x, float z, Vector3 size,
+    static GameObject AddHidingVolume(Engine engine, Transform parent, string name, string kind, float x, float z, Vector3 size,
         float headroom, Color color, Color accent)
     {
         var volume = engine.CreateObject(name, WorldLayout.OnGround(x, z), parent);
@@ -71,7 +71,7 @@ public static class HidingLayout
             size = new Vector3(size.X, reach, size.Z),
             center = new Vector3(0f, reach / 2f, 0f),
         });
-        volume.Visual = new Visual(name.ToLowerInvariant()) { Size = size, Color = color, Accent = accent };
+        volume.Visual = new Visual(kind) { Size = size, Color = color, Accent = accent };
         return volume;
     }
 }

@@ -31,7 +31,7 @@ public static class JumpPadLayout
                                  MathF.Min(WorldLayout.HeightAt(x - hx, z + hz), WorldLayout.HeightAt(x + hx, z + hz)));
         var pad = engine.CreateObject("JumpPad", new Vector3(x, ground, z), parent);
         pad.AddComponent(new BoxCollider { size = Size, center = new Vector3(0f, Size.Y / 2f, 0f) });
-        pad.Visual = new Visual("jumppad")
+        pad.Visual = new Visual(Names.Models.JumpPad)
         {
             Size = Size,
             Color = new Color(0.85f, 0.55f, 0.2f),

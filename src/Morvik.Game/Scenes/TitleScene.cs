@@ -20,7 +20,7 @@ public static class TitleScene
         var menu = MenuLayout.AddTitleMenu(engine);
         holder.continueButton = menu.continueButton;
 
-        var camera = engine.CreateObject("Main Camera");
+        var camera = engine.CreateObject(Names.Objects.MainCamera);
         camera.AddComponent(new TitleCameraDrift());
     }
 }
