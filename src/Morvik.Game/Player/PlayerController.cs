@@ -487,6 +487,17 @@ public class PlayerController : Component
         newFocus.OnFocused(transform);
     }
 
+    // ---------------------------------------------------------------- restarts
+
+    /// <summary>Moves the creature, and the friend with it, to <paramref name="destination"/> at once.</summary>
+    public void Teleport(Transform destination)
+    {
+        Log.Info("Teleport to" + Maths.ToText(destination.Position));
+        // Without a friend in the scene the creature goes alone.
+        if (friend != null && !friend.IsDestroyed) friend.GetComponent<NavAgent>()?.Warp(destination.Position);
+        transform.Position = destination.Position;
+    }
+
     // ---------------------------------------------------------------- buttons
 
     public void PlayAgain()
