@@ -58,6 +58,33 @@ public sealed class HudRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The widgets that hang in the world (price tags over pickups), each at its object's place on the
+    /// screen, shrinking with distance and left out beyond its range or behind the camera. Drawn under the
+    /// canvas widgets.
+    /// </summary>
+    public void DrawWorldLabels(Engine engine, Camera3D camera, int width, int height, CanvasView view)
+    {
+        var eye = engine.MainCamera;
+        if (eye is null) return;
+        Vector3 forward = eye.Forward;
+        foreach (var w in engine.Canvas.ShownWorldWidgets())
+        {
+            if (w is not Text txt) continue;
+            Vector3 at = w.transform.Position;
+            Vector3 toward = at - eye.Position;
+            float dist = toward.Length();
+            if (dist > w.worldRange || Vector3.Dot(toward, forward) <= 0.5f) continue;
+            var p = Raylib.GetWorldToScreenEx(EngineSpace.ToRaylib(at), camera, width, height);
+            // Full size up close, a third of it at the edge of the range.
+            float k = view.Scale * Math.Clamp(6f / MathF.Max(dist, 0.1f), 0.33f, 1f);
+            var size = w.size * k;
+            var r = new Rectangle(p.X - size.X / 2f + w.offset.X * k, p.Y - size.Y / 2f + w.offset.Y * k, size.X, size.Y);
+            Raylib.DrawRectangleRounded(r, 0.4f, 6, new RColor(20, 20, 28, 150));
+            DrawText(txt.text, txt.fontSize * k, txt.alignment, r, txt.color, false);
+        }
+    }
+
     // ------------------------------------------------------------ images and bars
 
     void DrawImage(Morvik.Platform.Image img, Rectangle r)

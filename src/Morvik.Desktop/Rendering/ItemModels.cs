@@ -101,7 +101,7 @@ public static class ItemModels
     }
 
     public static void Shell(DrawContext ctx, in ModelInstance m) =>
-        Shell(ctx.Shapes, Bob(ctx, m), m.Visual.Size, Palette.Pick(m.Visual, new PColor(0.45f, 0.6f, 0.3f)), Palette.Accent(m.Visual, new PColor(0.8f, 0.7f, 0.4f)));
+        Shell(ctx.Shapes, Bob(ctx, m), m.Visual.Size, Palette.Pick(m.Visual, new PColor(0.55f, 0.42f, 0.24f)), Palette.Accent(m.Visual, new PColor(0.9f, 0.78f, 0.45f)));
 
     /// <summary>A turtle's shell: a low dome of the size given, with plates on it and a pale rim.</summary>
     public static void Shell(Shapes s, Matrix4x4 f, Vector3 size, PColor plate, PColor rim)

@@ -5,7 +5,7 @@ using Sprites = Morvik.Names.Sprites;
 namespace Morvik;
 
 /// <summary>
-/// The inventory panel over the middle of the screen: two rows of slots, each with its item's icon, a
+/// The inventory panel on the right of the screen, clear of the creature and the buttons: two rows of slots, each with its item's icon, a
 /// use button and a remove button, shown and hidden with the input button "Inventory" (Tab, or the bag
 /// button on the display). Beside it, the label that tells of a purchase. The panel starts hidden.
 /// </summary>
@@ -31,12 +31,19 @@ public sealed class InventoryLayout
         var hud = context.Hud.Root.transform;
 
         var panel = engine.CreateObject("InventoryPanel", hud);
-        panel.AddComponent(new Image { size = new Vector2(960f, 600f), color = PanelColour, order = Order });
-        Label(engine, panel.transform, "InventoryTitle", "Inventory", new Vector2(0f, -250f), 44f);
-        Label(engine, panel.transform, "InventoryHint", "Use puts a thing on · U takes everything off", new Vector2(0f, 255f), 26f);
+        panel.AddComponent(new Image
+        {
+            anchor = new Vector2(1f, 0f),
+            offset = new Vector2(-530f, 390f),
+            size = new Vector2(680f, 500f),
+            color = PanelColour,
+            order = Order,
+        });
+        Label(engine, panel.transform, "InventoryTitle", "Inventory", new Vector2(0f, -205f), 40f);
+        Label(engine, panel.transform, "InventoryHint", "Use puts a thing on, U takes everything off", new Vector2(0f, 212f), 24f);
 
         var itemsParent = engine.CreateObject("ItemsParent", panel.transform);
-        itemsParent.AddComponent(new Image { size = new Vector2(900f, 440f), color = Color.Clear, order = Order });
+        itemsParent.AddComponent(new Image { size = new Vector2(640f, 350f), color = Color.Clear, order = Order });
         var slots = new List<InventorySlot>();
         for (int i = 0; i < Columns * Rows; i++)
             slots.Add(Slot(engine, itemsParent.transform, i));
@@ -82,7 +89,7 @@ public sealed class InventoryLayout
         slot.AddComponent(new Image
         {
             anchor = new Vector2((col + 0.5f) / Columns, (row + 0.5f) / Rows),
-            size = new Vector2(160f, 200f),
+            size = new Vector2(116f, 165f),
             sprite = Sprites.Slot,
             color = SlotColour,
             order = Order + 1,
@@ -90,16 +97,16 @@ public sealed class InventoryLayout
         var icon = engine.CreateObject("Icon", slot.transform).AddComponent(new Image
         {
             anchor = new Vector2(0.5f, 0f),
-            offset = new Vector2(0f, 65f),
-            size = new Vector2(100f, 100f),
+            offset = new Vector2(0f, 55f),
+            size = new Vector2(84f, 84f),
             order = Order + 2,
             enabled = false,
         });
         var use = engine.CreateObject("UseButton", slot.transform).AddComponent(new Button
         {
             anchor = new Vector2(0.5f, 1f),
-            offset = new Vector2(-22f, -32f),
-            size = new Vector2(96f, 48f),
+            offset = new Vector2(-19f, -26f),
+            size = new Vector2(66f, 40f),
             label = "Use",
             color = ButtonColour,
             order = Order + 2,
@@ -107,8 +114,8 @@ public sealed class InventoryLayout
         var remove = engine.CreateObject("RemoveButton", slot.transform).AddComponent(new Button
         {
             anchor = new Vector2(0.5f, 1f),
-            offset = new Vector2(52f, -32f),
-            size = new Vector2(48f, 48f),
+            offset = new Vector2(35f, -26f),
+            size = new Vector2(36f, 40f),
             label = "X",
             color = new Color(0.95f, 0.4f, 0.35f, 0.6f),
             interactable = false,

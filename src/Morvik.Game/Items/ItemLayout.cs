@@ -39,7 +39,7 @@ public sealed class ItemLayout
         var fruit = PickupTemplates.Of(ItemAssets.Fruit, Look(Models.Food, 0.6f, 0.6f, new Color(0.9f, 0.25f, 0.2f), new Color(0.3f, 0.7f, 0.25f)));
         foreach (var place in new[] { places.FruitMeadow, places.FruitShore, places.FruitNorth }) Put(fruit, place);
         Put(PickupTemplates.Of(ItemAssets.Hat, Look(Models.Hat, 0.8f, 0.5f, new Color(0.85f, 0.65f, 0.3f), new Color(0.7f, 0.2f, 0.2f))), places.HatStall);
-        Put(PickupTemplates.Of(ItemAssets.Shell, Look(Models.Shell, 0.9f, 0.5f, new Color(0.45f, 0.6f, 0.3f), new Color(0.8f, 0.7f, 0.4f))), places.ShellBeach);
+        Put(PickupTemplates.Of(ItemAssets.Shell, Look(Models.Shell, 0.9f, 0.5f, new Color(0.55f, 0.42f, 0.24f), new Color(0.9f, 0.78f, 0.45f))), places.ShellBeach);
 
         return new ItemLayout
         {
@@ -50,9 +50,12 @@ public sealed class ItemLayout
         };
     }
 
-    static Visual Look(string kind, float width, float height, Color colour, Color accent) => new(kind)
+    /// <summary>Pickups are drawn a size larger than life, so they can be made out from afar.</summary>
+    const float Showy = 1.4f;
+
+    static Visual Look(string kind, float width, float height, Color colour, Color accent, float scale = Showy) => new(kind)
     {
-        Size = new Vector3(width, height, width),
+        Size = new Vector3(width, height, width) * scale,
         Color = colour,
         Accent = accent,
     };
@@ -62,7 +65,7 @@ public sealed class ItemLayout
     static Enemy BuildDummy(Engine engine, Place place)
     {
         var dummy = engine.CreateObject("PracticeDummy", place.Ground);
-        dummy.Visual = Look(Models.Dummy, 1f, 1.8f, new Color(0.85f, 0.75f, 0.4f), new Color(0.55f, 0.4f, 0.2f));
+        dummy.Visual = Look(Models.Dummy, 1f, 1.8f, new Color(0.85f, 0.75f, 0.4f), new Color(0.55f, 0.4f, 0.2f), 1f);
         dummy.AddComponent(new BoxCollider { size = new Vector3(0.8f, 1.8f, 0.8f), center = new Vector3(0f, 0.9f, 0f) });
         dummy.AddComponent(new SphereCollider { isTrigger = true, radius = 2.5f, center = new Vector3(0f, 0.9f, 0f) });
         dummy.AddComponent(new CharacterStats { maxHealth = 1000f });
