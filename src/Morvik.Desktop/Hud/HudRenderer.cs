@@ -18,12 +18,16 @@ public sealed class HudRenderer : IDisposable
     readonly Pictures pictures = new();
     readonly HashSet<string> unknownSprites = new();
 
+    // Latin-1 and the dashes, ellipsis and quotes the game's texts use ("video loading…", "lost — leave?").
+    static readonly int[] Glyphs = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
+        .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026 }).ToArray();
+
     public HudRenderer()
     {
         if (File.Exists(FontPath))
         {
             // The font is rasterised large once and scaled down smoothly for every size.
-            font = Raylib.LoadFontEx(FontPath, 96, null!, 0);
+            font = Raylib.LoadFontEx(FontPath, 96, Glyphs, Glyphs.Length);
             ownFont = font.Texture.Id != 0;
         }
         if (!ownFont) font = Raylib.GetFontDefault();
