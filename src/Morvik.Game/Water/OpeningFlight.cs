@@ -5,13 +5,14 @@ namespace Morvik;
 
 /// <summary>
 /// The opening cut-scene of a new game: while its director plays, the camera sweeps over the meadows and
-/// the lake and comes down behind the creature, ending where its own orbit would put it. Any key, button,
-/// touch or stick skips it. When it is over its object is hidden, and everything on it with it.
+/// the lake and comes down behind the creature, ending where its own orbit would put it. The orbit rests
+/// meanwhile, so nothing it does depends on where the flight has the camera. Any key, button, touch or
+/// stick skips it. When it is over its object is hidden, and everything on it with it.
 /// </summary>
 public class OpeningFlight : Component
 {
     public Director? director;
-    public Transform? cameraT;
+    public ThirdPersonCamera? orbit;
     public Joystick? moveStick;
     public Joystick? lookStick;
 
@@ -22,19 +23,27 @@ public class OpeningFlight : Component
     /// <summary>The last part of the flight over which the camera comes down into its orbit.</summary>
     const float Landing = 0.3f;
 
+    protected override void OnFirstFrame()
+    {
+        orbit!.enabled = false;
+    }
+
     protected override void OnAfterFrame()
     {
         bool touched = Input.anyKeyDown || Moved(moveStick) || Moved(lookStick);
         if (touched) director!.Stop();
         if (!director!.IsPlaying)
         {
+            orbit!.enabled = true;
             gameObject.SetActive(false);
             return;
         }
 
-        // The orbit has just placed the camera behind the creature; the flight eases into that pose.
-        Vector3 orbitAt = cameraT!.Position;
-        Quaternion orbitLook = cameraT.Rotation;
+        // Where the orbit will have the camera when it takes over; the flight eases into that pose.
+        var cameraT = orbit!.transform;
+        Quaternion orbitLook = Maths.Euler(orbit.pitch, orbit.yaw, 0f);
+        Vector3 orbitForward = Vector3.Transform(Vector3.UnitZ, orbitLook);
+        Vector3 orbitAt = orbit.target!.Position - (orbitForward + new Vector3(0f, orbit.camPosY, 0f)) * orbit.currentDstFromTarget;
         float t = Maths.Clamp01(director.PlayedTime / director.duration);
         Vector3 at = Along(path, t);
         Quaternion look = Maths.LookRotation(Along(lookAt, t) - at);

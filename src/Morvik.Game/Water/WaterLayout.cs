@@ -78,7 +78,7 @@ public sealed class WaterLayout
         cut.AddComponent(new OpeningFlight
         {
             director = director,
-            cameraT = context.Creature.Camera.transform,
+            orbit = context.Creature.Camera,
             moveStick = context.Hud.MoveJoystick,
             lookStick = context.Hud.LookJoystick,
             path = new[]

@@ -179,6 +179,7 @@ public class ItemsScenarioTests
         // items and the worn things are not.
         Click(engine, "PauseButton");
         Click(engine, "QuitToMenuButton");
+        Click(engine, "LeaveYesButton");
         Run(engine, 2);
         Click(engine, "ContinueButton");
         Run(engine, 3);
