@@ -104,6 +104,8 @@ public class ScreenshotTourTests
                         stats.maxDive = 100f;
                         Creature(engine).GetComponent<PlayerController>()!.fly = true;
                         stats.TakeDamage(30f);
+                        // On dry land the water rules would hide the dive bar again every frame.
+                        Creature(engine).GetComponent<UnderWater>()!.enabled = false;
                     }
                     if (frame > 3)
                     {
