@@ -129,7 +129,6 @@ public static class GameHost
     {
         world.Draw(engine, w, h);
         hud.Pressed = mapper.PressedButton;
-        hud.DrawWorldLabels(engine, world.Camera, w, h, view);
         hud.Draw(engine, view);
     }
 

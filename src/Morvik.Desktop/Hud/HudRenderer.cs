@@ -12,7 +12,7 @@ namespace Morvik.Desktop;
 /// </summary>
 public sealed class HudRenderer : IDisposable
 {
-    const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    public const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     readonly Font font;
     readonly bool ownFont;
     readonly Pictures pictures = new();
@@ -52,40 +52,14 @@ public sealed class HudRenderer : IDisposable
             switch (w)
             {
                 case Morvik.Platform.Image img: DrawImage(img, r); break;
-                case Text txt: DrawText(txt.text, txt.fontSize * view.Scale, txt.alignment, r, txt.color, true); break;
+                // A text's object may be scaled to make it swell and shrink (a reward's message does).
+                case Text txt: DrawText(txt.text, txt.fontSize * view.Scale * MathF.Max(0f, txt.transform.LocalScale.X), txt.alignment, r, txt.color, true); break;
                 case Button btn: DrawButton(btn, r, view.Scale); break;
                 case Slider sl: DrawSlider(sl, r); break;
                 case Joystick js: DrawJoystick(js, r); break;
                 default: continue;
             }
             WidgetsDrawn++;
-        }
-    }
-
-    /// <summary>
-    /// The widgets that hang in the world (price tags over pickups), each at its object's place on the
-    /// screen, shrinking with distance and left out beyond its range or behind the camera. Drawn under the
-    /// canvas widgets.
-    /// </summary>
-    public void DrawWorldLabels(Engine engine, Camera3D camera, int width, int height, CanvasView view)
-    {
-        var eye = engine.MainCamera;
-        if (eye is null) return;
-        Vector3 forward = eye.Forward;
-        foreach (var w in engine.Canvas.ShownWorldWidgets())
-        {
-            if (w is not Text txt) continue;
-            Vector3 at = w.transform.Position;
-            Vector3 toward = at - eye.Position;
-            float dist = toward.Length();
-            if (dist > w.worldRange || Vector3.Dot(toward, forward) <= 0.5f) continue;
-            var p = Raylib.GetWorldToScreenEx(EngineSpace.ToRaylib(at), camera, width, height);
-            // Full size up close, a third of it at the edge of the range.
-            float k = view.Scale * Math.Clamp(6f / MathF.Max(dist, 0.1f), 0.33f, 1f);
-            var size = w.size * k;
-            var r = new Rectangle(p.X - size.X / 2f + w.offset.X * k, p.Y - size.Y / 2f + w.offset.Y * k, size.X, size.Y);
-            Raylib.DrawRectangleRounded(r, 0.4f, 6, new RColor(20, 20, 28, 150));
-            DrawText(txt.text, txt.fontSize * k, txt.alignment, r, txt.color, false);
         }
     }
 

@@ -29,6 +29,9 @@ public sealed class Pictures
         // The creature's actions.
         [Sprites.Flosh] = HudPictures.Dancer,
 
+        // The friend and the quests.
+        [Sprites.Quest] = HudPictures.Quest,
+
         // Items and the inventory.
         [Sprites.Bag] = ItemPictures.Bag,
         [Sprites.Slot] = ItemPictures.Slot,

@@ -5,7 +5,7 @@ using PColor = Morvik.Platform.Color;
 namespace Morvik.Desktop;
 
 /// <summary>
-/// The player's creature (and, in other colours, its friend): a small round-bodied four-legged beast
+/// The player's creature: a small round-bodied four-legged beast
 /// with a big head, large eyes, tall ears and a bushy tail, 1 high (to the top of the head) times the
 /// visual's height.
 /// Its feet are at the object's origin and it faces +Z.
@@ -14,14 +14,11 @@ public static class CreatureModel
 {
     static readonly PColor Fur = new(0.93f, 0.58f, 0.28f);
     static readonly PColor Belly = new(0.99f, 0.9f, 0.74f);
-    static readonly PColor FriendFur = new(0.52f, 0.62f, 0.95f);
-    static readonly PColor FriendBelly = new(0.92f, 0.94f, 1f);
     static readonly PColor EyeWhite = new(0.98f, 0.98f, 0.97f);
     static readonly PColor Pupil = new(0.08f, 0.07f, 0.1f);
     static readonly PColor Nose = new(0.32f, 0.16f, 0.2f);
     static readonly PColor InnerEar = new(0.98f, 0.7f, 0.72f);
     static readonly PColor Cheek = new(1f, 0.55f, 0.55f);
-    static readonly PColor Leaf = new(0.3f, 0.75f, 0.3f);
     static readonly float[] Sides = { -1f, 1f };
     static readonly PColor ShellBrown = new(0.55f, 0.42f, 0.24f);
     static readonly PColor ShellRim = new(0.9f, 0.78f, 0.45f);
@@ -59,23 +56,19 @@ public static class CreatureModel
         }
     }
 
-    public static void Creature(DrawContext ctx, in ModelInstance m) => Draw(ctx, m, false);
-
-    public static void Friend(DrawContext ctx, in ModelInstance m) => Draw(ctx, m, true);
-
-    static void Draw(DrawContext ctx, in ModelInstance m, bool friend)
+    public static void Creature(DrawContext ctx, in ModelInstance m)
     {
         var pose = ctx.Poses.Of(m.Object, 1f / MathF.Max(0.3f, m.Visual.Size.Y));
-        var dress = friend ? CreatureDress.None : CreatureDress.Of(m.Object);
+        var dress = CreatureDress.Of(m.Object);
         pose.EaseFlight(dress.Flying, ctx.Poses.DeltaTime);
-        Draw(ctx, m.Visual, m.Frame, pose, friend, dress);
+        Draw(ctx, m.Visual, m.Frame, pose, dress);
     }
 
-    public static void Draw(DrawContext ctx, Visual v, Matrix4x4 frame, CharacterPose p, bool friend, CreatureDress dress)
+    public static void Draw(DrawContext ctx, Visual v, Matrix4x4 frame, CharacterPose p, CreatureDress dress)
     {
         var s = ctx.Shapes;
-        PColor fur = Palette.Pick(v, friend ? FriendFur : Fur);
-        PColor belly = Palette.Accent(v, friend ? FriendBelly : Belly);
+        PColor fur = Palette.Pick(v, Fur);
+        PColor belly = Palette.Accent(v, Belly);
         float t = p.Clock;
 
         float walk = Math.Clamp(p.Speed * 2f, 0f, 1f);
@@ -201,13 +194,5 @@ public static class CreatureModel
         }
 
         WornOnHead(s, neck, head, dress);
-
-        if (friend)
-        {
-            // The friend wears a leaf on its head, so the two never get mixed up.
-            var sprout = Mat.Roll(15f + MathF.Sin(t * 2f) * 6f) * Mat.T(0.02f, 0.2f, 0.02f) * head;
-            s.Limb(sprout, Vector3.Zero, new Vector3(0, 0.1f, 0), 0.025f, Palette.Bark, false);
-            s.Ball(sprout, new Vector3(0.05f, 0.12f, 0), new Vector3(0.12f, 0.03f, 0.07f), Leaf);
-        }
     }
 }

@@ -45,10 +45,6 @@ public sealed class WorldRenderer : IDisposable
 
     public int DrawCalls => shapes.DrawCalls;
 
-    /// <summary>The view the last frame was drawn through (in Raylib's space), for what hangs in the world
-    /// on top of it (price tags).</summary>
-    public Camera3D Camera { get; private set; }
-
     public int Triangles => shapes.Triangles;
 
     public void Draw(Engine engine, int width, int height)
@@ -76,7 +72,6 @@ public sealed class WorldRenderer : IDisposable
             new Vector3(fogColor.R, fogColor.G, fogColor.B), density);
 
         var camera = new Camera3D(EngineSpace.ToRaylib(eye), EngineSpace.ToRaylib(eye + forward), EngineSpace.ToRaylib(up), FieldOfView, CameraProjection.Perspective);
-        Camera = camera;
         Rlgl.SetClipPlanes(0.05, 1500.0);
         Raylib.BeginMode3D(camera);
         Rlgl.SetCullFace(EngineSpace.CullMirroredBackFaces);
@@ -256,6 +251,7 @@ public sealed class WorldRenderer : IDisposable
         foreach (var m in terrain.Values) Unload(m.Chunks);
         terrain.Clear();
         ctx.Grass.Dispose();
+        ctx.Texts.Dispose();
         shapes.Dispose();
         shader.Dispose();
         instancedShader.Dispose();

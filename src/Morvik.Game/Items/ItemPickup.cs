@@ -25,7 +25,7 @@ public class ItemPickup : Interactable
         // Things to buy carry their price on a label.
         if (!item!.isDiamond && !item.isFood && !item.isStamina && !item.isCheckpoint)
         {
-            var priceTag = GetComponentInChildren<Text>();
+            var priceTag = GetComponentInChildren<TextMesh>();
             if (priceTag != null) priceTag.text = item.cost.ToString(CultureInfo.InvariantCulture);
         }
     }

@@ -48,17 +48,18 @@ public static class PickupTemplates
         });
     }
 
-    /// <summary>The label over a pickup; the pickup writes its price into it.</summary>
+    /// <summary>The label over a pickup, turned to the camera; the pickup writes its price into it.</summary>
     static void AddPriceTag(GameObject go, float height)
     {
         var tag = go.Engine.CreateObject("PriceTag", go.transform);
         tag.transform.LocalPosition = new Vector3(0f, height + 0.5f, 0f);
-        tag.AddComponent(new Text
+        tag.Visual = new Visual(Models.WorldText);
+        tag.AddComponent(new TextMesh
         {
-            inWorld = true,
-            size = new Vector2(90f, 44f),
-            fontSize = 36f,
+            characterSize = 0.45f,
             color = new Color(1f, 0.9f, 0.35f),
+            background = new Color(0.08f, 0.08f, 0.12f, 0.55f),
         });
+        tag.AddComponent(new TextRotation { cam = go.Engine.MainCamera });
     }
 }

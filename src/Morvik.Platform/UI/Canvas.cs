@@ -40,21 +40,12 @@ public sealed class Canvas
         return list;
     }
 
-    static void CollectShown(GameObject go, List<Widget> into, bool inWorld = false)
+    static void CollectShown(GameObject go, List<Widget> into)
     {
         if (!go.activeSelf) return;
         foreach (var c in go.Components)
-            if (c is Widget w && w.enabled && w.inWorld == inWorld) into.Add(w);
-        foreach (var child in go.transform.Children) CollectShown(child.gameObject, into, inWorld);
-    }
-
-    /// <summary>Every shown widget that hangs in the world, in hierarchy order.</summary>
-    public List<Widget> ShownWorldWidgets()
-    {
-        var list = new List<Widget>();
-        foreach (var go in engine.Objects)
-            if (go.transform.Parent is null && !go.IsDestroyed) CollectShown(go, list, inWorld: true);
-        return list;
+            if (c is Widget w && w.enabled) into.Add(w);
+        foreach (var child in go.transform.Children) CollectShown(child.gameObject, into);
     }
 
     /// <summary>The topmost shown interactive widget under a canvas point.</summary>

@@ -24,12 +24,6 @@ public abstract class Widget : Component
     /// <summary>Drawn above earlier widgets when larger.</summary>
     public int order;
 
-    /// <summary>Hangs in the world at its object's position (a price tag over a pickup) instead of lying
-    /// on the canvas: the host draws it there, facing the view and smaller with distance, while the
-    /// camera is within <see cref="worldRange"/>. It is never under the pointer.</summary>
-    public bool inWorld;
-    public float worldRange = 25f;
-
     public Rect ScreenRect => Engine.Canvas.RectOf(this);
 
     /// <summary>Visible on the canvas: active in the scene and enabled.</summary>

@@ -88,7 +88,7 @@ public class ItemsScenarioTests
         Assert.Equal("12", Get(engine, "DiamondText").GetComponent<Text>()!.text);
 
         // The flosh dance, for 10 of them: the reward is shown, the dance is stored and can be danced.
-        Assert.Equal("10", Get(engine, "Flosh dance").GetComponentInChildren<Text>()!.text);
+        Assert.Equal("10", Get(engine, "Flosh dance").GetComponentInChildren<TextMesh>()!.text);
         g.CarryNear(places.FloshShop.Centre);
         Assert.True(g.GoTo(places.FloshShop.Ground, () => g.stats.ableFlosh), $"never bought the dance, stopped at {g.body.Position}");
         Assert.Equal(2, g.inventory.diamonds);

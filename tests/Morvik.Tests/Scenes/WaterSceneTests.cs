@@ -92,7 +92,7 @@ public class WaterSceneTests
             Assert.True(p.gameObject.GetComponent<Collider>() is { isTrigger: true }, $"{p.gameObject.name} has no trigger");
             Assert.Same(p.transform, p.interactionTransform);
             Assert.True(p.radius > 1f);
-            var tag = p.GetComponentInChildren<Text>();
+            var tag = p.GetComponentInChildren<TextMesh>();
             bool sold = !p.item!.isDiamond && !p.item.isFood && !p.item.isStamina && !p.item.isCheckpoint;
             Assert.Equal(sold, tag is not null);
             if (sold) Assert.Equal(p.item.cost.ToString(), tag!.text);
