@@ -7,35 +7,21 @@ namespace Morvik.Desktop;
 /// Turns the devices into what the game reads: keys, input buttons, the "Mouse X"/"Mouse Y" axes and
 /// the on-screen widgets.
 ///
-/// The game names its controls and the host finds them by these object names:
-///   "MoveJoystick"  moved by dragging, W A S D / arrow keys, the left stick
+/// The joysticks are found by their object names (<see cref="Names.Objects"/>):
+///   the move stick: dragged, W A S D / arrow keys, the left stick
 ///                   (else the first joystick whose name contains "Move", else the leftmost one)
-///   "LookJoystick"  moved by dragging, by dragging on the world, by the mouse with the right button held
+///   the look stick: dragged, by dragging on the world, by the mouse with the right button held
 ///                   or while the pointer is locked, by I J K L, the right stick
 ///                   (else the other joystick)
-///   "JumpButton"    Space, gamepad A
-///   "SleepButton"   Z, gamepad X
-///   "DrinkButton"   X
-///   "FloshButton"   C, gamepad Y
-///   "FlyButton"     clicked or touched only: the F key (and gamepad B) reach the game as Key.F and the
-///                   input button "Fly", which the flight rules read themselves
-///   "PauseButton"   clicked or touched only: Escape (and gamepad Start) reach the game as Key.Escape
-/// Every key of <see cref="Key"/> is forwarded as held or not; Tab (or gamepad Back) holds the input
-/// button "Inventory"; the gamepad shoulders hold Left Shift to run.
+/// A shown, clickable button with a shortcut is pressed when its key or gamepad button goes down (or on
+/// every frame it is held, for a button that counts while held).
+/// Every key of <see cref="Key"/> is forwarded as held or not; gamepad Start stands in for Escape, Tab
+/// (or gamepad Back) holds the input button "Inventory"; the gamepad shoulders hold Left Shift to run.
 /// A pointer pressed on a joystick drags it until released; on a button it clicks it when released over
 /// it; on a slider it drags the value; anywhere else it looks around.
 /// </summary>
 public sealed class InputMapper
 {
-    /// <summary>Keys and gamepad buttons that click a named on-screen button when pressed.</summary>
-    public static readonly (Key Key, PadButton? Pad, string Button)[] KeyButtons =
-    {
-        (Key.Space, PadButton.A, Names.Objects.JumpButton),
-        (Key.Z, PadButton.X, Names.Objects.SleepButton),
-        (Key.X, null, Names.Objects.DrinkButton),
-        (Key.C, PadButton.Y, Names.Objects.FloshButton),
-    };
-
     /// <summary>Canvas pixels of mouse or drag movement in one frame that turn the look stick fully.</summary>
     public const float LookPixels = 24f;
     const float StickDeadZone = 0.15f;
@@ -52,6 +38,7 @@ public sealed class InputMapper
     readonly HashSet<int> seen = new();
     readonly HashSet<Key> keysBefore = new();
     readonly HashSet<PadButton> padBefore = new();
+    readonly List<Button> shortcutButtons = new();
 
     /// <summary>The button a pointer holds down right now (drawn pressed).</summary>
     public Button? PressedButton
@@ -74,11 +61,9 @@ public sealed class InputMapper
             if (k == Key.None) continue;
             bool held = raw.Keys.Contains(k);
             if (k == Key.Escape) held |= raw.Pad.Contains(PadButton.Start);
-            if (k == Key.F) held |= raw.Pad.Contains(PadButton.B);
             if (k == Key.LeftShift) held |= raw.Pad.Contains(PadButton.LeftShoulder) || raw.Pad.Contains(PadButton.RightShoulder);
             input.SetKey(k, held);
         }
-        input.SetButton(Names.Input.Fly, input.GetKey(Key.F));
         input.SetButton(Names.Input.Inventory, raw.Keys.Contains(Key.Tab) || raw.Pad.Contains(PadButton.Back));
         input.SetButton(Names.Input.Jump, raw.Keys.Contains(Key.Space) || raw.Pad.Contains(PadButton.A));
 
@@ -140,17 +125,28 @@ public sealed class InputMapper
         input.SetAxis(Names.Input.MouseX, lookPixels.X * 0.1f);
         input.SetAxis(Names.Input.MouseY, -lookPixels.Y * 0.1f);
 
-        // ---- keys that press on-screen buttons
-        foreach (var (key, pad, name) in KeyButtons)
-        {
-            bool down = raw.Keys.Contains(key) && !keysBefore.Contains(key);
-            down |= pad is PadButton pb && raw.Pad.Contains(pb) && !padBefore.Contains(pb);
-            if (down) engine.Find(name)?.GetComponent<Button>()?.Click();
-        }
+        PressShortcuts(engine, raw);
         keysBefore.Clear();
         keysBefore.UnionWith(raw.Keys);
         padBefore.Clear();
         padBefore.UnionWith(raw.Pad);
+    }
+
+    /// <summary>Presses every shown, clickable button whose key or gamepad button went down (or is held,
+    /// for a button that counts while held). The buttons are picked before any is pressed, so a press
+    /// that swaps one button for another (pause for resume) does not carry on to the new one.</summary>
+    void PressShortcuts(Engine engine, RawInput raw)
+    {
+        shortcutButtons.Clear();
+        foreach (var w in engine.Canvas.ShownWidgets())
+        {
+            if (w is not Button { interactable: true, HasShortcut: true } b) continue;
+            bool keyHeld = b.shortcutKey != Key.None && raw.Keys.Contains(b.shortcutKey);
+            bool padHeld = b.shortcutPad != PadButton.None && raw.Pad.Contains(b.shortcutPad);
+            bool went = (keyHeld && !keysBefore.Contains(b.shortcutKey)) || (padHeld && !padBefore.Contains(b.shortcutPad));
+            if (went || (b.shortcutWhileHeld && (keyHeld || padHeld))) shortcutButtons.Add(b);
+        }
+        foreach (var b in shortcutButtons) b.Click();
     }
 
     /// <summary>The movement stick and the look stick, found by name, else by place.</summary>

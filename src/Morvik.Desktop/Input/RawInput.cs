@@ -3,8 +3,7 @@ using Morvik.Platform;
 
 namespace Morvik.Desktop;
 
-/// <summary>The buttons of a gamepad the host listens to.</summary>
-public enum PadButton { A, B, X, Y, Start, Back, LeftShoulder, RightShoulder }
+
 
 /// <summary>
 /// One frame of what the devices report, before any mapping: keys held, pointers down (mouse or touch,

@@ -10,6 +10,7 @@ public sealed class InputState
     readonly HashSet<Key> down = new();
     readonly HashSet<string> buttons = new(StringComparer.Ordinal);
     readonly HashSet<string> buttonsDown = new(StringComparer.Ordinal);
+    readonly HashSet<string> buttonsForOneFrame = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
 
     public bool GetKey(Key key) => held.Contains(key);
@@ -41,6 +42,14 @@ public sealed class InputState
         else buttons.Remove(name);
     }
 
+    /// <summary>Holds a named input button for the coming frame only: an on-screen control standing in for
+    /// a device button. It counts as went-down if it was up.</summary>
+    public void PressButton(string name)
+    {
+        SetButton(name, true);
+        buttonsForOneFrame.Add(name);
+    }
+
     public void SetAxis(string name, float value) => axes[name] = value;
 
     /// <summary>Went-down flags last one frame.</summary>
@@ -48,6 +57,8 @@ public sealed class InputState
     {
         down.Clear();
         buttonsDown.Clear();
+        foreach (var name in buttonsForOneFrame) buttons.Remove(name);
+        buttonsForOneFrame.Clear();
     }
 
     public void ReleaseAll()
@@ -56,6 +67,7 @@ public sealed class InputState
         down.Clear();
         buttons.Clear();
         buttonsDown.Clear();
+        buttonsForOneFrame.Clear();
         axes.Clear();
     }
 }

@@ -22,7 +22,10 @@ public class InputMapperTests : IDisposable
         // Named the other way round from where they stand, so the names are what counts.
         look = engine.CreateObject("LookJoystick").AddComponent(new Joystick { anchor = new(0f, 1f), offset = new(230, -230), size = new(320, 320) });
         move = engine.CreateObject("MoveJoystick").AddComponent(new Joystick { anchor = new(1f, 1f), offset = new(-230, -230), size = new(320, 320) });
-        jump = engine.CreateObject("JumpButton").AddComponent(new Button { anchor = new(0.5f, 0.5f), size = new(200, 100) });
+        jump = engine.CreateObject("Jump").AddComponent(new Button
+        {
+            anchor = new(0.5f, 0.5f), size = new(200, 100), shortcutKey = Key.Space, shortcutPad = PadButton.A,
+        });
         jump.AddListener(() => jumps++);
         engine.Step(1 / 30f);
     }
@@ -58,24 +61,60 @@ public class InputMapperTests : IDisposable
     [Fact]
     public void Keys_reach_the_game_and_the_gamepad_stands_in_for_some_of_them()
     {
-        Frame(r => { r.Keys.Add(Key.U); r.Keys.Add(Key.Tab); r.Pad.Add(PadButton.Start); r.Pad.Add(PadButton.B); r.Keys.Add(Key.L); });
+        Frame(r => { r.Keys.Add(Key.U); r.Keys.Add(Key.Tab); r.Pad.Add(PadButton.Start); r.Keys.Add(Key.L); });
         var input = engine.Input;
-        Assert.True(input.GetKey(Key.U) && input.GetKey(Key.Tab) && input.GetKey(Key.Escape) && input.GetKey(Key.F));
-        Assert.True(input.GetButton("Fly"));
+        Assert.True(input.GetKey(Key.U) && input.GetKey(Key.Tab) && input.GetKey(Key.Escape));
         Assert.True(input.GetButton("Inventory"));
         Assert.Equal(1f, look.Horizontal);
         Frame();
-        Assert.False(input.GetKey(Key.U) || input.GetKey(Key.Escape) || input.GetButton("Fly"));
+        Assert.False(input.GetKey(Key.U) || input.GetKey(Key.Escape) || input.GetButton("Inventory"));
     }
 
     [Fact]
-    public void Space_clicks_the_jump_button_once_per_press()
+    public void A_button_is_pressed_by_its_own_shortcut_once_per_press_while_shown_and_clickable()
     {
         Frame(r => r.Keys.Add(Key.Space));
         Frame(r => r.Keys.Add(Key.Space));
         Frame();
         Frame(r => r.Pad.Add(PadButton.A));
         Assert.Equal(2, jumps);
+
+        jump.interactable = false;
+        Frame();
+        Frame(r => r.Keys.Add(Key.Space));
+        jump.interactable = true;
+        jump.gameObject.SetActive(false);
+        Frame();
+        Frame(r => r.Keys.Add(Key.Space));
+        Assert.Equal(2, jumps);
+    }
+
+    [Fact]
+    public void A_button_that_counts_while_held_is_pressed_on_every_frame_of_the_hold()
+    {
+        jump.shortcutWhileHeld = true;
+        for (int i = 0; i < 4; i++) Frame(r => r.Keys.Add(Key.Space));
+        Frame();
+        Assert.Equal(4, jumps);
+    }
+
+    [Fact]
+    public void A_shortcut_that_swaps_one_button_for_another_presses_only_the_first()
+    {
+        // Pause and resume share Escape: the press that pauses must not resume at once.
+        var resume = engine.CreateObject("Resume").AddComponent(new Button { shortcutKey = Key.Escape });
+        resume.gameObject.SetActive(false);
+        var pause = engine.CreateObject("Pause").AddComponent(new Button { shortcutKey = Key.Escape, order = 5 });
+        pause.AddListener(() => { pause.gameObject.SetActive(false); resume.gameObject.SetActive(true); });
+        int resumed = 0;
+        resume.AddListener(() => resumed++);
+
+        Frame(r => r.Keys.Add(Key.Escape));
+        Assert.True(resume.IsShown);
+        Assert.Equal(0, resumed);
+        Frame();
+        Frame(r => r.Keys.Add(Key.Escape));
+        Assert.Equal(1, resumed);
     }
 
     [Fact]
