@@ -49,6 +49,7 @@ public static class GameHost
         var sound = new SoundPlayer(enable: true);
         var mapper = new InputMapper();
         var raw = new RawInput();
+        IInputSource devices = new RaylibInput();
         int targetFps = 0;
         bool cursorLocked = false;
         try
@@ -66,7 +67,7 @@ public static class GameHost
 
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 var view = CanvasView.Fit(engine.Canvas.ReferenceSize, w, h);
-                RaylibInput.Read(raw);
+                devices.Poll(raw);
                 mapper.Apply(engine, raw, view);
                 SyncCursor(engine, ref cursorLocked);
 
@@ -113,6 +114,7 @@ public static class GameHost
     {
         world.Draw(engine, w, h);
         hud.Pressed = mapper.PressedButton;
+        hud.Focused = mapper.FocusedSlider;
         hud.Draw(engine, view);
     }
 

@@ -4,8 +4,9 @@ using Morvik.Platform;
 namespace Morvik.Desktop;
 
 /// <summary>
-/// Turns the devices into what the game reads: keys, input buttons, the "Mouse X"/"Mouse Y" axes and
-/// the on-screen widgets.
+/// Turns the devices into what the game reads, one frame of the rules at a time: keys, input buttons, the
+/// "Mouse X"/"Mouse Y" axes and the on-screen widgets. Every press counts once, in the frame it reaches,
+/// even when it was let go again before that frame ran.
 ///
 /// The joysticks are found by their object names (<see cref="Names.Objects"/>):
 ///   the move stick: dragged, W A S D / arrow keys, the left stick
@@ -13,124 +14,132 @@ namespace Morvik.Desktop;
 ///   the look stick: dragged, by dragging on the world, by the mouse with the right button held
 ///                   or while the pointer is locked, by I J K L, the right stick
 ///                   (else the other joystick)
+/// A mouse or a drag on the world turns the look stick by as far as it moved, however fast; a held stick
+/// or key turns it by its deflection.
 /// A shown, clickable button with a shortcut is pressed when its key or gamepad button goes down (or on
 /// every frame it is held, for a button that counts while held).
 /// Every key of <see cref="Key"/> is forwarded as held or not; gamepad Start stands in for Escape, Tab
 /// (or gamepad Back) holds the input button "Inventory"; the gamepad shoulders hold Left Shift to run.
-/// A pointer pressed on a joystick drags it until released; on a button it clicks it when released over
-/// it; on a slider it drags the value; anywhere else it looks around.
+/// The arrow keys move a slider that has the focus instead of the move stick.
 /// </summary>
 public sealed class InputMapper
 {
-    /// <summary>Canvas pixels of mouse or drag movement in one frame that turn the look stick fully.</summary>
+    /// <summary>Canvas pixels of mouse or drag movement that turn the look stick by one full deflection.</summary>
     public const float LookPixels = 24f;
     const float StickDeadZone = 0.15f;
-
-    sealed class Pointer
-    {
-        public Widget? Target;
-        public Vector2 Last;
-    }
+    // An arrow key held on a slider repeats after a short wait, as text fields do.
+    const int RepeatAfterFrames = 12;
+    const int RepeatEveryFrames = 2;
 
     static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
-    readonly Dictionary<int, Pointer> pointers = new();
-    readonly HashSet<int> seen = new();
+    readonly PointerTracker pointers = new();
+    readonly HashSet<Key> pressed = new();
     readonly HashSet<Key> keysBefore = new();
     readonly HashSet<PadButton> padBefore = new();
     readonly List<Button> shortcutButtons = new();
+    int arrowFrames;
 
     /// <summary>The button a pointer holds down right now (drawn pressed).</summary>
-    public Button? PressedButton
-    {
-        get
-        {
-            foreach (var p in pointers.Values)
-                if (p.Target is Button b) return b;
-            return null;
-        }
-    }
+    public Button? PressedButton => pointers.PressedButton;
 
+    /// <summary>The slider the arrow keys move (drawn with a ring).</summary>
+    public Slider? FocusedSlider => pointers.Focused;
+
+    /// <summary>Maps one frame of the rules' worth of <paramref name="raw"/> onto the engine, and takes it
+    /// out of <paramref name="raw"/>: the presses it used and the mouse movement.</summary>
     public void Apply(Engine engine, RawInput raw, CanvasView view)
     {
+        TakePresses(raw);
         var input = engine.Input;
 
         // ---- keys and input buttons
         foreach (Key k in AllKeys)
-        {
-            if (k == Key.None) continue;
-            bool held = raw.Keys.Contains(k);
-            if (k == Key.Escape) held |= raw.Pad.Contains(PadButton.Start);
-            if (k == Key.LeftShift) held |= raw.Pad.Contains(PadButton.LeftShoulder) || raw.Pad.Contains(PadButton.RightShoulder);
-            input.SetKey(k, held);
-        }
-        input.SetButton(Names.Input.Inventory, raw.Keys.Contains(Key.Tab) || raw.Pad.Contains(PadButton.Back));
-        input.SetButton(Names.Input.Jump, raw.Keys.Contains(Key.Space) || raw.Pad.Contains(PadButton.A));
+            if (k != Key.None) input.SetKey(k, Held(raw, k), WentDown(raw, k));
+        input.SetButton(Names.Input.Inventory, Held(raw, Key.Tab) || raw.Pad.Contains(PadButton.Back),
+            WentDown(raw, Key.Tab) || PadWentDown(raw, PadButton.Back));
+        input.SetButton(Names.Input.Jump, Held(raw, Key.Space) || raw.Pad.Contains(PadButton.A),
+            WentDown(raw, Key.Space) || PadWentDown(raw, PadButton.A));
 
-        // ---- pointers on the widgets
-        Vector2 lookDrag = Vector2.Zero;
-        seen.Clear();
-        foreach (var (id, pos) in raw.Pointers)
-        {
-            seen.Add(id);
-            Vector2 p = view.ToCanvas(pos);
-            if (!pointers.TryGetValue(id, out var ptr))
-            {
-                ptr = new Pointer { Target = engine.Canvas.InteractiveAt(p), Last = p };
-                pointers[id] = ptr;
-            }
-            if (ptr.Target is { } t && (!t.IsAttached || !t.IsShown))
-            {
-                if (t is Joystick gone) gone.Release();
-                ptr.Target = null;
-                ptr.Last = p;
-            }
-            switch (ptr.Target)
-            {
-                case Joystick j: j.Drag(p); break;
-                case Slider s: SlideTo(s, p); break;
-                case Button: break;
-                case null: lookDrag += p - ptr.Last; break;
-            }
-            ptr.Last = p;
-        }
-        foreach (var (id, ptr) in pointers)
-        {
-            if (seen.Contains(id)) continue;
-            pointers.Remove(id);
-            if (ptr.Target is Joystick j) j.Release();
-            // A click counts when the pointer is let go over the button it went down on.
-            if (ptr.Target is Button b && b.IsAttached && ReferenceEquals(engine.Canvas.InteractiveAt(ptr.Last), b)) b.Click();
-        }
+        Vector2 lookDrag = pointers.Apply(engine, raw, view);
+        bool arrowsOnSlider = NudgeFocusedSlider(raw);
 
         // ---- joysticks from keys, mouse and gamepad (a dragged stick belongs to its pointer)
         var (move, look) = FindJoysticks(engine);
         if (move is { Dragging: false })
         {
-            var v = Axis(raw, Key.A, Key.D, Key.S, Key.W) + Axis(raw, Key.Left, Key.Right, Key.Down, Key.Up);
-            v += DeadZone(raw.LeftStick);
+            var v = Axis(raw, Key.A, Key.D, Key.S, Key.W) + DeadZone(raw.LeftStick);
+            if (!arrowsOnSlider) v += Axis(raw, Key.Left, Key.Right, Key.Down, Key.Up);
             move.SetInput(v.X, v.Y);
         }
 
         Vector2 mouse = input.CursorLocked || raw.LookButton ? raw.MouseDelta / MathF.Max(view.Scale, 1e-3f) : Vector2.Zero;
+        raw.MouseDelta = Vector2.Zero;
         Vector2 lookPixels = lookDrag + mouse;
         if (look is { Dragging: false })
         {
-            var v = new Vector2(lookPixels.X, -lookPixels.Y) / LookPixels;
-            v += Axis(raw, Key.J, Key.L, Key.K, Key.I);
-            v += DeadZone(raw.RightStick);
+            var v = Axis(raw, Key.J, Key.L, Key.K, Key.I) + DeadZone(raw.RightStick);
             look.SetInput(v.X, v.Y);
+            look.SetMotion(lookPixels.X / LookPixels, -lookPixels.Y / LookPixels);
         }
+        else look?.SetMotion(0f, 0f);
         // The axes read like a desktop mouse: tenths of a pixel, up positive.
         input.SetAxis(Names.Input.MouseX, lookPixels.X * 0.1f);
         input.SetAxis(Names.Input.MouseY, -lookPixels.Y * 0.1f);
 
         PressShortcuts(engine, raw);
+
         keysBefore.Clear();
-        keysBefore.UnionWith(raw.Keys);
+        foreach (Key k in AllKeys)
+            if (Held(raw, k)) keysBefore.Add(k);
         padBefore.Clear();
         padBefore.UnionWith(raw.Pad);
     }
+
+    /// <summary>The first queued press of each key belongs to this frame; a second press of the same key
+    /// waits for the next, so two taps are two presses.</summary>
+    void TakePresses(RawInput raw)
+    {
+        pressed.Clear();
+        var queue = raw.KeyPresses;
+        int kept = 0;
+        for (int i = 0; i < queue.Count; i++)
+            if (!pressed.Add(queue[i])) queue[kept++] = queue[i];
+        queue.RemoveRange(kept, queue.Count - kept);
+    }
+
+    static bool Held(RawInput raw, Key k) => raw.Keys.Contains(k)
+        || (k == Key.Escape && raw.Pad.Contains(PadButton.Start))
+        || (k == Key.LeftShift && (raw.Pad.Contains(PadButton.LeftShoulder) || raw.Pad.Contains(PadButton.RightShoulder)));
+
+    /// <summary>Pressed this frame: a queued press, or held now and not at the last frame (for a source
+    /// that only says what is held; the gamepad is only ever read that way).</summary>
+    bool WentDown(RawInput raw, Key k) => pressed.Contains(k) || (Held(raw, k) && !keysBefore.Contains(k));
+
+    bool PadWentDown(RawInput raw, PadButton b) => raw.Pad.Contains(b) && !padBefore.Contains(b);
+
+    /// <summary>Held, or tapped this frame (a tap counts as held for the frame it reaches).</summary>
+    bool Down(RawInput raw, Key k) => Held(raw, k) || pressed.Contains(k);
+
+    /// <summary>The arrow keys move the focused slider by its step: once per press, then repeating while
+    /// held. True while a slider has the focus, so the arrows leave the move stick alone.</summary>
+    bool NudgeFocusedSlider(RawInput raw)
+    {
+        if (FocusedSlider is not { } s) return false;
+        int dir = 0;
+        foreach (var (key, sign) in Arrows)
+            if (WentDown(raw, key)) dir += sign;
+        bool held = false;
+        foreach (var (key, _) in Arrows) held |= Down(raw, key);
+        arrowFrames = held ? arrowFrames + 1 : 0;
+        if (dir == 0 && arrowFrames > RepeatAfterFrames && (arrowFrames - RepeatAfterFrames) % RepeatEveryFrames == 0)
+            foreach (var (key, sign) in Arrows)
+                if (Down(raw, key)) dir += sign;
+        if (dir != 0) s.Nudge(dir);
+        return true;
+    }
+
+    static readonly (Key Key, int Sign)[] Arrows = [(Key.Left, -1), (Key.Down, -1), (Key.Right, 1), (Key.Up, 1)];
 
     /// <summary>Presses every shown, clickable button whose key or gamepad button went down (or is held,
     /// for a button that counts while held). The buttons are picked before any is pressed, so a press
@@ -141,10 +150,10 @@ public sealed class InputMapper
         foreach (var w in engine.Canvas.ShownWidgets())
         {
             if (w is not Button { interactable: true, HasShortcut: true } b) continue;
-            bool keyHeld = b.shortcutKey != Key.None && raw.Keys.Contains(b.shortcutKey);
-            bool padHeld = b.shortcutPad != PadButton.None && raw.Pad.Contains(b.shortcutPad);
-            bool went = (keyHeld && !keysBefore.Contains(b.shortcutKey)) || (padHeld && !padBefore.Contains(b.shortcutPad));
-            if (went || (b.shortcutWhileHeld && (keyHeld || padHeld))) shortcutButtons.Add(b);
+            bool hasKey = b.shortcutKey != Key.None, hasPad = b.shortcutPad != PadButton.None;
+            bool went = (hasKey && WentDown(raw, b.shortcutKey)) || (hasPad && PadWentDown(raw, b.shortcutPad));
+            bool held = (hasKey && Down(raw, b.shortcutKey)) || (hasPad && raw.Pad.Contains(b.shortcutPad));
+            if (went || (b.shortcutWhileHeld && held)) shortcutButtons.Add(b);
         }
         foreach (var b in shortcutButtons) b.Click();
     }
@@ -164,15 +173,9 @@ public sealed class InputMapper
         return (move, look);
     }
 
-    static void SlideTo(Slider s, Vector2 p)
-    {
-        var r = s.ScreenRect;
-        if (r.Width > 0) s.SetNormalized((p.X - r.X) / r.Width);
-    }
-
-    static Vector2 Axis(RawInput raw, Key left, Key right, Key down, Key up) => new(
-        (raw.Keys.Contains(right) ? 1f : 0f) - (raw.Keys.Contains(left) ? 1f : 0f),
-        (raw.Keys.Contains(up) ? 1f : 0f) - (raw.Keys.Contains(down) ? 1f : 0f));
+    Vector2 Axis(RawInput raw, Key left, Key right, Key down, Key up) => new(
+        (Down(raw, right) ? 1f : 0f) - (Down(raw, left) ? 1f : 0f),
+        (Down(raw, up) ? 1f : 0f) - (Down(raw, down) ? 1f : 0f));
 
     static Vector2 DeadZone(Vector2 v) => v.Length() < StickDeadZone ? Vector2.Zero : v;
 }

@@ -24,18 +24,38 @@ public sealed class InputState
     public bool CursorVisible { get; set; } = true;
 
     /// <summary>Holds or releases a key; pressing a key that was up counts as went-down this frame.</summary>
-    public void SetKey(Key key, bool isHeld)
+    public void SetKey(Key key, bool isHeld) => SetKey(key, isHeld, false);
+
+    /// <summary>
+    /// Holds or releases a key. <paramref name="pressed"/> says the key went down since the last frame
+    /// whatever it was before: it counts as went-down and as held for this frame, even when it was let go
+    /// again before the frame ran, or was held before and pressed anew.
+    /// </summary>
+    public void SetKey(Key key, bool isHeld, bool pressed)
     {
-        if (isHeld)
+        if (pressed)
+        {
+            held.Add(key);
+            down.Add(key);
+        }
+        else if (isHeld)
         {
             if (held.Add(key)) down.Add(key);
         }
         else held.Remove(key);
     }
 
-    public void SetButton(string name, bool isHeld)
+    public void SetButton(string name, bool isHeld) => SetButton(name, isHeld, false);
+
+    /// <summary>Holds or releases a named input button; <paramref name="pressed"/> as for keys.</summary>
+    public void SetButton(string name, bool isHeld, bool pressed)
     {
-        if (isHeld)
+        if (pressed)
+        {
+            buttons.Add(name);
+            buttonsDown.Add(name);
+        }
+        else if (isHeld)
         {
             if (buttons.Add(name)) buttonsDown.Add(name);
         }

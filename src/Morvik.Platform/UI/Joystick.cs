@@ -9,10 +9,11 @@ namespace Morvik.Platform;
 public sealed class Joystick : Widget
 {
     Vector2 value;
+    Vector2 motion;
 
-    public float Horizontal => value.X;
-    public float Vertical => value.Y;
-    public Vector2 Direction => value;
+    public float Horizontal => value.X + motion.X;
+    public float Vertical => value.Y + motion.Y;
+    public Vector2 Direction => value + motion;
 
     /// <summary>Held by a pointer right now.</summary>
     public bool Dragging { get; private set; }
@@ -26,6 +27,14 @@ public sealed class Joystick : Widget
         if (v.LengthSquared() > 1f) v = Vector2.Normalize(v);
         value = v;
     }
+
+    /// <summary>
+    /// Movement of a pointer that looks around (the mouse, a drag on the world) since the last frame, in
+    /// stick units, added to the stick's value without the unit-circle limit: a mouse turns as far as it
+    /// moved, however fast, where a held stick turns at most its full deflection a frame.
+    /// </summary>
+    public void SetMotion(float horizontal, float vertical) =>
+        motion = float.IsFinite(horizontal) && float.IsFinite(vertical) ? new Vector2(horizontal, vertical) : Vector2.Zero;
 
     /// <summary>A pointer at canvas point <paramref name="p"/> drags the knob.</summary>
     public void Drag(Vector2 p)
@@ -41,5 +50,6 @@ public sealed class Joystick : Widget
     {
         Dragging = false;
         value = Vector2.Zero;
+        motion = Vector2.Zero;
     }
 }
