@@ -22,13 +22,15 @@ public static unsafe class GlfwMouseButtons
     // The native callback can only reach static state: one window, one list.
     static readonly List<(int Button, bool Down, System.Numerics.Vector2 At)> pending = new();
     static delegate* unmanaged<nint, int, int, int, void> raylibCallback;
+    static nint hookedWindow;
 
-    public static bool Installed { get; private set; }
-
-    /// <summary>Hooks the window's mouse buttons; true when every press and release will be seen.</summary>
+    /// <summary>Hooks the open window's mouse buttons; true when every press and release will be seen.</summary>
     public static bool TryInstall()
     {
-        if (Installed) return true;
+        nint window = (nint)Raylib.GetWindowHandle();
+        if (window == 0) return false;
+        if (window == hookedWindow) return true;
+        pending.Clear();
         try
         {
             if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess) return false;
@@ -42,10 +44,8 @@ public static unsafe class GlfwMouseButtons
 
             var set = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)
                 (loadedAt + (nint)symbols["glfwSetMouseButtonCallback"]);
-            nint window = (nint)Raylib.GetWindowHandle();
-            if (window == 0) return false;
             raylibCallback = set(window, &OnButton);
-            Installed = true;
+            hookedWindow = window;
             return true;
         }
         catch (Exception ex)
