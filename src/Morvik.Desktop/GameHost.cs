@@ -24,7 +24,9 @@ public static class GameHost
         string scenes = GameScenes.Setup(engine, options.Play, options.StandIn);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        // Drawing follows the display's refresh, except when measuring how fast it can go.
+        if (options.Measure is null) flags |= ConfigFlags.VSyncHint;
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
         // Full screen takes the monitor's own resolution (a size of 0 asks Raylib for it).
@@ -46,9 +48,16 @@ public static class GameHost
         var sound = new SoundPlayer(enable: true);
         // A run limited by --frames takes one step of 1/30 s per drawn frame, so the same command draws the same frames.
         var loop = new StepLoop(engine, new RaylibInput(), new FixedStepper(lockstep: options.Frames is not null));
-        if (beforeStep is not null) loop.BeforeStep = (e, step) => beforeStep(e, (int)step);
+        var startup = new StartupClock();
+        loop.BeforeStep = (e, step) =>
+        {
+            beforeStep?.Invoke(e, (int)step);
+            startup.BeforeStep(e);
+        };
+        loop.AfterStep = startup.AfterStep;
         var size = (W: 0, H: 0);
         bool cursorLocked = false;
+        var meter = options.Measure is int seconds ? new FrameMeter(seconds) : null;
         try
         {
             bool captured = false;
@@ -58,7 +67,7 @@ public static class GameHost
 
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 var view = CanvasView.Fit(engine.Canvas.ReferenceSize, w, h);
-                loop.Frame(clock.Elapsed, view);
+                int steps = loop.Frame(clock.Elapsed, view);
                 SyncCursor(engine, ref cursorLocked);
                 frame++;
 
@@ -73,10 +82,20 @@ public static class GameHost
                     if (!Capture(path)) exit = 1;
                 }
                 Raylib.EndDrawing();
+                startup.Drawn(engine);
                 // The window manager may give another size than the one asked for; by now it has said which.
                 if (frame == 1) Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, scenes: {scenes}");
                 sound.PlayPending(engine);
                 if (last) break;
+                if (meter is not null)
+                {
+                    meter.Frame(steps, world.DrawCalls);
+                    if (meter.Done)
+                    {
+                        Console.WriteLine(meter.Report());
+                        break;
+                    }
+                }
             }
 
             // Closed by the player or the game before the last frame: draw the final frame once more for the picture.
@@ -91,7 +110,7 @@ public static class GameHost
         }
         finally
         {
-            if (frame > 0) Log.Info($"{frame} frames, {clock.Elapsed.TotalMilliseconds / frame:0.0} ms a frame, {loop.Steps} steps, {world.DrawCalls} draws in the last");
+            if (frame > 0) Log.Info($"{frame} frames, {clock.Elapsed.TotalMilliseconds / frame:0.0} ms a frame, {loop.Steps} steps, {world.DrawCalls} draws and {world.Triangles} triangles in the last");
             sound.Dispose();
             hud.Dispose();
             world.Dispose();

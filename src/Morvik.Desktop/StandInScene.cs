@@ -79,7 +79,7 @@ public static class StandInScene
             (Models.Box, new(1.2f, 1.2f, 1.2f)), (Models.Sphere, new(1.3f, 1.3f, 1.3f)), (Models.Capsule, new(0.8f, 1.8f, 0.8f)),
             (Models.Rock, new(2.2f, 1.6f, 1.9f)), (Models.Bush, new(2.4f, 1.6f, 2.4f)), (Models.Grass, new(3f, 0.9f, 2f)),
             (Models.JumpPad, new(3f, 0.7f, 3f)), (Models.Diamond, new(0.6f, 0.9f, 0.6f)), (Models.Nest, new(2.2f, 0.6f, 2.2f)),
-            (Models.Checkpoint, new(1.2f, 2f, 1.2f)), (Models.Pickup, new(0.9f, 0.9f, 0.9f)), ("mystery", new(1f, 1f, 1f)),
+            (Models.Checkpoint, new(1.2f, 2f, 1.2f)), (Models.Pickup, new(0.9f, 0.9f, 0.9f)),
         };
         for (int k = 0; k < props.Length; k++)
         {
@@ -89,7 +89,6 @@ public static class StandInScene
                 Models.Box => new Color(0.85f, 0.35f, 0.3f),
                 Models.Sphere => new Color(0.3f, 0.5f, 0.9f),
                 Models.Capsule => new Color(0.9f, 0.75f, 0.3f),
-                "mystery" => new Color(0.7f, 0.3f, 0.8f),
                 _ => Color.White,
             };
             Thing(kind, kind, -14f + k * 2.7f, 10f + (k % 2) * 1.5f, size, col, 0f, kind is Models.Diamond or Models.Pickup ? 0.5f : 0f);

@@ -31,6 +31,9 @@ public sealed class StepLoop
     /// <summary>Runs before each step with the engine and the step's number (from 1); scripted runs use it.</summary>
     public Action<Engine, long>? BeforeStep { get; set; }
 
+    /// <summary>Runs after each step.</summary>
+    public Action<Engine>? AfterStep { get; set; }
+
     /// <summary>One frame at real time <paramref name="now"/>; returns the steps it ran.</summary>
     public int Frame(TimeSpan now, CanvasView view)
     {
@@ -43,6 +46,7 @@ public sealed class StepLoop
             Mapper.Apply(engine, Raw, view);
             BeforeStep?.Invoke(engine, Steps + 1);
             engine.Step(Stepper.StepSeconds);
+            AfterStep?.Invoke(engine);
             Steps++;
             ran++;
             Motion.Record(engine);

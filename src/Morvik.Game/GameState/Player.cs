@@ -50,39 +50,30 @@ public class Player : Component
         }
     }
 
-    /// <summary>The files are those of the holder's own engine, whichever engine ran last.</summary>
+    /// <summary>The files are those of the holder's own engine.</summary>
     string DataFolder => SaveSystem.DataPathOf(this);
-
-    /// <summary>A holder left behind by an engine that is gone, or destroyed, does not count.</summary>
-    bool IsLive(Player? holder) =>
-        holder is not null && holder.IsAttached && !holder.gameObject.IsDestroyed && holder.Engine == Engine;
 
     /// <summary>Prepares a new game.</summary>
     public void LoadPlayerDef()
     {
         Time.timeScale = 1f;
         defaults = true;
-        maxHealth = 100f;
-        maxStamina = 100f;
-        maxDive = 0f;
-        ableSwim = false;
-        ableFlosh = false;
-        diamonds = 0;
-        currentQuest = 0;
+        NewGame.Defaults.StartGame(this);
         if (start != null) startPosition = start.Position;
-        CopySets(SaveSystem.LoadSetsFrom(DataFolder));
+        CopySets(SaveSystem.LoadSets(DataFolder));
     }
 
     /// <summary>Prepares a game continued from the save file.</summary>
     public void LoadPlayer()
     {
         Time.timeScale = 1f;
-        PlayerData? data = SaveSystem.LoadPlayerFrom(DataFolder);
+        PlayerData? data = SaveSystem.LoadPlayer(DataFolder);
         if (data is null)
         {
             // A save that cannot be read is left on disk as it is; the player gets a new game instead of
-            // a half-filled one.
+            // a half-filled one, and is told so rather than left to wonder where the game went.
             Log.Error("No game record to continue; starting a new game");
+            Toast.For(Engine).Show("Your saved game could not be read; a new game begins.", 5f);
             LoadPlayerDef();
             return;
         }
@@ -98,13 +89,13 @@ public class Player : Component
         diamondPosition = data.diamondPosition;
         diamondsLeft = data.diamondsLeft;
         startPosition = new Vector3(position[0], position[1], position[2]);
-        CopySets(SaveSystem.LoadSetsFrom(DataFolder));
+        CopySets(SaveSystem.LoadSets(DataFolder));
     }
 
     /// <summary>Reads the settings file into the four settings fields.</summary>
     public void LoadSets()
     {
-        CopySets(SaveSystem.LoadSetsFrom(DataFolder));
+        CopySets(SaveSystem.LoadSets(DataFolder));
     }
 
     void CopySets(PlayerSets? sets)
@@ -117,16 +108,12 @@ public class Player : Component
             sensitivity = sets.sensitivity;
         }
         else
-        {
-            timePassed = 0f;
-            timePassedWait = 0f;
-            clicked = false;
-            sensitivity = 3f;
-        }
+            NewGame.Defaults.ResetSettings(this);
     }
 
-    /// <summary>The checkpoint save: gathers the play scene's progress and writes the save file.</summary>
-    public void SavePlayer(Transform playerTransform)
+    /// <summary>The checkpoint save: gathers the play scene's progress and writes the save file; true
+    /// when the file was written.</summary>
+    public bool SavePlayer(Transform playerTransform)
     {
         // Everything the save reads is looked up first, so a scene that lacks a part of it leaves the
         // holder and the file as they were instead of half-updated.
@@ -138,7 +125,7 @@ public class Player : Component
         if (clones == null || manager == null || inventory == null || sceneDiamonds == null || stats == null)
         {
             Log.Error("Checkpoint not saved: the scene needs \"DiamondClones\", \"GameManager\" with its Inventory and SceneDiamonds, and the creature's CharacterStats");
-            return;
+            return false;
         }
 
         diamondClones = clones.transform;
@@ -175,7 +162,7 @@ public class Player : Component
             diamondPosition[i, 2] = p.Z;
         }
 
-        SaveSystem.SavePlayer(this);
+        return SaveSystem.SavePlayer(this);
     }
 
     /// <summary>Gathers the settings from the play scene and writes the settings file.</summary>

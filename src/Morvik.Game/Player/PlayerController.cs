@@ -64,6 +64,11 @@ public class PlayerController : Component
     public float flyWalkSpeed = 5f;
     public float flyRunSpeed = 10f;
 
+    // What flight mode steers by: the look stick (or the mouse) climbs and dives.
+    public Joystick? lookJoystick;
+    public float climbSpeed = 4f;
+    float climbSmoothVelocity;
+
     protected override void OnFirstFrame()
     {
         // Every counter below moves by a fixed amount per frame, so the pace is pinned here.
@@ -178,6 +183,10 @@ public class PlayerController : Component
         {
             stats.GainFly();
             Move(input, !stats.tired);
+        }
+        else
+        {
+            FlightStep(stats, input, !stats.tired);
         }
 
         if (falling == 0f) anim.SetBool(Anim.Landed, true);
@@ -339,6 +348,53 @@ public class PlayerController : Component
         return smoothTime;
     }
 
+    // ---------------------------------------------------------------- flight
+
+    /// <summary>One frame on the wings: the creature flies, and the fly meter pays for it. An empty
+    /// meter folds the wings as if the flight control had been used, and the creature drops.</summary>
+    void FlightStep(CharacterStats stats, Vector2 inputDir, bool running)
+    {
+        Soar(inputDir, running);
+        stats.Flying();
+        if (stats.currentFly <= 0f)
+        {
+            fly = false;
+            gravity = -19f;
+        }
+    }
+
+    // Wings steer in the air: heading and speed follow the joystick camera-relative as on the ground,
+    // with full control whatever the air control is, and the climb follows the look stick.
+    void Soar(Vector2 inputDir, bool running)
+    {
+        if (inputDir != Vector2.Zero)
+        {
+            drink = false;
+            sleep = false;
+            flosh = false;
+            float targetRotation = MathF.Atan2(inputDir.X, inputDir.Y) * Maths.Rad2Deg + cameraT!.EulerAngles.Y;
+            float yaw = Maths.SmoothDampAngle(transform.EulerAngles.Y, targetRotation, ref turnSmoothVelocity, turnSmoothTime, Time.deltaTime);
+            transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        }
+
+        float targetSpeed = (running ? runSpeed : walkSpeed) * inputDir.Length();
+        currentSpeed = Maths.SmoothDamp(currentSpeed, targetSpeed, ref speedSmoothVelocity, speedSmoothTime, Time.deltaTime);
+        velocityY = Maths.SmoothDamp(velocityY, ClimbInput() * climbSpeed, ref climbSmoothVelocity, speedSmoothTime, Time.deltaTime);
+
+        Vector3 velocity = transform.Forward * currentSpeed + Vector3.UnitY * velocityY;
+        controller!.Move(velocity * Time.deltaTime);
+        currentSpeed = HorizontalSpeed();
+    }
+
+    // The stronger of the look stick's vertical and the mouse's "Mouse Y", up to full climb either way.
+    float ClimbInput()
+    {
+        float stick = lookJoystick != null ? lookJoystick.Vertical : 0f;
+        float mouse = Input.GetAxis("Mouse Y");
+        float climb = MathF.Abs(stick) >= MathF.Abs(mouse) ? stick : mouse;
+        return Maths.Clamp(climb, -1f, 1f);
+    }
+
     // ---------------------------------------------------------------- contacts
 
     protected override void OnTriggerEnter(Collider other)
@@ -429,6 +485,17 @@ public class PlayerController : Component
         }
         // Entering the same interactable again re-arms it.
         newFocus.OnFocused(transform);
+    }
+
+    // ---------------------------------------------------------------- restarts
+
+    /// <summary>Moves the creature, and the friend with it, to <paramref name="destination"/> at once.</summary>
+    public void Teleport(Transform destination)
+    {
+        Log.Info("Teleport to" + Maths.ToText(destination.Position));
+        // Without a friend in the scene the creature goes alone.
+        if (friend != null && !friend.IsDestroyed) friend.GetComponent<NavAgent>()?.Warp(destination.Position);
+        transform.Position = destination.Position;
     }
 
     // ---------------------------------------------------------------- buttons

@@ -6,8 +6,9 @@ namespace Morvik.Tests.Desktop;
 
 /// <summary>
 /// Plays short scripted runs of the real game in the window and keeps a picture of each, for looking at:
-/// the creature walking on the meadow and swimming in the lake, the title menu with its continue button,
-/// the pause menu and the ad wait screen. The pictures go to $MORVIK_SCREENS (default: a "screens" folder
+/// the creature walking on the meadow and swimming in the lake, the title menu with and without its
+/// continue button, the pause menu with the question asked before leaving, the ad wait screen, and the
+/// meters against the sky with a checkpoint's message. The pictures go to $MORVIK_SCREENS (default: a "screens" folder
 /// in the system's temporary directory). Needs a display; under CI it runs inside the virtual screen.
 /// </summary>
 public class ScreenshotTourTests
@@ -46,7 +47,10 @@ public class ScreenshotTourTests
         Assert.True(File.Exists(Path.Combine(dataDir, "morvik1.sav")));
     }
 
-    public static TheoryData<string> Shots => new() { "meadow_walk", "lake_swim", "title_continue", "pause_menu", "ad_wait" };
+    public static TheoryData<string> Shots => new()
+    {
+        "meadow_walk", "lake_swim", "title_continue", "title_new", "pause_menu", "leave_prompt", "ad_wait", "hud_sky",
+    };
 
     [Theory]
     [MemberData(nameof(Shots))]
@@ -57,11 +61,12 @@ public class ScreenshotTourTests
         string dataDir = Directory.CreateTempSubdirectory("morvik-tour-").FullName;
         string png = Path.Combine(ScreensDir, shot + ".png");
         File.Delete(png);
-        bool play = shot != "title_continue";
+        bool play = !shot.StartsWith("title_", StringComparison.Ordinal);
         if (shot == "title_continue") MakeSave(dataDir);
 
         Engine? seen = null;
-        var options = new Options { Frames = Frames, ScreenshotPath = png, DataDir = dataDir, Play = play };
+        // The new player's title is caught before its video has loaded, to show it says so.
+        var options = new Options { Frames = shot == "title_new" ? 15 : Frames, ScreenshotPath = png, DataDir = dataDir, Play = play };
         int exit = GameHost.Run(options, (engine, frame) =>
         {
             seen = engine;
@@ -76,6 +81,29 @@ public class ScreenshotTourTests
                     break;
                 case "pause_menu":
                     if (frame == 40) Click(engine, "PauseButton");
+                    break;
+                case "leave_prompt":
+                    if (frame == 40) Click(engine, "PauseButton");
+                    if (frame == 45) Click(engine, "QuitToMenuButton");
+                    break;
+                case "hud_sky":
+                    // All four meters up, part spent, with the camera tilted up at the sky behind them.
+                    if (frame == 3)
+                    {
+                        var stats = Creature(engine).GetComponent<CharacterStats>()!;
+                        stats.ableFly = true;
+                        stats.maxDive = 100f;
+                        Creature(engine).GetComponent<PlayerController>()!.fly = true;
+                        stats.TakeDamage(30f);
+                    }
+                    if (frame > 3)
+                    {
+                        var dive = engine.FindIncludingInactive("DiveBar")!;
+                        dive.transform.Parent!.gameObject.SetActive(true);
+                        dive.GetComponent<Image>()!.fillAmount = 0.6f;
+                        engine.Find("Main Camera")!.GetComponent<ThirdPersonCamera>()!.pitch = -25f;
+                    }
+                    if (frame == 60) Creature(engine).GetComponent<CharacterStats>()!.Checkpoint();
                     break;
                 case "ad_wait":
                     // Five minutes of play carried over: the break is due at once.
@@ -95,10 +123,18 @@ public class ScreenshotTourTests
                 Assert.True(Creature(e).GetComponent<PlayerController>()!.swimming);
                 break;
             case "title_continue":
+            case "title_new":
                 Assert.Equal(0, e.ActiveSceneIndex);
+                Assert.Equal(shot == "title_continue", e.FindIncludingInactive("ContinueButton")!.activeSelf);
                 break;
             case "pause_menu":
                 Assert.Equal(0f, e.Time.timeScale);
+                break;
+            case "leave_prompt":
+                Assert.True(e.FindIncludingInactive("LeavePrompt")!.activeInHierarchy);
+                break;
+            case "hud_sky":
+                Assert.Equal("Game saved", Toast.For(e).Message);
                 break;
             case "ad_wait":
                 Assert.Equal(0.001f, e.Time.timeScale);

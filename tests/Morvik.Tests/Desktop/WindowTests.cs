@@ -192,6 +192,7 @@ public class WindowTests
             var knob = WindowPoint(play, "SensitivitySlider", along: Along(3f));
             var drag = string.Join("\n", Enumerable.Range(1, 8).Select(i => At(WindowPoint(play, "SensitivitySlider", along: Along(3f + 2f * i / 8f))) + "\nsleep 0.05"));
             var leave = WindowPoint(play, "QuitSaveButton");
+            var yes = WindowPoint(play, "LeaveYesButton");
             var quit = WindowPoint(Scene(play: false), "QuitButton");
             var (exit, log) = Play(dir, "--play", $"""
                 key Escape
@@ -204,13 +205,16 @@ public class WindowTests
                 sleep 0.5
                 {At(leave)}
                 click 1
+                sleep 0.5
+                {At(yes)}
+                click 1
                 sleep 2
                 {At(quit)}
                 click 1
                 """);
             Assert.True(exit == 0, $"exit {exit}:\n{log}");
 
-            // "Save settings and leave" wrote the value the camera took from the slider.
+            // Leaving with a save wrote the value the camera took from the slider.
             var after = new Engine(dir);
             GameSetup.Register(after);
             after.LoadScene(0);
@@ -236,6 +240,7 @@ public class WindowTests
             var pause = WindowPoint(play, "PauseButton", 640, 360);
             play.FindIncludingInactive("PauseButton")!.GetComponent<Button>()!.Click();
             var leave = WindowPoint(play, "QuitSaveButton", 640, 360);
+            var yes = WindowPoint(play, "LeaveYesButton", 640, 360);
             var quit = WindowPoint(Scene(play: false), "QuitButton", 640, 360);
             var (exit, log) = Play(dir, $"--play --screenshot '{png}'", $"""
                 search --name ^Morvik$ windowsize 640 360
@@ -244,6 +249,9 @@ public class WindowTests
                 click 1
                 sleep 1
                 {At(leave)}
+                click 1
+                sleep 0.5
+                {At(yes)}
                 click 1
                 sleep 2
                 {At(quit)}

@@ -98,7 +98,7 @@ public class PlayerCheckpointSaveTests
 
         Assert.Equal(0, f.Player.diamondsLeft);
         Assert.Equal((0, 3), (f.Player.diamondPosition.GetLength(0), f.Player.diamondPosition.GetLength(1)));
-        var data = SaveSystem.LoadPlayer();
+        var data = SaveSystem.LoadPlayer(f.Dir);
         Assert.NotNull(data);
         Assert.Equal(0, data.diamondsLeft);
         Assert.Equal((0, 3), (data.diamondPosition.GetLength(0), data.diamondPosition.GetLength(1)));
@@ -116,7 +116,7 @@ public class PlayerCheckpointSaveTests
 
         Assert.Null(f.Player.friend);
         Assert.Equal(4, f.Player.currentQuest);
-        Assert.Equal(4, SaveSystem.LoadPlayer()!.currentQuest);
+        Assert.Equal(4, SaveSystem.LoadPlayer(f.Dir)!.currentQuest);
     }
 
     [Fact]
@@ -135,6 +135,27 @@ public class PlayerCheckpointSaveTests
         Assert.Equal(new float[3], f.Player.position);
     }
 
+    // The checkpoint tells the player what became of the save: written, or not (a directory standing
+    // where the file goes, or a scene without its diamonds).
+    [Theory]
+    [InlineData("written", "Game saved")]
+    [InlineData("blocked", "Could not save")]
+    [InlineData("no diamonds", "Could not save")]
+    public void ACheckpointSaysWhetherTheGameWasSaved(string how, string message)
+    {
+        using var f = new SaveFixture();
+        f.Player.LoadPlayerDef();
+        if (how == "blocked") Directory.CreateDirectory(f.SavePath);
+        var scene = new PlayFixture(f.Engine, 2, withFriend: false);
+        if (how == "no diamonds") f.Engine.Destroy(scene.Clones);
+        f.Engine.Step(1 / 30f);
+
+        scene.Stats.Checkpoint();
+
+        Assert.Equal(message, Toast.For(f.Engine).Message);
+        Assert.Equal(how == "written", File.Exists(f.SavePath));
+    }
+
     [Fact]
     public void TouchingACheckpointAgainOverwritesTheSave()
     {
@@ -148,7 +169,7 @@ public class PlayerCheckpointSaveTests
         f.Engine.Step(1 / 30f);
         f.Player.SavePlayer(scene.Creature.transform);
 
-        var data = SaveSystem.LoadPlayer()!;
+        var data = SaveSystem.LoadPlayer(f.Dir)!;
         Assert.Equal(new[] { -3f, 0f, 8f }, data.position);
         Assert.Equal(3, data.diamondsLeft);
     }

@@ -23,14 +23,18 @@ public class MathsTests
     [Fact]
     public void TheLargestSmoothTimeFreezesValueAndVelocity()
     {
-        // From rest nothing moves; a remembered velocity is kept and only carries the value along.
+        // From rest nothing moves; a remembered velocity is kept but carries the value nowhere, in every form.
         float v = 0f;
         Assert.Equal(5f, Maths.SmoothDamp(5f, 100f, ref v, float.MaxValue, 1 / 30f));
         Assert.Equal(0f, v);
         v = 3f;
-        float x = Maths.SmoothDamp(5f, 100f, ref v, float.MaxValue, 1 / 30f);
-        Assert.Equal(5.1f, x, 4);
-        Assert.Equal(3f, v, 4);
+        Assert.Equal(5f, Maths.SmoothDamp(5f, 100f, ref v, float.MaxValue, 1 / 30f));
+        Assert.Equal(3f, v);
+        Assert.Equal(350f, Maths.SmoothDampAngle(350f, 10f, ref v, float.MaxValue, 1 / 30f));
+        Assert.Equal(3f, v);
+        var vv = new Vector3(1f, 2f, 3f);
+        Assert.Equal(Vector3.One, Maths.SmoothDamp(Vector3.One, Vector3.Zero, ref vv, float.MaxValue, 1 / 30f));
+        Assert.Equal(new Vector3(1f, 2f, 3f), vv);
     }
 
     [Theory]
@@ -118,4 +122,10 @@ public class MathsTests
             Assert.Equal(p, b.InsideUnitSphere());
         }
     }
+
+    [Theory]
+    [InlineData(1f, 2.26f, -3.04f, "(1.0, 2.3, -3.0)")]
+    [InlineData(0.04f, 0f, 100f, "(0.0, 0.0, 100.0)")]
+    public void PositionsAreWrittenWithOneDecimalPlace(float x, float y, float z, string text) =>
+        Assert.Equal(text, Maths.ToText(new Vector3(x, y, z)));
 }

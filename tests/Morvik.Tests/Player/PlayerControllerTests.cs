@@ -48,7 +48,7 @@ public class PlayerControllerTests
         Assert.Equal(80f, f.stats.maxHealth);
         Assert.Equal(3f, f.creature.transform.Position.X, 3);
         Assert.Equal(4f, f.creature.transform.Position.Z, 3);
-        Assert.Empty(Log.Entries.Where(e => e.Level == LogLevel.Error));
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -147,6 +147,55 @@ public class PlayerControllerTests
 
         Assert.Equal(0f, f.controller.currentSpeed);
         Assert.Equal(yaw, f.creature.transform.EulerAngles.Y, 3);
+    }
+
+    // A jump taken while still speeding up (or turning) must not go on speeding up (or turning) in the air:
+    // speed and heading stay at their take-off values until the creature lands, and only then move on.
+    [Theory]
+    [InlineData(1, "held")]
+    [InlineData(1, "turned")]
+    [InlineData(1, "released")]
+    [InlineData(4, "held")]
+    [InlineData(4, "turned")]
+    [InlineData(4, "released")]
+    [InlineData(45, "held")]
+    [InlineData(45, "turned")]
+    [InlineData(45, "released")]
+    public void WithoutAirControlSpeedAndHeadingKeepTheirTakeOffValuesUntilLanding(int groundFrames, string stick)
+    {
+        using var f = new PlayerControllerFixture(OnMeadow);
+        Assert.True(f.Settle());
+        // A turn to the right is under way when the stick first goes forward-right.
+        f.moveStick.SetInput(0.6f, 0.8f);
+        f.Step(groundFrames);
+
+        f.controller.Jump();
+        f.Step();
+        Assert.False(f.mover.isGrounded);
+        float speed = f.controller.currentSpeed;
+        float yaw = f.creature.transform.EulerAngles.Y;
+
+        switch (stick)
+        {
+            case "turned": f.moveStick.SetInput(-1f, 0f); break;
+            case "released": f.moveStick.SetInput(0f, 0f); break;
+        }
+
+        int airborne = 0;
+        while (!f.mover.isGrounded && airborne++ < 60)
+        {
+            f.Step();
+            Assert.Equal(speed, f.controller.currentSpeed, 3);
+            Assert.InRange(MathF.Abs(Maths.DeltaAngle(yaw, f.creature.transform.EulerAngles.Y)), 0f, 0.01f);
+        }
+        Assert.InRange(airborne, 15, 40);
+
+        // Landed, the smoothing takes over again from the take-off values.
+        f.Step(60);
+        float heading = stick == "turned" ? 270f : 36.87f;
+        Assert.Equal(stick == "released" ? 0f : 8f, f.controller.currentSpeed, 1);
+        if (stick != "released")
+            Assert.InRange(MathF.Abs(Maths.DeltaAngle(heading, f.creature.transform.EulerAngles.Y)), 0f, 1f);
     }
 
     // ------------------------------------------------------------ walking
@@ -637,7 +686,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void InFlightModeTheCreatureIsNotMovedAndTheFlyButtonTogglesEveryHeldFrame()
+    public void TheFlyButtonTogglesEveryHeldFrameAndWithoutInputTheCreatureHovers()
     {
         using var f = new PlayerControllerFixture(High, ground: false);
         f.stats.ableFly = true;
@@ -654,11 +703,12 @@ public class PlayerControllerTests
         Assert.True(f.controller.fly);
 
         f.engine.Input.SetButton("Fly", false);
-        f.Step();
+        f.Step(30);
         Vector3 hover = f.creature.transform.Position;
         f.Step(5);
         Assert.True(f.controller.fly);
         Assert.False(f.Anim("attack"));
-        Assert.Equal(hover, f.creature.transform.Position);
+        // The fall it had is caught by the wings; with no input it stays where it is.
+        Assert.True(Vector3.Distance(hover, f.creature.transform.Position) < 0.01f);
     }
 }
