@@ -147,9 +147,10 @@ public sealed class InputMapper
     void PressShortcuts(Engine engine, RawInput raw)
     {
         shortcutButtons.Clear();
-        foreach (var w in engine.Canvas.ShownWidgets())
+        var all = engine.AllComponents;
+        for (int i = 0; i < all.Count; i++)
         {
-            if (w is not Button { interactable: true, HasShortcut: true } b) continue;
+            if (all[i] is not Button { interactable: true, HasShortcut: true, IsShown: true } b) continue;
             bool hasKey = b.shortcutKey != Key.None, hasPad = b.shortcutPad != PadButton.None;
             bool went = (hasKey && WentDown(raw, b.shortcutKey)) || (hasPad && PadWentDown(raw, b.shortcutPad));
             bool held = (hasKey && Down(raw, b.shortcutKey)) || (hasPad && raw.Pad.Contains(b.shortcutPad));
@@ -158,19 +159,31 @@ public sealed class InputMapper
         foreach (var b in shortcutButtons) b.Click();
     }
 
-    /// <summary>The movement stick and the look stick, found by name, else by place.</summary>
+    /// <summary>The movement stick and the look stick, found by name, else by place. Runs every frame of
+    /// the rules, so it walks the components as they stand instead of building lists.</summary>
     public static (Joystick? Move, Joystick? Look) FindJoysticks(Engine engine)
     {
-        var sticks = engine.FindComponents<Joystick>().Where(j => j.IsShown).ToList();
-        if (sticks.Count == 0) return (null, null);
-        var move = sticks.FirstOrDefault(j => j.gameObject.name == Names.Objects.MoveJoystick)
-            ?? sticks.FirstOrDefault(j => j.gameObject.name.Contains("Move", StringComparison.OrdinalIgnoreCase))
-            ?? sticks.OrderBy(j => j.ScreenRect.Center.X).First();
-        var rest = sticks.Where(j => !ReferenceEquals(j, move)).ToList();
-        var look = rest.FirstOrDefault(j => j.gameObject.name == Names.Objects.LookJoystick)
-            ?? rest.FirstOrDefault(j => j.gameObject.name.Contains("Look", StringComparison.OrdinalIgnoreCase))
-            ?? rest.OrderByDescending(j => j.ScreenRect.Center.X).FirstOrDefault();
-        return (move, look);
+        var move = Pick(engine, Names.Objects.MoveJoystick, "Move", null, leftmost: true);
+        if (move is null) return (null, null);
+        return (move, Pick(engine, Names.Objects.LookJoystick, "Look", move, leftmost: false));
+    }
+
+    /// <summary>The shown stick named <paramref name="name"/>, else the first whose name contains
+    /// <paramref name="part"/>, else the leftmost (or rightmost) one; never <paramref name="not"/>.</summary>
+    static Joystick? Pick(Engine engine, string name, string part, Joystick? not, bool leftmost)
+    {
+        Joystick? named = null, partly = null, placed = null;
+        var all = engine.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is not Joystick j || ReferenceEquals(j, not) || !j.IsShown) continue;
+            string n = j.gameObject.name;
+            if (named is null && n == name) named = j;
+            if (partly is null && n.Contains(part, StringComparison.OrdinalIgnoreCase)) partly = j;
+            if (placed is null || (leftmost ? j.ScreenRect.Center.X < placed.ScreenRect.Center.X : j.ScreenRect.Center.X > placed.ScreenRect.Center.X))
+                placed = j;
+        }
+        return named ?? partly ?? placed;
     }
 
     Vector2 Axis(RawInput raw, Key left, Key right, Key down, Key up) => new(
