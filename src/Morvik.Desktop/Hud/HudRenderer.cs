@@ -12,7 +12,7 @@ namespace Morvik.Desktop;
 /// </summary>
 public sealed class HudRenderer : IDisposable
 {
-    const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    public const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     readonly Font font;
     readonly bool ownFont;
     readonly Pictures pictures = new();
@@ -55,7 +55,8 @@ public sealed class HudRenderer : IDisposable
             switch (w)
             {
                 case Morvik.Platform.Image img: DrawImage(img, r); break;
-                case Text txt: DrawText(txt.text, txt.fontSize * view.Scale, txt.alignment, r, txt.color, true); break;
+                // A text's object may be scaled to make it swell and shrink (a reward's message does).
+                case Text txt: DrawText(txt.text, txt.fontSize * view.Scale * MathF.Max(0f, txt.transform.LocalScale.X), txt.alignment, r, txt.color, true); break;
                 case Button btn: DrawButton(btn, r, view.Scale); break;
                 case Slider sl: DrawSlider(sl, r, ReferenceEquals(sl, Focused)); break;
                 case Joystick js: DrawJoystick(js, r); break;

@@ -8,7 +8,8 @@ namespace Morvik.Tests.Desktop;
 /// Plays short scripted runs of the real game in the window and keeps a picture of each, for looking at:
 /// the creature walking on the meadow and swimming in the lake, the title menu with and without its
 /// continue button, the pause menu with the question asked before leaving, the ad wait screen, and the
-/// meters against the sky with a checkpoint's message. The pictures go to $MORVIK_SCREENS (default: a "screens" folder
+/// meters against the sky with a checkpoint's message; the friend following the creature, its speech bubble
+/// as a quest starts, and a quest's reward at its target. The pictures go to $MORVIK_SCREENS (default: a "screens" folder
 /// in the system's temporary directory). Needs a display; under CI it runs inside the virtual screen.
 /// </summary>
 public class ScreenshotTourTests
@@ -28,6 +29,16 @@ public class ScreenshotTourTests
     }
 
     static GameObject Creature(Engine e) => e.Find("morvik")!;
+
+    static GameObject Friend(Engine e) => e.Find(Names.Objects.Friend)!;
+
+    /// <summary>Sets a character down on the ground at (x, z), facing north.</summary>
+    static void Put(GameObject who, float x, float z)
+    {
+        if (who.GetComponent<NavAgent>() is { } agent) agent.Warp(WorldLayout.OnGround(x, z));
+        else who.transform.Position = WorldLayout.OnGround(x, z) + new Vector3(0f, 0.05f, 0f);
+        who.transform.Rotation = Quaternion.Identity;
+    }
 
     /// <summary>Holds the movement stick, once the play scene is up.</summary>
     static void PushStick(Engine e, float x, float y) =>
@@ -50,6 +61,7 @@ public class ScreenshotTourTests
     public static TheoryData<string> Shots => new()
     {
         "meadow_walk", "lake_swim", "title_continue", "title_new", "pause_menu", "leave_prompt", "ad_wait", "hud_sky",
+        "friend_follow", "quest_bubble", "quest_reward",
     };
 
     [Theory]
@@ -109,6 +121,34 @@ public class ScreenshotTourTests
                     // Five minutes of play carried over: the break is due at once.
                     if (frame == 3) engine.FindComponents<PlaytimeAds>()[0].timePassedBefore = 300f;
                     break;
+                case "friend_follow":
+                    // A dance beside the friend by its home wins it over.
+                    if (frame == 3)
+                    {
+                        Put(Creature(engine), 8f, -25f);
+                        Put(Friend(engine), 10.5f, -25f);
+                        Creature(engine).GetComponent<PlayerController>()!.Flosh();
+                    }
+                    // Then it walks slowly back toward the camera, the friend after it.
+                    if (frame == 15) Creature(engine).GetComponent<PlayerController>()!.Flosh();
+                    if (frame > 20) PushStick(engine, 0f, -0.4f);
+                    break;
+                case "quest_bubble":
+                    if (frame == 3)
+                    {
+                        Put(Creature(engine), 11f, -27f);
+                        Put(Friend(engine), 14f, -20f);
+                    }
+                    if (frame == 55) Click(engine, Names.Objects.QuestButton);
+                    break;
+                case "quest_reward":
+                    // The friend reaches the first target, and the creature comes for its message.
+                    var target = Places.World.QuestEast.Centre;
+                    if (frame == 3) Put(Creature(engine), target.X - 0.5f, target.Y - 7f);
+                    if (frame == 5) Put(Friend(engine), target.X, target.Y);
+                    if (frame == 40) Put(Creature(engine), target.X, target.Y - 1f);
+                    if (frame == 43) Put(Creature(engine), target.X - 0.5f, target.Y - 7f);
+                    break;
             }
         });
 
@@ -138,6 +178,16 @@ public class ScreenshotTourTests
                 break;
             case "ad_wait":
                 Assert.Equal(0.001f, e.Time.timeScale);
+                break;
+            case "friend_follow":
+                Assert.True(Friend(e).GetComponent<FriendController>()!.friends);
+                break;
+            case "quest_bubble":
+                Assert.True(e.Find("SpeechBubble") is { activeSelf: true });
+                break;
+            case "quest_reward":
+                Assert.True(e.Find("Reward1") is { activeSelf: true });
+                Assert.True(e.Find("RewardMessage") is { activeSelf: true });
                 break;
         }
         var (_, _, rgba) = PngReader.Read(png);
