@@ -9,6 +9,7 @@ public sealed class DrawContext
     {
         Shapes = shapes;
         Ground = ground;
+        Batch = new InstanceBatch(shapes);
     }
 
     public Shapes Shapes { get; }
@@ -16,6 +17,8 @@ public sealed class DrawContext
     public PoseCache Poses { get; } = new();
     public GrassMeshes Grass { get; } = new();
     public WorldTexts Texts { get; } = new();
+    /// <summary>Copies of alike things, drawn together once every object has been walked.</summary>
+    public InstanceBatch Batch { get; }
 
     /// <summary>Game seconds, for bobbing and shimmering; frozen while the game is paused.</summary>
     public float Time { get; set; }

@@ -32,6 +32,8 @@ public sealed class WorldRenderer : IDisposable
     readonly List<(float Distance, ModelDrawer Drawer, ModelInstance Model)> seeThrough = new();
     readonly List<(Vector3 At, Vector2 Size, float Yaw)> shadows = new();
     readonly ShadowDecal decal = new();
+    MotionHistory? motion;
+    float? drawnAt;
     static readonly Surface ShadowSurface = new(0f, 1f, false, 0f);
     static readonly Comparison<(float Distance, ModelDrawer Drawer, ModelInstance Model)> FarthestFirst =
         (a, b) => b.Distance.CompareTo(a.Distance);
@@ -60,18 +62,32 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Squares of scenery baked in the last frame; none in a steady one.</summary>
     public int SceneryBaked => scenery.Baked;
 
-    public void Draw(Engine engine, int width, int height)
+    /// <param name="motion">Where the objects stood after the last two steps of the rules and the drawn
+    /// moment between them: everything, the camera too, is drawn where it stood at that moment, so motion is
+    /// smooth at any frame rate; its game time paces the characters' poses, which ease once per drawn frame.
+    /// Without it everything is drawn where it stands.</param>
+    public void Draw(Engine engine, int width, int height, MotionHistory? motion = null)
     {
-        ctx.Time = engine.Time.time;
-        ctx.Poses.DeltaTime = engine.Time.deltaTime;
+        this.motion = motion;
+        float now = motion?.Time ?? engine.Time.time;
+        ctx.Poses.DeltaTime = drawnAt is float before ? Math.Clamp(now - before, 0f, 0.25f) : engine.Time.deltaTime;
+        ctx.Time = now;
+        drawnAt = now;
         ground.Refresh(engine);
         gpu.BeginFrame();
         ObjectsDrawn = 0;
 
         var cam = engine.MainCamera;
-        Vector3 eye = cam?.Position ?? new Vector3(0, 12, -24);
-        Vector3 forward = cam?.Forward ?? Vector3.Normalize(new Vector3(0, -0.4f, 1));
-        Vector3 up = cam?.Up ?? Vector3.UnitY;
+        Vector3 eye = new(0, 12, -24);
+        Vector3 forward = Vector3.Normalize(new Vector3(0, -0.4f, 1));
+        Vector3 up = Vector3.UnitY;
+        if (cam is not null)
+        {
+            var (at, turn) = PoseOf(cam);
+            eye = at;
+            forward = Vector3.Transform(Vector3.UnitZ, turn);
+            up = Vector3.Transform(Vector3.UnitY, turn);
+        }
         ctx.Eye = eye;
 
         var rs = engine.RenderSettings;
@@ -155,7 +171,8 @@ public sealed class WorldRenderer : IDisposable
             if (drawer is null || ReferenceEquals(drawer, ModelDrawer.Nothing)) continue;
             var tr = go.transform;
             Vector3 scale = tr.LossyScale;
-            var frame = Mat.T(v.Offset) * Mat.TRS(tr.Position, tr.Rotation, scale);
+            var (position, rotation) = PoseOf(tr);
+            var frame = Mat.T(v.Offset) * Mat.TRS(position, rotation, scale);
             if (drawer.Scenery && scenery.Track(go, v, frame, drawer)) continue;
             Vector3 centre = frame.Translation;
             float radius = MathF.Max(v.Size.X, MathF.Max(v.Size.Y, v.Size.Z)) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
@@ -170,6 +187,14 @@ public sealed class WorldRenderer : IDisposable
             DrawOne(drawer, new ModelInstance(go, v, frame));
             if (drawer.Shadow.Casts) CastShadow(drawer.Shadow.For(v, scale.Y), frame);
         }
+    }
+
+    /// <summary>Where a thing stands at the drawn moment: between its last two steps, or where it is now.</summary>
+    (Vector3 Position, Quaternion Rotation) PoseOf(Morvik.Platform.Transform t)
+    {
+        if (motion is null) return (t.Position, t.Rotation);
+        var pose = motion.At(t.gameObject);
+        return (pose.Position, pose.Rotation);
     }
 
     /// <summary>See-through surfaces last, farthest first, so what lies behind them shows.</summary>

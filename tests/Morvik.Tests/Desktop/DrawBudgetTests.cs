@@ -69,10 +69,19 @@ public class DrawBudgetTests
         for (int i = 0; i < 40; i++) Put(Names.Models.Pickup, 4 + (i % 10) * 2.2f, -9 + (i / 10) * 6, new Vector3(0.9f, 0.9f, 0.9f), lift: 0.5f);
     }
 
+    /// <summary>A new game, past its opening flight: the camera behind the creature on the start meadow.</summary>
+    static Engine Play()
+    {
+        var engine = SceneHarness.StartPlay(frames: 5);
+        engine.Input.PressPointer();
+        SceneHarness.Run(engine, 30);
+        return engine;
+    }
+
     [Fact]
     public void A_frame_of_play_is_a_few_dozen_draws_within_the_triangle_budget_and_a_crowd_adds_no_draws()
     {
-        var engine = SceneHarness.StartPlay(frames: 30);
+        var engine = Play();
         InWindow(() =>
         {
             using var world = new WorldRenderer();
@@ -93,7 +102,7 @@ public class DrawBudgetTests
     [Fact]
     public void A_steady_frame_bakes_nothing_and_allocates_nothing()
     {
-        var engine = SceneHarness.StartPlay(frames: 30);
+        var engine = Play();
         InWindow(() =>
         {
             using var world = new WorldRenderer();
