@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Morvik.Desktop;
@@ -24,7 +23,7 @@ public sealed unsafe class GpuDraws : IDisposable
     {
         this.shader = shader;
         for (int i = 0; i < ring.Length; i++) ring[i] = MeshBatch.NewStreamMesh();
-        glFlush = FindFlush();
+        glFlush = (delegate* unmanaged<void>)RaylibGl.Find("glFlush");
     }
 
     public int DrawCalls { get; private set; }
@@ -68,14 +67,6 @@ public sealed unsafe class GpuDraws : IDisposable
         drawsSinceFlush = 0;
         trianglesSinceFlush = 0;
         if (glFlush != null) glFlush();
-    }
-
-    /// <summary>Raylib's GL loader keeps the driver's entry points in exported pointers; glFlush is one of them.</summary>
-    static delegate* unmanaged<void> FindFlush()
-    {
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return null;
-        if (!NativeLibrary.TryGetExport(lib, "glad_glFlush", out var slot)) return null;
-        return (delegate* unmanaged<void>)*(nint*)slot;
     }
 
     public void Dispose()
