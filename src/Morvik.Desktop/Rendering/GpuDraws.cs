@@ -15,14 +15,18 @@ public sealed unsafe class GpuDraws : IDisposable
     const int FlushDraws = 12;
 
     readonly LitShader shader;
-    readonly Mesh[] ring = new Mesh[6];
+    /// <summary>Corners a streamed batch holds: a crowd of characters takes a few of them.</summary>
+    public const int StreamVertices = 32768;
+
+    readonly Mesh[] ring = new Mesh[4];
     readonly delegate* unmanaged<void> glFlush;
     int next, drawsSinceFlush, trianglesSinceFlush;
 
     public GpuDraws(LitShader shader)
     {
         this.shader = shader;
-        for (int i = 0; i < ring.Length; i++) ring[i] = MeshBatch.NewStreamMesh();
+        using var blank = new MeshBatch(StreamVertices);
+        for (int i = 0; i < ring.Length; i++) ring[i] = blank.NewStreamMesh();
         glFlush = (delegate* unmanaged<void>)RaylibGl.Find("glFlush");
     }
 

@@ -7,26 +7,30 @@ namespace Morvik.Desktop;
 /// <summary>
 /// Parts gathered into one mesh in engine space: each appended geometry is moved into place, its normals
 /// turned with it, its colours tinted, and its surface written on every corner. The storage is native and
-/// allocated once, so gathering a frame allocates nothing; it holds at most <see cref="MaxVertices"/> corners,
-/// the reach of 16-bit indices.
+/// allocated once, so gathering a frame allocates nothing; it holds at most <see cref="Capacity"/> corners,
+/// within the reach of 16-bit indices.
 /// </summary>
 public sealed unsafe class MeshBatch : IDisposable
 {
     public const int MaxVertices = 65536;
     readonly int indexCapacity;
+
+    /// <summary>Corners it holds; a smooth mesh has about twice as many triangles as corners.</summary>
+    public int Capacity { get; }
     Vector3* positions, normals;
     uint* colors;
     Vector2* surface, surface2;
     ushort* indices;
 
-    public MeshBatch(int indexCapacity = MaxVertices * 3)
+    public MeshBatch(int capacity = MaxVertices)
     {
-        this.indexCapacity = indexCapacity;
-        positions = (Vector3*)NativeMemory.Alloc(MaxVertices, (nuint)sizeof(Vector3));
-        normals = (Vector3*)NativeMemory.Alloc(MaxVertices, (nuint)sizeof(Vector3));
-        colors = (uint*)NativeMemory.Alloc(MaxVertices, sizeof(uint));
-        surface = (Vector2*)NativeMemory.Alloc(MaxVertices, (nuint)sizeof(Vector2));
-        surface2 = (Vector2*)NativeMemory.Alloc(MaxVertices, (nuint)sizeof(Vector2));
+        Capacity = Math.Clamp(capacity, 1024, MaxVertices);
+        indexCapacity = Capacity * 6;
+        positions = (Vector3*)NativeMemory.Alloc((nuint)Capacity, (nuint)sizeof(Vector3));
+        normals = (Vector3*)NativeMemory.Alloc((nuint)Capacity, (nuint)sizeof(Vector3));
+        colors = (uint*)NativeMemory.Alloc((nuint)Capacity, sizeof(uint));
+        surface = (Vector2*)NativeMemory.Alloc((nuint)Capacity, (nuint)sizeof(Vector2));
+        surface2 = (Vector2*)NativeMemory.Alloc((nuint)Capacity, (nuint)sizeof(Vector2));
         indices = (ushort*)NativeMemory.Alloc((nuint)indexCapacity, sizeof(ushort));
     }
 
@@ -35,7 +39,7 @@ public sealed unsafe class MeshBatch : IDisposable
     public int TriangleCount => IndexCount / 3;
     public bool IsEmpty => IndexCount == 0;
 
-    public bool Fits(Geometry g) => VertexCount + g.VertexCount <= MaxVertices && IndexCount + g.Indices.Length <= indexCapacity;
+    public bool Fits(Geometry g) => VertexCount + g.VertexCount <= Capacity && IndexCount + g.Indices.Length <= indexCapacity;
 
     public void Clear() => (VertexCount, IndexCount) = (0, 0);
 
@@ -114,27 +118,25 @@ public sealed unsafe class MeshBatch : IDisposable
         return mesh;
     }
 
-    /// <summary>An empty GPU mesh with room for a full batch, whose buffers <see cref="CopyTo"/> refills.</summary>
-    public static Mesh NewStreamMesh()
+    /// <summary>An empty GPU mesh with room for a full batch of this size, whose buffers <see cref="CopyTo"/>
+    /// refills; the batch's own storage, cleared, is what it starts from.</summary>
+    public Mesh NewStreamMesh()
     {
-        using var blank = new MeshBatch();
-        new Span<byte>(blank.positions, MaxVertices * sizeof(Vector3)).Clear();
-        new Span<byte>(blank.normals, MaxVertices * sizeof(Vector3)).Clear();
-        new Span<byte>(blank.colors, MaxVertices * sizeof(uint)).Clear();
-        new Span<byte>(blank.surface, MaxVertices * sizeof(Vector2)).Clear();
-        new Span<byte>(blank.surface2, MaxVertices * sizeof(Vector2)).Clear();
-        new Span<byte>(blank.indices, blank.indexCapacity * sizeof(ushort)).Clear();
-        blank.VertexCount = MaxVertices;
-        blank.IndexCount = blank.indexCapacity;
-        var mesh = new Mesh(MaxVertices, 0)
+        Clear();
+        new Span<byte>(positions, Capacity * sizeof(Vector3)).Clear();
+        new Span<byte>(normals, Capacity * sizeof(Vector3)).Clear();
+        new Span<byte>(colors, Capacity * sizeof(uint)).Clear();
+        new Span<byte>(surface, Capacity * sizeof(Vector2)).Clear();
+        new Span<byte>(surface2, Capacity * sizeof(Vector2)).Clear();
+        new Span<byte>(indices, indexCapacity * sizeof(ushort)).Clear();
+        var mesh = new Mesh(Capacity, indexCapacity / 3)
         {
-            Vertices = (float*)blank.positions,
-            Normals = (float*)blank.normals,
-            Colors = (byte*)blank.colors,
-            TexCoords = (float*)blank.surface,
-            TexCoords2 = (float*)blank.surface2,
-            Indices = blank.indices,
-            TriangleCount = blank.indexCapacity / 3,
+            Vertices = (float*)positions,
+            Normals = (float*)normals,
+            Colors = (byte*)colors,
+            TexCoords = (float*)surface,
+            TexCoords2 = (float*)surface2,
+            Indices = indices,
         };
         Raylib.UploadMesh(ref mesh, true);
         Detach(ref mesh);

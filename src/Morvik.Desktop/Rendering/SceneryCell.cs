@@ -10,11 +10,13 @@ namespace Morvik.Desktop;
 public sealed class SceneryCell : IDisposable
 {
     readonly BakedMeshes[] levels;
+    readonly bool[] baked;
 
     public SceneryCell(float[] distances)
     {
         Distances = distances;
         levels = new BakedMeshes[distances.Length];
+        baked = new bool[distances.Length];
         for (int i = 0; i < levels.Length; i++) levels[i] = new BakedMeshes();
     }
 
@@ -45,6 +47,10 @@ public sealed class SceneryCell : IDisposable
 
     public BakedMeshes Level(int i) => levels[i];
 
+    public bool IsBaked(int level) => baked[level];
+
+    public void MarkBaked(int level) => baked[level] = true;
+
     /// <summary>The level for a viewer at <paramref name="eye"/>, and the distance to the nearest point of the box.</summary>
     public int LevelFor(Vector3 eye, out float distance)
     {
@@ -57,6 +63,7 @@ public sealed class SceneryCell : IDisposable
     public void Unbake()
     {
         foreach (var l in levels) l.Dispose();
+        Array.Clear(baked);
     }
 
     public void Dispose() => Unbake();

@@ -43,7 +43,7 @@ public sealed class SceneryCells : IDisposable
     Vector2 origin;
     int stamp;
 
-    /// <summary>Squares and patches baked in the last frame (a steady frame bakes none).</summary>
+    /// <summary>Levels of squares and patches baked in the last frame (a steady frame bakes none).</summary>
     public int Baked { get; private set; }
 
     /// <summary>Takes the terrains of this frame; a terrain that is new, moved or met by new water is cut again,
@@ -131,7 +131,7 @@ public sealed class SceneryCells : IDisposable
     }
 
     /// <summary>Lets go of what was not seen this frame and bakes what changed.</summary>
-    public void Settle(DrawContext ctx)
+    public void Settle()
     {
         // Removing while walking a dictionary's entries is allowed, and spares a copy every frame.
         foreach (var (go, e) in entries)
@@ -140,17 +140,17 @@ public sealed class SceneryCells : IDisposable
             Leave(e);
             entries.Remove(go);
         }
-        Settle(ctx, patches);
-        Settle(ctx, squares);
+        Settle(patches);
+        Settle(squares);
     }
 
-    void Settle(DrawContext ctx, Dictionary<(int X, int Z), SceneryCell> cells)
+    void Settle(Dictionary<(int X, int Z), SceneryCell> cells)
     {
         emptied.Clear();
         foreach (var (key, cell) in cells)
         {
             if (cell.IsEmpty) emptied.Add(key);
-            else if (cell.Dirty) Bake(ctx, cell);
+            else if (cell.Dirty) Refresh(cell);
         }
         foreach (var key in emptied)
         {
@@ -161,9 +161,10 @@ public sealed class SceneryCells : IDisposable
         }
     }
 
-    void Bake(DrawContext ctx, SceneryCell cell)
+    /// <summary>Lets go of a changed cell's meshes and takes its box afresh; its levels are baked again when
+    /// they are next drawn, so only what is seen costs anything.</summary>
+    static void Refresh(SceneryCell cell)
     {
-        Baked++;
         cell.Unbake();
         var lo = cell.BaseMin;
         var hi = cell.BaseMax;
@@ -186,28 +187,33 @@ public sealed class SceneryCells : IDisposable
         }
         cell.Min = lo;
         cell.Max = hi;
+        cell.Dirty = false;
+    }
 
+    /// <summary>Bakes one level of a cell: its terrain at that level's step, and its things (a square's, those
+    /// of all its patches) as seen from that level's distance.</summary>
+    void BakeLevel(DrawContext ctx, SceneryCell cell, int level)
+    {
+        Baked++;
         var shapes = ctx.Shapes;
         var sink = shapes.Sink;
         shapes.Sink = bake;
+        shapes.BakeFrom(MathF.Max(NearestView, cell.Distances[level]));
         try
         {
-            for (int level = 0; level < cell.Distances.Length; level++)
-            {
-                shapes.BakeFrom(MathF.Max(NearestView, cell.Distances[level]));
-                bake.Begin(cell.Level(level));
-                foreach (var (chunk, at) in cell.Terrain)
-                    bake.Add(chunk.Levels[Math.Min(level, chunk.Levels.Length - 1)], Matrix4x4.CreateTranslation(at), Raylib_cs.Color.White, Surface.Matte, false);
-                BakeThings(ctx, cell.Members);
-                foreach (var p in cell.Patches) BakeThings(ctx, p.Members);
-                bake.End();
-            }
+            bake.Begin(cell.Level(level));
+            foreach (var (chunk, at) in cell.Terrain)
+                bake.Add(chunk.Levels[Math.Min(level, chunk.Levels.Length - 1)], Matrix4x4.CreateTranslation(at), Raylib_cs.Color.White, Surface.Matte, false);
+            BakeThings(ctx, cell.Members);
+            foreach (var p in cell.Patches) BakeThings(ctx, p.Members);
+            bake.End();
         }
         finally
         {
             shapes.Sink = sink;
+            shapes.EndBake();
         }
-        cell.Dirty = false;
+        cell.MarkBaked(level);
     }
 
     static void BakeThings(DrawContext ctx, List<SceneryEntry> members)
@@ -219,8 +225,9 @@ public sealed class SceneryCells : IDisposable
         }
     }
 
-    /// <summary>The squares and patches in view, nearest first, each at its level of detail.</summary>
-    public void Draw(GpuDraws gpu, ViewCone view, Vector3 eye)
+    /// <summary>The squares and patches in view, nearest first, each at its level of detail (baked first if it
+    /// is seen for the first time since it changed).</summary>
+    public void Draw(DrawContext ctx, GpuDraws gpu, ViewCone view, Vector3 eye)
     {
         visible.Clear();
         foreach (var square in squares.Values)
@@ -229,18 +236,24 @@ public sealed class SceneryCells : IDisposable
             int level = square.LevelFor(eye, out float d);
             if (d >= SquareDistances[0])
             {
-                visible.Add((d, square.Level(level)));
+                visible.Add((d, Ready(ctx, square, level)));
                 continue;
             }
             foreach (var patch in square.Patches)
             {
                 if (!Sees(view, patch)) continue;
                 int pl = patch.LevelFor(eye, out float pd);
-                visible.Add((pd, patch.Level(pl)));
+                visible.Add((pd, Ready(ctx, patch, pl)));
             }
         }
         visible.Sort(NearFirst);
         foreach (var (_, meshes) in visible) meshes.Draw(gpu);
+    }
+
+    BakedMeshes Ready(DrawContext ctx, SceneryCell cell, int level)
+    {
+        if (!cell.IsBaked(level)) BakeLevel(ctx, cell, level);
+        return cell.Level(level);
     }
 
     static bool Sees(ViewCone view, SceneryCell cell) =>

@@ -86,6 +86,9 @@ public sealed class Shapes
     /// <summary>Parts are sized as if seen from <paramref name="distance"/> away, the nearest a bake is drawn from.</summary>
     public void BakeFrom(float distance) => bakeDistance = distance;
 
+    /// <summary>Back to sizing parts as the camera sees them.</summary>
+    public void EndBake() => bakeDistance = -1f;
+
     /// <summary>
     /// Draws a part lit. <paramref name="twoSided"/> lights a sheet from whichever side is seen (and keeps
     /// both sides); <paramref name="keepBackFaces"/> only keeps both sides, lit by the normals as given.

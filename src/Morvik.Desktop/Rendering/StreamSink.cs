@@ -12,14 +12,16 @@ namespace Morvik.Desktop;
 public sealed class StreamSink : IDrawSink, IDisposable
 {
     readonly GpuDraws gpu;
-    readonly MeshBatch solid = new();
+    readonly MeshBatch solid;
     readonly MeshBatch sheets;
 
-    public StreamSink(GpuDraws gpu, bool ordered = false)
+    /// <param name="capacity">Corners a batch gathers before it is drawn; at most <see cref="GpuDraws.StreamVertices"/>.</param>
+    public StreamSink(GpuDraws gpu, int capacity = GpuDraws.StreamVertices, bool ordered = false)
     {
         this.gpu = gpu;
         Ordered = ordered;
-        sheets = ordered ? solid : new MeshBatch();
+        solid = new MeshBatch(Math.Min(capacity, GpuDraws.StreamVertices));
+        sheets = ordered ? solid : new MeshBatch(Math.Min(capacity, GpuDraws.StreamVertices));
     }
 
     public bool Ordered { get; }

@@ -44,8 +44,9 @@ public sealed class WorldRenderer : IDisposable
         gpu = new GpuDraws(shader);
         shapes.Gpu = gpu;
         moving = new StreamSink(gpu);
-        shade = new StreamSink(gpu);
-        seeThroughSink = new StreamSink(gpu, ordered: true);
+        // Shadows and see-through surfaces are few: small batches hold them.
+        shade = new StreamSink(gpu, 8192);
+        seeThroughSink = new StreamSink(gpu, 8192, ordered: true);
         ctx = new DrawContext(shapes, ground);
     }
 
@@ -114,9 +115,9 @@ public sealed class WorldRenderer : IDisposable
         scenery.BeginFrame(ground, water);
         shapes.Sink = moving;
         DrawObjects(engine, eye, view);
-        scenery.Settle(ctx);
+        scenery.Settle();
         moving.Flush();
-        scenery.Draw(gpu, view, eye);
+        scenery.Draw(ctx, gpu, view, eye);
         DrawShadows(water);
         DrawSeeThrough();
         shapes.Sink = null;
