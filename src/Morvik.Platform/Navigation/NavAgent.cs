@@ -17,6 +17,14 @@ public sealed class NavAgent : Component, IKinematicBody
 
     public float stoppingDistance;
 
+    /// <summary>
+    /// How far inside <see cref="stoppingDistance"/> the agent comes to rest. Code that asks whether the agent
+    /// has come within its stopping distance of its target by the straight line, heights and all (a tall
+    /// walker whose pivot stands above a small target's), then gets a clear yes on arrival rather than a
+    /// coin toss on the boundary.
+    /// </summary>
+    public float stoppingInset;
+
     /// <summary>Slow down ahead of the end of the path rather than stopping dead on it.</summary>
     public bool autoBraking = true;
 
@@ -227,7 +235,7 @@ public sealed class NavAgent : Component, IKinematicBody
         }
 
         float remaining = remainingDistance;
-        float left = remaining - stoppingDistance;
+        float left = remaining - MathF.Max(0f, stoppingDistance - stoppingInset);
         if (left <= 1e-4f)
         {
             Halt();

@@ -164,6 +164,34 @@ public class EnemyControllerTests
         Assert.False(animator.GetBool("eating"));
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.5f, true)]
+    public void A_mother_standing_taller_than_the_creature_bites_it_once_she_comes_to_rest_inside_her_stopping_distance(
+        float inset, bool bites)
+    {
+        // Her pivot stands 0.8 above the creature's: resting exactly at her stopping distance on the ground,
+        // she is farther than it by the straight line.
+        var f = new DinoFixture(new Vector3(0f, 1f, 8f));
+        using var _ = f;
+        var mother = f.Mother(new Vector3(0f, 1.8f, 0f), speed: 3f, pivotHeight: 1.8f, stoppingInset: inset).GetComponent<EnemyController>()!;
+        // Her jaws above the creature's head: this is about the bite, not about being thrown off by them.
+        mother.transform.Find("Mouth")!.LocalPosition += new Vector3(0f, 0.6f, 0f);
+        f.Step();
+        f.Expose();
+
+        f.Step(200);
+
+        Assert.True(mother.isAttacking);
+        Assert.Equal(bites, f.stats.currentHealth < 100f);
+        if (!bites)
+        {
+            var gap = f.creature.transform.Position - mother.transform.Position;
+            Assert.InRange(new Vector2(gap.X, gap.Z).Length(), 1.8f, 2.01f);
+            Assert.True(gap.Length() > 2f);
+        }
+    }
+
     [Fact]
     public void A_hidden_creature_within_her_stopping_distance_keeps_the_hunt_alive_but_is_not_bitten()
     {
