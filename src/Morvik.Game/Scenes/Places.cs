@@ -26,6 +26,10 @@ public sealed class Places
     public Place NestEast { get; } = new("nest east meadow", new(52f, 4f), 10f);
     public Place NestSouth { get; } = new("nest south", new(-20f, -64f), 10f);
     public Place NestNorth { get; } = new("nest north", new(22f, 56f), 10f);
+    /// <summary>Where babies without a mother come out of the ground when a scene starts.</summary>
+    public Place SpawnWest { get; } = new("baby spawn west meadow", new(-62f, -10f), 4f);
+    public Place SpawnNorthShore { get; } = new("baby spawn north of the start", new(-4f, 34f), 4f);
+    public Place SpawnSouthEast { get; } = new("baby spawn south-east", new(46f, -46f), 4f);
     public Place QuestWest { get; } = new("quest target west", new(-76f, -14f), 6f);
     public Place QuestSouthEast { get; } = new("quest target south-east", new(70f, -68f), 6f);
     public Place QuestNorthWest { get; } = new("quest target north-west", new(-72f, 72f), 6f);
@@ -38,7 +42,8 @@ public sealed class Places
         Reserved = new[]
         {
             Start, RunUpLane, Home, CheckpointNearStart, FloshShop, ScubaPickup, WingsPickup,
-            NestEast, NestSouth, NestNorth, QuestWest, QuestSouthEast, QuestNorthWest,
+            NestEast, NestSouth, NestNorth, SpawnWest, SpawnNorthShore, SpawnSouthEast,
+            QuestWest, QuestSouthEast, QuestNorthWest,
         };
     }
 }

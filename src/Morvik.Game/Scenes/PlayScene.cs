@@ -25,7 +25,7 @@ public static class PlayScene
         var gameManager = GameManagerLayout.Build(engine, creature.Body, places);
         var context = new PlaySceneContext(engine, places, hud, creature, gameManager);
 
-        EnemyLayout.Build(context);            // Dinosaurs/: the dinosaurs stand under "Enemy"
+        DinosaurLayout.Build(context);         // Dinosaurs/: the mothers, their nests and the babies under "Enemy"
         // FriendLayout.Build(context);        // Friend/: the friend, its quests, rewards and hints
         // ItemLayout.Build(context);          // Items/: the pickups, the food and the equipment
         var menu = MenuLayout.Build(context);
