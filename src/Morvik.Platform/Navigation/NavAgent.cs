@@ -116,18 +116,26 @@ public sealed class NavAgent : Component, IKinematicBody
     /// <summary>Plans a path to <paramref name="target"/> (or to the reachable point nearest it); false when the agent is off the mesh.</summary>
     public bool SetDestination(Vector3 target)
     {
+        // The same destination again (several callers in one frame, say) leaves the path as it is.
+        if (hasPath && target == wanted && !MovedByOthers()) return true;
         wanted = target;
         var from = GroundPoint;
 
-        // Following a moving target within the same cell only moves the end of the path.
-        if (hasPath && current.status == NavPathStatus.Complete && !MovedByOthers())
+        // Following a moving target only moves the end of the path, while the last leg to it stays walkable.
+        if (hasPath && current.status == NavPathStatus.Complete && !MovedByOthers() && World.Mesh is NavMesh m)
         {
             int cell = World.GoalCell(target, from);
-            if (cell >= 0 && cell == goalCell && World.Mesh is NavMesh m)
+            if (cell >= 0)
             {
                 var end = m.OnGround(m.ClampIntoCell(cell, target.X, target.Z), cell);
-                current.Writable[^1] = end;
-                return true;
+                var corners = current.Writable;
+                var legStart = nextCorner >= corners.Count - 1 ? transform.Position : corners[^2];
+                if (cell == goalCell || m.LineWalkable(legStart.X, legStart.Z, end.X, end.Z))
+                {
+                    corners[^1] = end;
+                    goalCell = cell;
+                    return true;
+                }
             }
         }
 
