@@ -12,18 +12,9 @@ public static class PlayerStateLayout
         var start = Places.World.Start.Ground;
         var holder = engine.CreateObject("PlayerState");
         var marker = engine.CreateObject("NewGameStart", start, holder.transform);
-        return holder.AddComponent(new Player
-        {
-            start = marker.transform,
-            maxHealth = 100f,
-            maxStamina = 100f,
-            maxDive = 0f,
-            ableSwim = false,
-            ableFlosh = false,
-            diamonds = 0,
-            currentQuest = 0,
-            startPosition = start,
-            sensitivity = 3f,
-        });
+        var state = holder.AddComponent(new Player { start = marker.transform, startPosition = start });
+        NewGame.Defaults.StartGame(state);
+        NewGame.Defaults.ResetSettings(state);
+        return state;
     }
 }

@@ -19,7 +19,7 @@ public class Inventory : Component
 
     protected override void OnCreate()
     {
-        if (IsLive(instance))
+        if (instance != this && IsLive(instance))
         {
             Log.Warning("More than one instance of Inventory found!");
             return;
@@ -90,9 +90,4 @@ public class Inventory : Component
         items.Remove(item);
         onItemChangedCallback?.Invoke();
     }
-
-    // An inventory left behind by an unloaded scene (or another engine) no longer counts as registered.
-    bool IsLive(Inventory? registered) =>
-        registered is not null && registered != this && registered.IsAttached && !registered.gameObject.IsDestroyed
-        && registered.Engine == Engine;
 }

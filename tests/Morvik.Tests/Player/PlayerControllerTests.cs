@@ -48,7 +48,7 @@ public class PlayerControllerTests
         Assert.Equal(80f, f.stats.maxHealth);
         Assert.Equal(3f, f.creature.transform.Position.X, 3);
         Assert.Equal(4f, f.creature.transform.Position.Z, 3);
-        Assert.Empty(Log.Entries.Where(e => e.Level == LogLevel.Error));
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
