@@ -121,14 +121,15 @@ public sealed class NavAgent : Component, IKinematicBody
         wanted = target;
         var from = GroundPoint;
 
-        // Following a moving target only moves the end of the path, while the last leg to it stays walkable.
+        // Following a target that moved a little only moves the end of the path, while the last leg to it
+        // stays walkable.
         if (hasPath && current.status == NavPathStatus.Complete && !MovedByOthers() && World.Mesh is NavMesh m)
         {
             int cell = World.GoalCell(target, from);
-            if (cell >= 0)
+            var corners = current.Writable;
+            if (cell >= 0 && NavMesh.FlatDistance(corners[^1], target) <= 2f * m.CellSize)
             {
                 var end = m.OnGround(m.ClampIntoCell(cell, target.X, target.Z), cell);
-                var corners = current.Writable;
                 var legStart = nextCorner >= corners.Count - 1 ? transform.Position : corners[^2];
                 if (cell == goalCell || m.LineWalkable(legStart.X, legStart.Z, end.X, end.Z))
                 {

@@ -137,7 +137,9 @@ public class DinosaurScenarioTests
         play.Morvik.transform.Rotation = Maths.LevelLookRotation(toBaby);
         play.Camera.yaw = play.Camera.yaw2 = play.Morvik.transform.EulerAngles.Y;
         Run(engine, 1);
-        // Straight up first, then forward once clear of its back.
+        // Straight up first, then forward once clear of its back. (Its stand-still countdown starts afresh, so it
+        // does not wander off to a patrol point meanwhile.)
+        baby.GetComponent<Patrol2>()!.idle = 6f;
         play.Controller.Jump();
         Run(engine, 6);
         play.Stick.SetInput(0f, 0.5f);
