@@ -93,9 +93,10 @@ public static class Names
         public const string Attack = "attack";
         public const string IsDrowning = "is_drowning";
 
-        // The dinosaurs: a mother eats, a baby attacks and sleeps.
+        // The dinosaurs: a mother eats, a baby attacks and sleeps; either hunts (its eyes show it).
         public const string Eating = "eating";
         public const string Sleeping = "sleeping";
+        public const string Hunting = "hunting";
     }
 
     /// <summary>Scene objects looked up by name, by the game's rules or by the window.</summary>

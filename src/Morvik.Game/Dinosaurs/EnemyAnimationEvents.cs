@@ -5,7 +5,8 @@ namespace Morvik;
 /// <summary>
 /// The events a dinosaur's walk and bite would call from their animation: a footstep at every half stride
 /// (the stride quickens with "speedPercent", as the drawn legs do), and the snap of the jaws each time a
-/// bite begins ("eating" for a mother, "attack" for a baby).
+/// bite begins ("eating" for a mother, "attack" for a baby). It also shows the hunt on the animation
+/// ("hunting"), which the eyes of the drawing follow.
 /// </summary>
 public class EnemyAnimationEvents : Component
 {
@@ -17,6 +18,14 @@ public class EnemyAnimationEvents : Component
 
     float stride;
     bool wasBiting;
+    EnemyController? mother;
+    BabyController? baby;
+
+    protected override void OnFirstFrame()
+    {
+        mother = GetComponent<EnemyController>();
+        baby = GetComponent<BabyController>();
+    }
 
     protected override void OnFrame()
     {
@@ -34,5 +43,7 @@ public class EnemyAnimationEvents : Component
         bool biting = animator.GetBool(Names.Anim.Eating) || animator.GetBool(Names.Anim.Attack);
         if (biting && !wasBiting) patrol!.AttackSound();
         wasBiting = biting;
+
+        animator.SetBool(Names.Anim.Hunting, mother?.isAttacking == true || baby?.isAttacking == true);
     }
 }
