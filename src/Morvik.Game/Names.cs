@@ -114,6 +114,8 @@ public static class Names
         public const string Bush = "Bush";
         public const string Water = "WaterBasicDaytime";
         public const string Mouth = "Mouth";
+        public const string Mother = "Mother";
+        public const string Baby = "Baby";
         public const string Terrain = "Terrain";
         public const string Tree = "Tree";
 

@@ -87,7 +87,7 @@ public sealed class DinosaurLayout
     /// <summary>A mother at the middle of her nest, facing <paramref name="yaw"/>, with <paramref name="babies"/> to hatch.</summary>
     static EnemyController BuildMother(Engine engine, Transform enemy, Place nest, float yaw, int babies)
     {
-        var mother = engine.CreateObject("Mother", nest.Ground + new Vector3(0f, MotherEye, 0f), enemy);
+        var mother = engine.CreateObject(Names.Objects.Mother, nest.Ground + new Vector3(0f, MotherEye, 0f), enemy);
         mother.transform.EulerAngles = new Vector3(0f, yaw, 0f);
         mother.Visual = new Visual(Names.Models.Dinosaur)
         {
@@ -143,7 +143,7 @@ public sealed class DinosaurLayout
     }
 
     /// <summary>A baby: tagged "Enemy" so the creature's stomp and the friend's fear know it.</summary>
-    public static readonly Template BabyDino = new("Baby", go =>
+    public static readonly Template BabyDino = new(Names.Objects.Baby, go =>
     {
         go.tag = Names.Tags.Enemy;
         go.Visual = new Visual(Names.Models.Baby)
