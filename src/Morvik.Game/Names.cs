@@ -36,8 +36,13 @@ public static class Names
         // The creature.
         public const string Creature = "creature";
 
-        // The friend.
+        // The friend and its quests: the speech bubble and the home marker turn with their objects, the
+        // reward waits at a quest target, and a world text is written from its object's text mesh.
         public const string Friend = "friend";
+        public const string SpeechBubble = "speechbubble";
+        public const string HomeMarker = "homemarker";
+        public const string Reward = "reward";
+        public const string WorldText = "worldtext";
 
         // The dinosaurs and their nests.
         public const string Dinosaur = "dinosaur";
@@ -50,6 +55,19 @@ public static class Names
         public const string Checkpoint = "checkpoint";
         public const string Pickup = "pickup";
         public const string Food = "food";
+        public const string Wings = "wings";
+        public const string Goggles = "goggles";
+        public const string Bottle = "bottle";
+        public const string MusicNote = "music_note";
+        /// <summary>A straw dinosaur the creature can practise its bite on.</summary>
+        public const string Dummy = "dummy";
+
+        // What the creature wears: as a pickup lying in the world, and as the worn mesh on its body.
+        public const string Hat = "hat";
+        public const string Shell = "shell";
+        public const string Bandana = "bandana";
+        /// <summary>The creature's skinned body mesh; its blend shapes hide the legs, arms and torso.</summary>
+        public const string CreatureBody = "creature_body";
     }
 
     /// <summary>The pictures an <see cref="Platform.Image"/> names; an empty sprite is a plain rectangle.</summary>
@@ -72,8 +90,18 @@ public static class Names
         public const string Flosh = "flosh";
 
         // The friend and the quests.
+        public const string Quest = "quest";
 
-        // Items and the inventory.
+        // Items and the inventory: the HUD's bag button, the slot's frame and remove cross, and the icons.
+        public const string Bag = "bag";
+        public const string Slot = "slot";
+        public const string Remove = "remove";
+        public const string IconWings = "icon_wings";
+        public const string IconScuba = "icon_scuba";
+        public const string IconFlosh = "icon_flosh";
+        public const string IconHat = "icon_hat";
+        public const string IconShell = "icon_shell";
+        public const string IconBandana = "icon_bandana";
     }
 
     /// <summary>Animation parameters, set by the characters' rules and read by the window to pose them.</summary>
@@ -128,6 +156,7 @@ public static class Names
         public const string FloshButton = "FloshButton";
         public const string FlyButton = "FlyButton";
         public const string PauseButton = "PauseButton";
+        public const string QuestButton = "QuestButton";
     }
 
     /// <summary>Tags compared on contact and in look-ups.</summary>

@@ -20,6 +20,7 @@ public sealed class WorldRenderer : IDisposable
     static readonly PColor SkyHorizon = new(0.78f, 0.87f, 0.95f);
 
     readonly LitShader shader;
+    readonly InstancedLitShader instancedShader;
     readonly Shapes shapes;
     readonly ModelDrawers drawers = new();
     readonly Ground ground = new();
@@ -32,7 +33,8 @@ public sealed class WorldRenderer : IDisposable
     public WorldRenderer()
     {
         shader = new LitShader();
-        shapes = new Shapes(shader);
+        instancedShader = new InstancedLitShader();
+        shapes = new Shapes(shader, instancedShader);
         ctx = new DrawContext(shapes, ground);
     }
 
@@ -66,6 +68,8 @@ public sealed class WorldRenderer : IDisposable
 
         shader.SetScene(TowardSun, SunColor, SkyAmbient, GroundAmbient, eye,
             new Vector3(fogColor.R, fogColor.G, fogColor.B), density, engine.Time.time);
+        instancedShader.SetScene(TowardSun, SunColor, SkyAmbient, GroundAmbient, eye,
+            new Vector3(fogColor.R, fogColor.G, fogColor.B), density);
 
         var camera = new Camera3D(EngineSpace.ToRaylib(eye), EngineSpace.ToRaylib(eye + forward), EngineSpace.ToRaylib(up), FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(0.05, 1500.0);
@@ -176,6 +180,8 @@ public sealed class WorldRenderer : IDisposable
             DrawOne(drawer, new ModelInstance(go, v, frame));
             if (drawer.Shadow.Casts) CastShadow(drawer.Shadow.For(v, scale.Y), frame);
         }
+        shapes.Far = false;
+        ctx.Batch.Flush(shapes);
         DrawShadows(water);
 
         // See-through surfaces last, farthest first, so what lies behind them shows.
@@ -246,7 +252,9 @@ public sealed class WorldRenderer : IDisposable
         terrain.Clear();
         ctx.Grass.Dispose();
         ctx.Dinosaurs.Dispose();
+        ctx.Texts.Dispose();
         shapes.Dispose();
         shader.Dispose();
+        instancedShader.Dispose();
     }
 }

@@ -44,6 +44,7 @@ public class VideoAdsButton : Component
             case ShowResult.Finished:
                 Log.Info("The ad was successfully shown.");
                 inventory!.diamonds = inventory.diamonds + 10;
+                VideoReward.Earned(Engine, 10);
                 break;
             default:
                 LogUnfinished(result);
@@ -60,6 +61,7 @@ public class VideoAdsButton : Component
                 waitMenu!.GetComponent<HandleAdPause>()!.AdWatched();
                 inventory!.diamonds = inventory.diamonds + 5;
                 GetComponentInParent<PlaytimeAds>()!.AdClickedWait();
+                VideoReward.Earned(Engine, 5);
                 break;
             default:
                 LogUnfinished(result);

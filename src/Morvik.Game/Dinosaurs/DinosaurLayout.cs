@@ -63,7 +63,7 @@ public sealed class DinosaurLayout
         var places = context.Places;
         var player = context.Creature.Body;
 
-        // The friend's layout hands the switch and the spawner their friend; until then the creature alone decides.
+        // The friend comes later (MeetFriend); until then the creature alone decides who runs.
         var enemy = engine.CreateObject(Names.Objects.Enemy);
         var onOff = enemy.AddComponent(new OnOff { player = player });
 
@@ -80,8 +80,15 @@ public sealed class DinosaurLayout
             mothers.Add(BuildMother(engine, enemy.transform, nest, yaw, babies));
         }
 
-        var spawn = BuildSpawn(engine, enemy, player, new[] { places.SpawnWest, places.SpawnNorthShore, places.SpawnSouthEast });
+        var spawn = BuildSpawn(engine, enemy, player, new[] { places.SpawnWest, places.SpawnSouthWest, places.SpawnSouthEast });
         return new DinosaurLayout { Enemy = enemy, OnOff = onOff, Mothers = mothers, Spawn = spawn };
+    }
+
+    /// <summary>The friend, once it stands in the scene: dinosaurs near it run too.</summary>
+    public void MeetFriend(GameObject friend)
+    {
+        OnOff.friend = friend;
+        Spawn.friend = friend;
     }
 
     /// <summary>A mother at the middle of her nest, facing <paramref name="yaw"/>, with <paramref name="babies"/> to hatch.</summary>

@@ -71,8 +71,9 @@ public class Player : Component
         if (data is null)
         {
             // A save that cannot be read is left on disk as it is; the player gets a new game instead of
-            // a half-filled one.
+            // a half-filled one, and is told so rather than left to wonder where the game went.
             Log.Error("No game record to continue; starting a new game");
+            Toast.For(Engine).Show("Your saved game could not be read; a new game begins.", 5f);
             LoadPlayerDef();
             return;
         }
@@ -110,8 +111,9 @@ public class Player : Component
             NewGame.Defaults.ResetSettings(this);
     }
 
-    /// <summary>The checkpoint save: gathers the play scene's progress and writes the save file.</summary>
-    public void SavePlayer(Transform playerTransform)
+    /// <summary>The checkpoint save: gathers the play scene's progress and writes the save file; true
+    /// when the file was written.</summary>
+    public bool SavePlayer(Transform playerTransform)
     {
         // Everything the save reads is looked up first, so a scene that lacks a part of it leaves the
         // holder and the file as they were instead of half-updated.
@@ -123,7 +125,7 @@ public class Player : Component
         if (clones == null || manager == null || inventory == null || sceneDiamonds == null || stats == null)
         {
             Log.Error("Checkpoint not saved: the scene needs \"DiamondClones\", \"GameManager\" with its Inventory and SceneDiamonds, and the creature's CharacterStats");
-            return;
+            return false;
         }
 
         diamondClones = clones.transform;
@@ -160,7 +162,7 @@ public class Player : Component
             diamondPosition[i, 2] = p.Z;
         }
 
-        SaveSystem.SavePlayer(this);
+        return SaveSystem.SavePlayer(this);
     }
 
     /// <summary>Gathers the settings from the play scene and writes the settings file.</summary>

@@ -45,7 +45,8 @@ public static class SaveSystem
 
     // ------------------------------------------------------------ the game record
 
-    public static void SavePlayer(Player player) =>
+    /// <summary>Writes the game record; false (logged) when the file could not be written.</summary>
+    public static bool SavePlayer(Player player) =>
         Write(DataPathOf(player) + SaveFileName, GameRecord, new PlayerData(player));
 
     /// <summary>The game record in the data directory <paramref name="dataPath"/>.</summary>
@@ -100,10 +101,10 @@ public static class SaveSystem
     /// <summary>
     /// Replaces the file with one record: the header, the library, the root class record with its values
     /// and the arrays they refer to, and the end marker. A failed write (a full disk, a read-only
-    /// directory) keeps the previous file and is logged; the caller's own steps, such as leaving to the
-    /// title, still go on.
+    /// directory) keeps the previous file, is logged and answers false; the caller's own steps, such as
+    /// leaving to the title, still go on.
     /// </summary>
-    static void Write<T>(string path, NrbfRecordLayout<T> layout, T record) where T : class
+    static bool Write<T>(string path, NrbfRecordLayout<T> layout, T record) where T : class
     {
         try
         {
@@ -115,10 +116,12 @@ public static class SaveSystem
                 layout.Write(w, RootId, LibraryId, record);
                 w.MessageEnd();
             });
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not write {path}: {ex.Message}");
+            return false;
         }
     }
 }

@@ -74,6 +74,8 @@ public sealed class CreatureLayout
             joystick = hud.MoveJoystick,
             floshButton = hud.FloshImage,
             airControlPercent = 1f,
+            // On the wings the look stick climbs and dives.
+            lookJoystick = hud.LookJoystick,
         });
         var stats = morvik.AddComponent(new CharacterStats
         {

@@ -390,7 +390,7 @@ public class PlayerController : Component
     float ClimbInput()
     {
         float stick = lookJoystick != null ? lookJoystick.Vertical : 0f;
-        float mouse = Input.GetAxis("Mouse Y");
+        float mouse = Input.GetAxis(Names.Input.MouseY);
         float climb = MathF.Abs(stick) >= MathF.Abs(mouse) ? stick : mouse;
         return Maths.Clamp(climb, -1f, 1f);
     }
@@ -494,7 +494,7 @@ public class PlayerController : Component
     {
         Log.Info("Teleport to" + Maths.ToText(destination.Position));
         // Without a friend in the scene the creature goes alone.
-        if (friend != null && !friend.IsDestroyed) friend.GetComponent<NavAgent>()?.Warp(destination.Position);
+        if (friend != null && !friend.IsDestroyed) friend.GetComponent<FriendPatrol>()?.Warp(destination);
         transform.Position = destination.Position;
     }
 

@@ -18,6 +18,13 @@ public sealed class InputState
     public bool GetButtonDown(string name) => buttonsDown.Contains(name);
     public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
 
+    /// <summary>A key or an input button went down, or a pointer (mouse or touch) was pressed, this frame.</summary>
+    public bool anyKeyDown => down.Count > 0 || buttonsDown.Count > 0 || pointerDown;
+    bool pointerDown;
+
+    /// <summary>The host reports a mouse button or a touch going down.</summary>
+    public void PressPointer() => pointerDown = true;
+
     /// <summary>The pointer is locked to the window and hidden.</summary>
     public bool CursorLocked { get; set; }
     public bool CursorVisible { get; set; } = true;
@@ -48,6 +55,7 @@ public sealed class InputState
     {
         down.Clear();
         buttonsDown.Clear();
+        pointerDown = false;
     }
 
     public void ReleaseAll()
@@ -56,6 +64,7 @@ public sealed class InputState
         down.Clear();
         buttons.Clear();
         buttonsDown.Clear();
+        pointerDown = false;
         axes.Clear();
     }
 }

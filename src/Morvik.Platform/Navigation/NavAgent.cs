@@ -37,6 +37,8 @@ public sealed class NavAgent : Component, IKinematicBody
     /// <summary>Turn the object toward where it walks.</summary>
     public bool updateRotation = true;
 
+    const float ArriveMargin = 1e-3f;
+
     NavPath current = new();
     int nextCorner;
     int goalCell = -1;
@@ -300,7 +302,7 @@ public sealed class NavAgent : Component, IKinematicBody
 
         float remaining = remainingDistance;
         float left = remaining - MathF.Max(0f, stoppingDistance - stoppingInset);
-        if (left <= 1e-4f)
+        if (left <= 0f)
         {
             Halt();
             return;
@@ -308,7 +310,9 @@ public sealed class NavAgent : Component, IKinematicBody
 
         currentSpeed = Maths.MoveTowards(currentSpeed, MathF.Max(0f, speed), acceleration * dt);
         if (autoBraking) currentSpeed = MathF.Min(currentSpeed, MathF.Sqrt(2f * MathF.Max(acceleration, 0f) * left));
-        float travel = MathF.Min(currentSpeed * dt, left);
+        // The last step goes a hair past the stopping point, so an agent at rest reports a remaining
+        // distance within its stopping distance, as the walkers' arrival checks expect.
+        float travel = MathF.Min(currentSpeed * dt, left + ArriveMargin);
         if (travel <= 0f)
         {
             velocity = Vector3.Zero;

@@ -56,6 +56,8 @@ public class DinosaurScreenshotTests
         int exit = GameHost.Run(options, (engine, frame) =>
         {
             seen = engine;
+            // The opening flight is skipped, so the camera orbits the creature.
+            if (frame == 3) engine.Find("OpeningCutScene")?.GetComponent<Director>()!.Stop();
             if (frame != 4) return;
             switch (shot)
             {

@@ -18,6 +18,14 @@ public class DinosaurScenarioTests
     sealed class Play
     {
         public readonly Engine engine = StartPlay(frames: 2);
+
+        /// <summary>A new game, the opening flight skipped so that the camera orbits the creature.</summary>
+        public Play()
+        {
+            engine.Find("OpeningCutScene")?.GetComponent<Director>()!.Stop();
+            Run(engine, 2);
+        }
+
         public GameObject Morvik => Get(engine, "morvik");
         public PlayerController Controller => Morvik.GetComponent<PlayerController>()!;
         public CharacterStats Stats => Morvik.GetComponent<CharacterStats>()!;
@@ -48,11 +56,15 @@ public class DinosaurScenarioTests
             Run(engine, 10);
         }
 
-        /// <summary>Puts a dinosaur on the ground at (x, z), turned to <paramref name="yaw"/>.</summary>
+        /// <summary>Puts a dinosaur on the ground at (x, z), turned to <paramref name="yaw"/>, standing there
+        /// for a second before its patrol moves it on.</summary>
         public static void Place(Component dino, float x, float z, float yaw)
         {
-            dino.GetComponent<NavAgent>()!.Warp(WorldLayout.OnGround(x, z));
+            var agent = dino.GetComponent<NavAgent>()!;
+            agent.Warp(WorldLayout.OnGround(x, z));
             dino.transform.EulerAngles = new Vector3(0f, yaw, 0f);
+            agent.destination = dino.transform.Position;
+            dino.GetComponent<Patrol2>()!.idle = 6f;
         }
     }
 

@@ -57,13 +57,9 @@ public class RestartTests
         var morvik = Get(engine, "morvik");
         var controller = morvik.GetComponent<PlayerController>()!;
         var home = PlayerManager.instance!.startPosDef!;
-        NavAgent? friendAgent = null;
-        if (withFriend)
-        {
-            var friend = engine.CreateObject("MorvikFriend", WorldLayout.OnGround(30f, 10f));
-            friendAgent = friend.AddComponent(new NavAgent());
-            controller.friend = friend;
-        }
+        // The scene's friend, or none at all.
+        NavAgent? friendAgent = withFriend ? controller.friend!.GetComponent<NavAgent>() : null;
+        if (!withFriend) controller.friend = null;
         morvik.transform.Position = WorldLayout.OnGround(30f, 12f) + new Vector3(0f, 0.1f, 0f);
         Run(engine, 5);
 
