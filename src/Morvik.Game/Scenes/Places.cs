@@ -41,7 +41,7 @@ public sealed class Places
     public Place NestNorth { get; } = new("nest north", new(22f, 56f), 10f);
     /// <summary>Where babies without a mother come out of the ground when a scene starts.</summary>
     public Place SpawnWest { get; } = new("baby spawn west meadow", new(-62f, -10f), 4f);
-    public Place SpawnSouthWest { get; } = new("baby spawn south-west meadow", new(-74f, -32f), 4f);
+    public Place SpawnSouthWest { get; } = new("baby spawn south-west meadow", new(-74f, -40f), 4f);
     public Place SpawnSouthEast { get; } = new("baby spawn south-east", new(46f, -46f), 4f);
     /// <summary>The friend's quests lead from its home past a nest to a target beyond it, so the way there
     /// crosses the babies' ground.</summary>
