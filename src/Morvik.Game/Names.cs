@@ -147,15 +147,10 @@ public static class Names
         public const string Terrain = "Terrain";
         public const string Tree = "Tree";
 
-        // The display's controls: the window moves the joysticks from keys, mouse and gamepad.
+        // The display's joysticks, which the window moves from keys, mouse and gamepad.
         public const string MoveJoystick = "MoveJoystick";
         public const string LookJoystick = "LookJoystick";
-        public const string JumpButton = "JumpButton";
-        public const string SleepButton = "SleepButton";
-        public const string DrinkButton = "DrinkButton";
-        public const string FloshButton = "FloshButton";
-        public const string FlyButton = "FlyButton";
-        public const string PauseButton = "PauseButton";
+        // The friend's quest button, which tests and the friend's rules look for.
         public const string QuestButton = "QuestButton";
     }
 

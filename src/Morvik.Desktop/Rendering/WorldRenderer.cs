@@ -29,6 +29,7 @@ public sealed class WorldRenderer : IDisposable
     readonly HashSet<string> failedKinds = new();
     readonly List<(float Distance, ModelDrawer Drawer, ModelInstance Model)> seeThrough = new();
     readonly List<(Vector3 At, Vector2 Size, float Yaw)> shadows = new();
+    float? drawnAt;
 
     public WorldRenderer()
     {
@@ -47,10 +48,14 @@ public sealed class WorldRenderer : IDisposable
 
     public int Triangles => shapes.Triangles;
 
-    public void Draw(Engine engine, int width, int height)
+    /// <param name="motion">Where the objects stood after the last two steps of the rules and the drawn
+    /// moment between them; its game time paces the characters' poses, which ease once per drawn frame.</param>
+    public void Draw(Engine engine, int width, int height, MotionHistory? motion = null)
     {
-        ctx.Time = engine.Time.time;
-        ctx.Poses.DeltaTime = engine.Time.deltaTime;
+        float now = motion?.Time ?? engine.Time.time;
+        ctx.Poses.DeltaTime = drawnAt is float before ? Math.Clamp(now - before, 0f, 0.25f) : engine.Time.deltaTime;
+        ctx.Time = now;
+        drawnAt = now;
         ground.Refresh(engine);
         shapes.BeginFrame();
         ObjectsDrawn = 0;

@@ -61,11 +61,7 @@ public sealed class InventoryLayout
             color = new Color(1f, 1f, 1f, 0.45f),
         });
         // A tap on the bag counts as one press of the "Inventory" button.
-        bagButton.AddListener(() =>
-        {
-            engine.Input.SetButton(Names.Input.Inventory, true);
-            engine.Input.SetButton(Names.Input.Inventory, false);
-        });
+        bagButton.AddListener(() => engine.Input.PressButton(Names.Input.Inventory));
 
         var reward = engine.CreateObject("RewardText", hud).AddComponent(new Text
         {
