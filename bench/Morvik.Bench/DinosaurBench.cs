@@ -49,7 +49,8 @@ public static class DinosaurBench
     }
 
     /// <summary>
-    /// A new game with the creature carried to the middle of the map, within reach of every nest and spawn spot,
+    /// A new game (its opening flight skipped) with the creature carried to the middle of the map, within reach
+    /// of every nest and spawn spot,
     /// so that no dinosaur is switched off; every mother is called to it with her nest and the babies without
     /// a mother see it and hunt. The creature is made too tough to die, so the chase goes on.
     /// </summary>
@@ -60,7 +61,8 @@ public static class DinosaurBench
         GameSetup.StartNewGame(engine);
         for (int i = 0; i < 3; i++) engine.Step(1 / 30f);
         var morvik = engine.Find(Names.Objects.Creature)!;
-        morvik.transform.Position = WorldLayout.OnGround(15f, 0f) + new Vector3(0f, 0.05f, 0f);
+        engine.Find("OpeningCutScene")?.GetComponent<Director>()!.Stop();
+        morvik.transform.Position = WorldLayout.OnGround(-5f, -10f) + new Vector3(0f, 0.05f, 0f);
         var stats = morvik.GetComponent<CharacterStats>()!;
         stats.maxHealth = 1e9f;
         stats.Born();
