@@ -50,9 +50,9 @@ public static class DinosaurBench
 
     /// <summary>
     /// A new game (its opening flight skipped) with the creature carried to the middle of the map, within reach
-    /// of every nest and spawn spot,
-    /// so that no dinosaur is switched off; every mother is called to it with her nest and the babies without
-    /// a mother see it and hunt. The creature is made too tough to die, so the chase goes on.
+    /// of every nest and spawn spot, so that no dinosaur is switched off; every mother is called to it with her
+    /// nest and the babies without a mother see it and hunt. The creature is made too tough to die, so the
+    /// chase goes on.
     /// </summary>
     static (double, string) PlaySceneChase()
     {
