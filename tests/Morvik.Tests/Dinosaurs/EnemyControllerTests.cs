@@ -115,6 +115,22 @@ public class EnemyControllerTests
     }
 
     [Fact]
+    public void What_lies_in_her_nest_blocks_her_view_though_her_own_body_and_mouth_do_not()
+    {
+        var (f, mother) = Setup(new Vector3(0f, 1f, 9f));
+        using var _ = f;
+        var nest = mother.transform.Find("Babies")!;
+        var inTheWay = f.engine.CreateObject("NestBlock", new Vector3(0f, 1f, 4.5f), nest);
+        inTheWay.AddComponent(new BoxCollider { size = new Vector3(3f, 3f, 0.5f) });
+        mother.notSee = 0f;
+
+        f.Step();
+
+        Assert.False(mother.isAttacking);
+        Assert.Equal(0.1f, mother.notSee, 3);
+    }
+
+    [Fact]
     public void After_951_blocked_frames_from_5_she_gives_up_and_patrols_again()
     {
         var (f, mother) = Setup(new Vector3(0f, 1f, 9f));
