@@ -102,21 +102,7 @@ public sealed unsafe class MeshBatch : IDisposable
     }
 
     /// <summary>A GPU mesh of what was gathered, for drawing many times; it owns no CPU copy.</summary>
-    public Mesh Upload()
-    {
-        var mesh = new Mesh(VertexCount, TriangleCount)
-        {
-            Vertices = (float*)positions,
-            Normals = (float*)normals,
-            Colors = (byte*)colors,
-            TexCoords = (float*)surface,
-            TexCoords2 = (float*)surface2,
-            Indices = indices,
-        };
-        Raylib.UploadMesh(ref mesh, false);
-        Detach(ref mesh);
-        return mesh;
-    }
+    public Mesh Upload() => UploadFirst(VertexCount, TriangleCount, dynamic: false);
 
     /// <summary>An empty GPU mesh with room for a full batch of this size, whose buffers <see cref="CopyTo"/>
     /// refills; the batch's own storage, cleared, is what it starts from.</summary>
@@ -129,7 +115,13 @@ public sealed unsafe class MeshBatch : IDisposable
         new Span<byte>(surface, Capacity * sizeof(Vector2)).Clear();
         new Span<byte>(surface2, Capacity * sizeof(Vector2)).Clear();
         new Span<byte>(indices, indexCapacity * sizeof(ushort)).Clear();
-        var mesh = new Mesh(Capacity, indexCapacity / 3)
+        return UploadFirst(Capacity, indexCapacity / 3, dynamic: true);
+    }
+
+    /// <summary>A GPU mesh of the first <paramref name="vertices"/> corners and <paramref name="triangles"/> triangles of the storage.</summary>
+    Mesh UploadFirst(int vertices, int triangles, bool dynamic)
+    {
+        var mesh = new Mesh(vertices, triangles)
         {
             Vertices = (float*)positions,
             Normals = (float*)normals,
@@ -138,7 +130,7 @@ public sealed unsafe class MeshBatch : IDisposable
             TexCoords2 = (float*)surface2,
             Indices = indices,
         };
-        Raylib.UploadMesh(ref mesh, true);
+        Raylib.UploadMesh(ref mesh, dynamic);
         Detach(ref mesh);
         return mesh;
     }
