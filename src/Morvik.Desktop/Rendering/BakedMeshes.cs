@@ -8,17 +8,6 @@ public sealed class BakedMeshes : IDisposable
     public List<Mesh> Solid { get; } = new();
     public List<Mesh> Sheets { get; } = new();
 
-    public int Triangles
-    {
-        get
-        {
-            int n = 0;
-            foreach (var m in Solid) n += m.TriangleCount;
-            foreach (var m in Sheets) n += m.TriangleCount;
-            return n;
-        }
-    }
-
     public void Draw(GpuDraws gpu)
     {
         foreach (var m in Solid) gpu.Draw(m);

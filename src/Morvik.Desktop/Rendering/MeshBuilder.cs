@@ -1,13 +1,12 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Morvik.Desktop;
 
 /// <summary>
 /// Collects triangles in engine space (each wound so that (b − a) × (c − a) points outward, as Raylib's own
-/// meshes are) with per-vertex normals and colours, and uploads them as one mesh: unindexed, or indexed
-/// when corners are shared through <see cref="Index"/> (at most 65 536 vertices then), or kept on the CPU as a
-/// <see cref="Geometry"/> for batching.
+/// meshes are) with per-vertex normals and colours, and keeps them on the CPU as a <see cref="Geometry"/> for
+/// batching: unindexed, or indexed when corners are shared through <see cref="Index"/> (at most 65 536
+/// vertices).
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -70,31 +69,5 @@ public sealed class MeshBuilder
             for (int i = 0; i < ix.Length; i++) ix[i] = (ushort)i;
         }
         return new Geometry(positions.ToArray(), normals.ToArray(), colors.ToArray(), ix);
-    }
-
-    public unsafe Mesh Upload()
-    {
-        bool indexed = indices.Count > 0;
-        var mesh = new Mesh(positions.Count, indexed ? indices.Count / 3 : positions.Count / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        if (indexed)
-        {
-            mesh.AllocIndices();
-            var ix = mesh.IndicesAs<ushort>();
-            for (int i = 0; i < indices.Count; i++) ix[i] = indices[i];
-        }
-        var v = mesh.VerticesAs<Vector3>();
-        var n = mesh.NormalsAs<Vector3>();
-        var c = mesh.ColorsAs<uint>();
-        for (int i = 0; i < positions.Count; i++)
-        {
-            v[i] = positions[i];
-            n[i] = normals[i];
-            c[i] = colors[i];
-        }
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
     }
 }

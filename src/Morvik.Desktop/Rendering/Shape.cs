@@ -23,9 +23,6 @@ public sealed class Shape
     /// <summary>Whether the shape is round along its Y axis too (a ball) or only across it (a rod, a ring).</summary>
     public bool RoundAlongY { get; init; } = true;
 
-    public Geometry Finest => levels[0].Geometry;
-    public int Levels => levels.Length;
-
     /// <summary>The coarsest level good enough for a shape <paramref name="pixels"/> across at <paramref name="distance"/>.</summary>
     public Geometry For(float pixels, float distance)
     {
