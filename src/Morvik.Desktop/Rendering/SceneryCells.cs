@@ -203,7 +203,7 @@ public sealed class SceneryCells : IDisposable
         {
             bake.Begin(cell.Level(level));
             foreach (var (chunk, at) in cell.Terrain)
-                bake.Add(chunk.Levels[Math.Min(level, chunk.Levels.Length - 1)], Matrix4x4.CreateTranslation(at), Raylib_cs.Color.White, Surface.Matte, false);
+                bake.Add(chunk.Levels[Math.Min(level, chunk.Levels.Length - 1)].Value, Matrix4x4.CreateTranslation(at), Raylib_cs.Color.White, Surface.Matte, false);
             BakeThings(ctx, cell.Members);
             foreach (var p in cell.Patches) BakeThings(ctx, p.Members);
             bake.End();

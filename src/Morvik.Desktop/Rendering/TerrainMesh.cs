@@ -86,8 +86,14 @@ public static class TerrainMesh
                         hi = Vector3.Max(hi, pos[i, j]);
                     }
                 }
-                var levels = new Geometry[steps.Length];
-                for (int l = 0; l < levels.Length; l++) levels[l] = Chunk(pos, nrm, col, i0, i1, j0, j1, steps[l], cell);
+                // Each level is cut the first time it is drawn: most chunks are only ever seen at one or two.
+                var levels = new Lazy<Geometry>[steps.Length];
+                int a0 = i0, a1 = i1, b0 = j0, b1 = j1;
+                for (int l = 0; l < levels.Length; l++)
+                {
+                    int step = steps[l];
+                    levels[l] = new Lazy<Geometry>(() => Chunk(pos, nrm, col, a0, a1, b0, b1, step, cell), LazyThreadSafetyMode.None);
+                }
                 chunks.Add(new TerrainChunk(levels, lo, hi));
             }
         }
