@@ -7,7 +7,8 @@ namespace Morvik.Desktop;
 /// Parts drawn this frame, gathered into as few draws as their faces allow: one batch of solid parts (the
 /// faces turned away culled) and one of sheets seen from both sides. A full batch is drawn at once; the
 /// rest when <see cref="Flush"/> is called. An <see cref="Ordered"/> sink keeps every part in one batch, in
-/// the order drawn, for see-through surfaces that must cover what lies behind them.
+/// the order drawn, for see-through surfaces that must cover what lies behind them; it is drawn in a pass
+/// that keeps both sides of everything.
 /// </summary>
 public sealed class StreamSink : IDrawSink, IDisposable
 {
@@ -43,9 +44,11 @@ public sealed class StreamSink : IDrawSink, IDisposable
     void Draw(MeshBatch batch, bool bothSides)
     {
         if (batch.IsEmpty) return;
-        if (bothSides) Rlgl.DisableBackfaceCulling();
+        // An ordered sink is drawn in a pass that keeps both sides already; it leaves the culling alone.
+        bool uncull = bothSides && !Ordered;
+        if (uncull) Rlgl.DisableBackfaceCulling();
         gpu.Stream(batch);
-        if (bothSides) Rlgl.EnableBackfaceCulling();
+        if (uncull) Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()
