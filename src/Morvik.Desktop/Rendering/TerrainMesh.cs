@@ -23,7 +23,7 @@ public static class TerrainMesh
     /// <summary>The grid steps of the levels of detail, finest first: a quarter's, then a square's. Each
     /// divides the chunk it is used for.</summary>
     public static readonly int[] QuarterSteps = { 1, 2 };
-    public static readonly int[] SquareSteps = { 4, 8 };
+    public static readonly int[] SquareSteps = { 2, 4 };
 
     /// <summary>
     /// Cuts the field into quarters and squares in its local space (its object's position is added when drawn),
@@ -173,7 +173,7 @@ public static class TerrainMesh
 
     static Vector3 Mean(Vector3[,] col, int i, int j, int step, int nx, int nz)
     {
-        int r = step / 2;
+        int r = step / 4;
         var sum = Vector3.Zero;
         int n = 0;
         for (int a = Math.Max(0, i - r); a <= Math.Min(nx - 1, i + r); a++)
