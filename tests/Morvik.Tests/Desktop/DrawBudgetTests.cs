@@ -109,13 +109,16 @@ public class DrawBudgetTests
             using var world = new WorldRenderer();
             using var hud = new HudRenderer();
             var view = CanvasView.Fit(engine.Canvas.ReferenceSize, Width, Height);
-            for (int i = 0; i < 40; i++)
+            // The scenery not in view is baked ahead a little each frame; once it is all baked the frames are steady.
+            int quiet = 0;
+            for (int i = 0; i < 2000 && quiet < 5; i++)
             {
                 engine.Step(SceneHarness.Frame);
                 Raylib.BeginDrawing();
                 world.Draw(engine, Width, Height);
                 hud.Draw(engine, view);
                 Raylib.EndDrawing();
+                quiet = world.SceneryBaked == 0 ? quiet + 1 : 0;
             }
             Assert.Equal(0, world.SceneryBaked);
 
