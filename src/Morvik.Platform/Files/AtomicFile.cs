@@ -37,6 +37,24 @@ public static class AtomicFile
         Write(path, s => s.Write(copy));
     }
 
+    /// <summary>
+    /// Removes the temporary file that a write of <paramref name="path"/> left behind when its process
+    /// was killed mid-write. A write going on in another process holds its temporary file locked, and
+    /// is left alone. True when a stale file was removed.
+    /// </summary>
+    public static bool RemoveStaleTemp(string path)
+    {
+        string temp = Path.GetFullPath(path) + TempSuffix;
+        if (!File.Exists(temp)) return false;
+        try
+        {
+            using var stale = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return true;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
     static void TryDelete(string path)
     {
         try

@@ -39,10 +39,16 @@ public class OptionsTests
     [InlineData("--data-dir needs a value", "--data-dir", "--play")]
     [InlineData("--screenshot needs a value", "--screenshot=")]
     [InlineData("--frames needs a whole number, not '1.5'", "--frames", "1.5")]
-    [InlineData("--frames needs a whole number, not '-3'", "--frames", "-3")]
+    [InlineData("--frames must be between 1 and 2147483647, not -3", "--frames", "-3")]
     [InlineData("--frames must be between 1 and 2147483647, not 0", "--frames", "0")]
-    [InlineData("--frames needs a whole number, not '99999999999'", "--frames", "99999999999")]
+    [InlineData("--frames must be between 1 and 2147483647, not 99999999999", "--frames", "99999999999")]
+    [InlineData("--frames needs a whole number, not '99999999999999999999'", "--frames", "99999999999999999999")]
     [InlineData("--height must be between 64 and 16384, not 20", "--height", "20")]
+    [InlineData("--width must be between 64 and 16384, not 0", "--width", "0")]
+    [InlineData("--width must be between 64 and 16384, not -640", "--width=-640")]
+    [InlineData("--width must be between 64 and 16384, not -5", "--width", "-5")]
+    [InlineData("--height must be between 64 and 16384, not 100000", "--height", "100000")]
+    [InlineData("--width needs a whole number, not '+-3'", "--width", "+-3")]
     [InlineData("--play takes no value", "--play=yes")]
     public void A_bad_command_line_is_refused_with_a_one_line_reason(string message, params string[] args)
     {
