@@ -85,7 +85,13 @@ public sealed class PhysicsWorld
 
     static long CellKey(int x, int z) => ((long)x << 32) | (uint)z;
 
-    static int CellOf(float v) => (int)MathF.Floor(v / CellSize);
+    /// <summary>
+    /// Cells far out are clamped to an edge well inside the int range, so a walk from one cell to the
+    /// next always ends (a cell at int.MaxValue would wrap round instead), however far a body flies.
+    /// </summary>
+    const float CellLimit = 1 << 30;
+
+    static int CellOf(float v) => (int)Math.Clamp(MathF.Floor(v / CellSize), -CellLimit, CellLimit);
 
     void Bin(Collider c)
     {
@@ -289,16 +295,23 @@ public sealed class PhysicsWorld
             }
             if (!any) return false;
             all = Aabb.Union(all, new Aabb(origin, origin));
-            maxDistance = Vector3.Distance(all.Min, all.Max) + radius * 2f + 1f;
+            // In doubles: bodies flung far out would make the float distance overflow to infinity.
+            maxDistance = (float)Math.Min(Diagonal(all) + radius * 2.0 + 1.0, float.MaxValue);
         }
         return true;
+    }
+
+    static double Diagonal(in Aabb b)
+    {
+        double x = (double)b.Max.X - b.Min.X, y = (double)b.Max.Y - b.Min.Y, z = (double)b.Max.Z - b.Min.Z;
+        return Math.Sqrt(x * x + y * y + z * z);
     }
 
     /// <summary>Solid colliders near a cast, gathered chunk by chunk along it.</summary>
     List<Collider> CastCandidates(Vector3 origin, Vector3 dir, float maxDistance, float radius)
     {
         scratch.Clear();
-        Vector3 end = origin + dir * maxDistance;
+        Vector3 end = Vector3.Clamp(origin + dir * maxDistance, new Vector3(-float.MaxValue), new Vector3(float.MaxValue));
         var box = Aabb.OfCapsule(origin, end, radius);
         float area = (box.Max.X - box.Min.X) * (box.Max.Z - box.Min.Z);
         if (area <= CellSize * CellSize * 64f)
@@ -310,9 +323,16 @@ public sealed class PhysicsWorld
         int s = ++stamp;
         foreach (var c in bigColliders) Consider(c, box, scratch, true, s);
         float chunk = CellSize * 2f;
-        for (float t0 = 0f; t0 < maxDistance; t0 += chunk)
+        double pieces = Math.Ceiling(maxDistance / (double)chunk);
+        if (pieces > cells.Count * 4L + 64)
         {
-            float t1 = MathF.Min(t0 + chunk, maxDistance);
+            // Longer than the populated grid is wide: walk the colliders instead of the cells.
+            foreach (var c in colliders) Consider(c, box, scratch, true, s);
+            return scratch;
+        }
+        for (int i = 0; i < pieces; i++)
+        {
+            float t0 = i * chunk, t1 = MathF.Min(t0 + chunk, maxDistance);
             var piece = Aabb.OfCapsule(origin + dir * t0, origin + dir * t1, radius);
             ConsiderCells(CellOf(piece.Min.X), CellOf(piece.Max.X), CellOf(piece.Min.Z), CellOf(piece.Max.Z), piece, scratch, true, s);
         }

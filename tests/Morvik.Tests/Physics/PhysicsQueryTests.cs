@@ -153,3 +153,31 @@ public class PhysicsQueryTests
 
     static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
 }
+
+/// <summary>Bodies flung far out (a damaged save's position, say) are still binned, moved and cast past.</summary>
+public class FarOutPhysicsTests
+{
+    [Theory]
+    [InlineData(1e10f)]
+    [InlineData(1e30f)]
+    [InlineData(3e38f)]
+    [InlineData(-3e38f)]
+    public void A_body_far_out_neither_hangs_the_step_nor_the_casts(float far)
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        var ball = f.Engine.CreateObject("Ball", new Vector3(far, 1f, -far));
+        ball.AddComponent(new SphereCollider { radius = 1f });
+        var (walker, _, _) = f.Walker(new Vector3(far, 0f, 0f), new Vector3(0.1f, 0f, 0.1f));
+
+        // Each of these used to walk cells up to int.MaxValue and wrap round, or step along an endless
+        // cast in pieces too small to add up: a frame that never ended.
+        f.Run(3);
+        f.Engine.Physics.Raycast(Vector3.UnitY, Vector3.Normalize(new Vector3(1f, 0f, 1f)), out _);
+        f.Engine.Physics.SphereCast(new Vector3(0f, 1f, far), 0.5f, Vector3.UnitX, out _);
+
+        Assert.Equal(far, walker.transform.Position.X);
+        Assert.True(f.Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var down));
+        Assert.Equal("Floor", down.gameObject.name);
+    }
+}
