@@ -47,10 +47,10 @@ public static class SaveBench
     {
         var (_, holder, dir) = Holder();
         SaveSystem.SavePlayer(holder);
-        for (int i = 0; i < 20; i++) SaveSystem.LoadPlayer();
+        for (int i = 0; i < 20; i++) SaveSystem.LoadPlayer(dir);
         double ms = Program.Median(31, () => Program.ElapsedMs(() =>
         {
-            if (SaveSystem.LoadPlayer()?.diamondsLeft != Diamonds) throw new InvalidOperationException("the save did not read back");
+            if (SaveSystem.LoadPlayer(dir)?.diamondsLeft != Diamonds) throw new InvalidOperationException("the save did not read back");
         }));
         Directory.Delete(dir, true);
         return (ms, "ms");

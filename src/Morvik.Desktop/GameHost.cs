@@ -51,13 +51,17 @@ public static class GameHost
         var raw = new RawInput();
         int targetFps = 0;
         bool cursorLocked = false;
+        var meter = options.Measure is int seconds ? new FrameMeter(seconds) : null;
+        var startup = new StartupClock();
         try
         {
             bool captured = false;
             while (true)
             {
                 int wanted = engine.Time.targetFrameRate > 0 ? engine.Time.targetFrameRate : 60;
-                if (wanted != targetFps)
+                // A measuring run draws as fast as it can.
+                if (meter is not null) wanted = 0;
+                if (wanted != targetFps || frame == 0)
                 {
                     targetFps = wanted;
                     Raylib.SetTargetFPS(targetFps);
@@ -72,7 +76,9 @@ public static class GameHost
 
                 float dt = options.Frames is not null ? FixedStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);
                 beforeStep?.Invoke(engine, frame + 1);
+                startup.BeforeStep(engine);
                 engine.Step(dt);
+                startup.AfterStep(engine);
                 frame++;
 
                 bool last = options.Frames is int n && frame >= n;
@@ -84,8 +90,18 @@ public static class GameHost
                     if (!Capture(path)) exit = 1;
                 }
                 Raylib.EndDrawing();
+                startup.Drawn(engine);
                 sound.PlayPending(engine);
                 if (last) break;
+                if (meter is not null)
+                {
+                    meter.Frame(1, world.DrawCalls);
+                    if (meter.Done)
+                    {
+                        Console.WriteLine(meter.Report());
+                        break;
+                    }
+                }
             }
 
             // Closed by the player or the game before the last frame: draw the final frame once more for the picture.
@@ -100,7 +116,7 @@ public static class GameHost
         }
         finally
         {
-            if (frame > 0) Log.Info($"{frame} frames, {clock.Elapsed.TotalMilliseconds / frame:0.0} ms a frame, {world.DrawCalls} draws in the last");
+            if (frame > 0) Log.Info($"{frame} frames, {clock.Elapsed.TotalMilliseconds / frame:0.0} ms a frame, {world.DrawCalls} draws and {world.Triangles} triangles in the last");
             sound.Dispose();
             hud.Dispose();
             world.Dispose();

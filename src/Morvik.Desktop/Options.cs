@@ -25,6 +25,12 @@ public sealed record Options
     /// <summary>Show the stand-in scene (every model kind and pose) instead of the game's scenes.</summary>
     public bool StandIn { get; init; }
 
+    /// <summary>Seconds to play with no draw cap before printing the frame figures and exiting; null for a normal run.</summary>
+    public int? Measure { get; init; }
+
+    /// <summary>Smooth edges by multisampling even where it is dear (under software GL).</summary>
+    public bool Msaa { get; init; }
+
     public static string Usage =>
         """
         Usage: Morvik.Desktop [options]
@@ -37,6 +43,8 @@ public sealed record Options
           --screenshot PATH    write a PNG of the last frame before exiting
           --play               skip the title and start a new game
           --stand-in           show the model gallery instead of the game (for checking the drawing)
+          --measure S          play S seconds with no frame cap, print the frame figures and exit
+          --msaa               smooth edges by multisampling (off by default under software GL)
         """;
 
     /// <summary>Reads the arguments; both "--width 800" and "--width=800" are understood.</summary>
@@ -101,6 +109,13 @@ public sealed record Options
                 case "--stand-in":
                     NoValue();
                     o = o with { StandIn = true };
+                    break;
+                case "--measure":
+                    o = o with { Measure = Number(name, Value(), 1, 3600) };
+                    break;
+                case "--msaa":
+                    NoValue();
+                    o = o with { Msaa = true };
                     break;
                 default:
                     throw new OptionsException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");

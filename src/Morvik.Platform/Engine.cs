@@ -17,7 +17,6 @@ public sealed class Engine
 
     public Engine(string? persistentDataPath = null, int seed = 12345)
     {
-        Current = this;
         Time = new GameTime();
         Input = new InputState();
         Random = new RandomSource(seed);
@@ -29,9 +28,6 @@ public sealed class Engine
         Canvas = new Canvas(this);
         PersistentDataPath = persistentDataPath ?? DataDirectory.Default();
     }
-
-    /// <summary>The engine most recently created; static game helpers (the file operations) use it.</summary>
-    public static Engine? Current { get; private set; }
 
     public GameTime Time { get; }
     public InputState Input { get; }
@@ -191,7 +187,6 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
     public void Step(float realDeltaSeconds)
     {
-        Current = this;
         if (pendingScene >= 0) PerformSceneLoad();
 
         Time.Advance(realDeltaSeconds);
@@ -321,8 +316,26 @@ public sealed class Engine
         }
         catch (Exception ex)
         {
-            string obj = c.IsAttached ? c.gameObject.name : "?";
-            Log.Error($"Exception in {obj}/{c.GetType().Name}.{callback}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            LogFailure(c, callback, ex);
         }
+    }
+
+    /// <summary>Runs a contact hook with its argument, guarded as above.</summary>
+    internal static void Guard<TCall>(Component c, in TCall call) where TCall : struct, IContactCall
+    {
+        try
+        {
+            call.Call(c);
+        }
+        catch (Exception ex)
+        {
+            LogFailure(c, call.Name, ex);
+        }
+    }
+
+    static void LogFailure(Component c, string callback, Exception ex)
+    {
+        string obj = c.IsAttached ? c.gameObject.name : "?";
+        Log.Error($"Exception in {obj}/{c.GetType().Name}.{callback}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Morvik.Platform;
@@ -154,6 +155,16 @@ public static class Maths
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
+    /// <summary>The upright rotation facing along <paramref name="direction"/> seen from above (its height dropped);
+    /// the identity when there is no such direction.</summary>
+    public static Quaternion LevelLookRotation(Vector3 direction)
+    {
+        float len = direction.Length();
+        if (!(len > 1e-6f)) return Quaternion.Identity;
+        Vector3 d = direction / len;
+        return LookRotation(new Vector3(d.X, 0f, d.Z));
+    }
+
     /// <summary>Spherical interpolation along the shorter arc, factor clamped to 0..1.</summary>
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Clamp01(t));
 
@@ -164,4 +175,8 @@ public static class Maths
     public static Vector3 Forward(Quaternion q) => Vector3.Transform(Vector3.UnitZ, q);
 
     public static float Distance(Vector3 a, Vector3 b) => Vector3.Distance(a, b);
+
+    /// <summary>A position as the log writes it: "(1.0, 2.5, -3.0)", one decimal place each.</summary>
+    public static string ToText(Vector3 v) =>
+        string.Create(CultureInfo.InvariantCulture, $"({v.X:F1}, {v.Y:F1}, {v.Z:F1})");
 }

@@ -17,8 +17,8 @@ namespace Morvik.Desktop;
 ///   "SleepButton"   Z, gamepad X
 ///   "DrinkButton"   X
 ///   "FloshButton"   C, gamepad Y
-///   "FlyButton"     clicked or touched only: the F key (and gamepad B) reach the game as Key.F and the
-///                   input button "Fly", which the flight rules read themselves
+///   "FlyButton"     clicked or touched only: the F key (and gamepad B) reach the game as Key.F, which
+///                   the flight rules read themselves; nothing holds the input button "Fly"
 ///   "PauseButton"   clicked or touched only: Escape (and gamepad Start) reach the game as Key.Escape
 /// Every key of <see cref="Key"/> is forwarded as held or not; Tab (or gamepad Back) holds the input
 /// button "Inventory"; the gamepad shoulders hold Left Shift to run.
@@ -27,22 +27,13 @@ namespace Morvik.Desktop;
 /// </summary>
 public sealed class InputMapper
 {
-    public const string MoveJoystickName = "MoveJoystick";
-    public const string LookJoystickName = "LookJoystick";
-    public const string JumpButtonName = "JumpButton";
-    public const string SleepButtonName = "SleepButton";
-    public const string DrinkButtonName = "DrinkButton";
-    public const string FloshButtonName = "FloshButton";
-    public const string FlyButtonName = "FlyButton";
-    public const string PauseButtonName = "PauseButton";
-
     /// <summary>Keys and gamepad buttons that click a named on-screen button when pressed.</summary>
     public static readonly (Key Key, PadButton? Pad, string Button)[] KeyButtons =
     {
-        (Key.Space, PadButton.A, JumpButtonName),
-        (Key.Z, PadButton.X, SleepButtonName),
-        (Key.X, null, DrinkButtonName),
-        (Key.C, PadButton.Y, FloshButtonName),
+        (Key.Space, PadButton.A, Names.Objects.JumpButton),
+        (Key.Z, PadButton.X, Names.Objects.SleepButton),
+        (Key.X, null, Names.Objects.DrinkButton),
+        (Key.C, PadButton.Y, Names.Objects.FloshButton),
     };
 
     /// <summary>Canvas pixels of mouse or drag movement in one frame that turn the look stick fully.</summary>
@@ -87,9 +78,10 @@ public sealed class InputMapper
             if (k == Key.LeftShift) held |= raw.Pad.Contains(PadButton.LeftShoulder) || raw.Pad.Contains(PadButton.RightShoulder);
             input.SetKey(k, held);
         }
-        input.SetButton("Fly", input.GetKey(Key.F));
-        input.SetButton("Inventory", raw.Keys.Contains(Key.Tab) || raw.Pad.Contains(PadButton.Back));
-        input.SetButton("Jump", raw.Keys.Contains(Key.Space) || raw.Pad.Contains(PadButton.A));
+        // "Fly" counts on every frame it is held, so the F key (once per press) is not bound to it as well:
+        // a press lasting a few frames would switch flight on and off at random.
+        input.SetButton(Names.Input.Inventory, raw.Keys.Contains(Key.Tab) || raw.Pad.Contains(PadButton.Back));
+        input.SetButton(Names.Input.Jump, raw.Keys.Contains(Key.Space) || raw.Pad.Contains(PadButton.A));
 
         // ---- pointers on the widgets
         Vector2 lookDrag = Vector2.Zero;
@@ -146,8 +138,8 @@ public sealed class InputMapper
             look.SetInput(v.X, v.Y);
         }
         // The axes read like a desktop mouse: tenths of a pixel, up positive.
-        input.SetAxis("Mouse X", lookPixels.X * 0.1f);
-        input.SetAxis("Mouse Y", -lookPixels.Y * 0.1f);
+        input.SetAxis(Names.Input.MouseX, lookPixels.X * 0.1f);
+        input.SetAxis(Names.Input.MouseY, -lookPixels.Y * 0.1f);
 
         // ---- keys that press on-screen buttons
         foreach (var (key, pad, name) in KeyButtons)
@@ -167,11 +159,11 @@ public sealed class InputMapper
     {
         var sticks = engine.FindComponents<Joystick>().Where(j => j.IsShown).ToList();
         if (sticks.Count == 0) return (null, null);
-        var move = sticks.FirstOrDefault(j => j.gameObject.name == MoveJoystickName)
+        var move = sticks.FirstOrDefault(j => j.gameObject.name == Names.Objects.MoveJoystick)
             ?? sticks.FirstOrDefault(j => j.gameObject.name.Contains("Move", StringComparison.OrdinalIgnoreCase))
             ?? sticks.OrderBy(j => j.ScreenRect.Center.X).First();
         var rest = sticks.Where(j => !ReferenceEquals(j, move)).ToList();
-        var look = rest.FirstOrDefault(j => j.gameObject.name == LookJoystickName)
+        var look = rest.FirstOrDefault(j => j.gameObject.name == Names.Objects.LookJoystick)
             ?? rest.FirstOrDefault(j => j.gameObject.name.Contains("Look", StringComparison.OrdinalIgnoreCase))
             ?? rest.OrderByDescending(j => j.ScreenRect.Center.X).FirstOrDefault();
         return (move, look);

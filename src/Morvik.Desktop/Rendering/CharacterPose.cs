@@ -1,4 +1,5 @@
 using Morvik.Platform;
+using Anim = Morvik.Names.Anim;
 
 namespace Morvik.Desktop;
 
@@ -21,16 +22,16 @@ public sealed class CharacterPose
     public void Update(Animator? a, float dt, float cycleScale)
     {
         Clock += dt;
-        float speed = a is null ? 0f : Math.Clamp(a.GetFloat("speedPercent"), 0f, 1f);
-        bool inAir = a is not null && a.GetBool("is_in_air");
-        bool falling = a is not null && (a.GetBool("falling") || a.GetBool("is_falling"));
-        bool landed = a is not null && a.GetBool("landed");
-        bool swim = a is not null && a.GetBool("is_drowning");
-        bool sleep = a is not null && (a.GetBool("sleep") || a.GetBool("sleeping"));
-        bool drink = a is not null && a.GetBool("drink");
-        bool dance = a is not null && a.GetBool("flosh");
-        bool attack = a is not null && a.GetBool("attack");
-        bool eat = a is not null && a.GetBool("eating");
+        float speed = a is null ? 0f : Math.Clamp(a.GetFloat(Anim.SpeedPercent), 0f, 1f);
+        bool inAir = a is not null && a.GetBool(Anim.IsInAir);
+        bool falling = a is not null && (a.GetBool(Anim.Falling) || a.GetBool(Anim.IsFalling));
+        bool landed = a is not null && a.GetBool(Anim.Landed);
+        bool swim = a is not null && a.GetBool(Anim.IsDrowning);
+        bool sleep = a is not null && (a.GetBool(Anim.Sleep) || a.GetBool(Anim.Sleeping));
+        bool drink = a is not null && a.GetBool(Anim.Drink);
+        bool dance = a is not null && a.GetBool(Anim.Flosh);
+        bool attack = a is not null && a.GetBool(Anim.Attack);
+        bool eat = a is not null && a.GetBool(Anim.Eating);
 
         // Touching down from the air, or the landing flag rising, gives a short squash.
         if ((wasInAir && !inAir && !swim) || (landed && !wasLanded)) Land = 1f;

@@ -24,6 +24,13 @@ public static class CreatureModel
     static readonly PColor Leaf = new(0.3f, 0.75f, 0.3f);
     static readonly float[] Sides = { -1f, 1f };
 
+    public static void Creature(DrawContext ctx, in ModelInstance m) => Draw(ctx, m, false);
+
+    public static void Friend(DrawContext ctx, in ModelInstance m) => Draw(ctx, m, true);
+
+    static void Draw(DrawContext ctx, in ModelInstance m, bool friend) =>
+        Draw(ctx, m.Visual, m.Frame, ctx.Poses.Of(m.Object, 1f / MathF.Max(0.3f, m.Visual.Size.Y)), friend);
+
     public static void Draw(DrawContext ctx, Visual v, Matrix4x4 frame, CharacterPose p, bool friend)
     {
         var s = ctx.Shapes;

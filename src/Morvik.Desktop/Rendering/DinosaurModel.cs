@@ -21,6 +21,13 @@ public static class DinosaurModel
     static readonly PColor Slit = new(0.05f, 0.05f, 0.05f);
     static readonly float[] Sides = { -1f, 1f };
 
+    public static void Mother(DrawContext ctx, in ModelInstance m) => Draw(ctx, m, false);
+
+    public static void Baby(DrawContext ctx, in ModelInstance m) => Draw(ctx, m, true);
+
+    static void Draw(DrawContext ctx, in ModelInstance m, bool baby) =>
+        Draw(ctx, m.Visual, m.Frame, ctx.Poses.Of(m.Object, 1f / MathF.Sqrt(MathF.Max(0.3f, m.Visual.Size.Y))), baby);
+
     public static void Draw(DrawContext ctx, Visual v, Matrix4x4 frame, CharacterPose p, bool baby)
     {
         var s = ctx.Shapes;

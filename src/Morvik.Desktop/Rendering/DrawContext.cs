@@ -13,12 +13,11 @@ public sealed class DrawContext
 
     public Shapes Shapes { get; }
     public Ground Ground { get; }
+    public PoseCache Poses { get; } = new();
+    public GrassMeshes Grass { get; } = new();
 
     /// <summary>Game seconds, for bobbing and shimmering; frozen while the game is paused.</summary>
     public float Time { get; set; }
-
-    /// <summary>Game seconds this frame, for animation cycles.</summary>
-    public float DeltaTime { get; set; }
 
     public Vector3 Eye { get; set; }
 }

@@ -1,88 +1,119 @@
 using System.Numerics;
 using Morvik.Platform;
-using Raylib_cs;
 using PColor = Morvik.Platform.Color;
 
 namespace Morvik.Desktop;
 
 /// <summary>
-/// The drawings of the still things of the world, by model kind. Each draws in its object's frame
+/// The drawings of the still things of the world, one per model kind. Each draws in its object's frame
 /// (position, rotation, scale and the visual's offset) at the visual's size. The object's position is
 /// the thing's base, standing on the ground, and the size its full extent; only water differs, being the
 /// flat surface at its position.
 /// </summary>
-public sealed class PropModels : IDisposable
+public static class PropModels
 {
-    readonly Dictionary<GameObject, (Vector3 At, Vector3 Size, Mesh Mesh)> grass = new();
-
-    /// <summary>Draws a known kind; false when the kind is not one of these.</summary>
-    public bool Draw(DrawContext ctx, GameObject go, Visual v, Matrix4x4 frame)
+    public static void Box(DrawContext ctx, in ModelInstance m)
     {
         var s = ctx.Shapes;
-        Vector3 size = v.Size;
-        float seed = Seed(frame.Translation);
-        switch (v.Kind)
-        {
-            case "box":
-                s.Draw(s.Cube, Mat.S(size) * Mat.T(0, size.Y / 2f, 0) * frame, v.Color);
-                return true;
-            case "sphere":
-                s.Draw(s.Sphere, Mat.S(size) * Mat.T(0, size.Y / 2f, 0) * frame, v.Color, 0f, false, 20f);
-                return true;
-            case "capsule":
-                Capsule(s, frame, size, v.Color);
-                return true;
-            case "cylinder":
-                s.Draw(s.Cylinder, Mat.S(size) * frame, v.Color);
-                return true;
-            case "plane":
-                s.Draw(s.Plane, Mat.S(size.X, 1f, size.Z) * frame, v.Color, 0f, true);
-                return true;
-            case "tree":
-                Tree(s, frame, size, Palette.Pick(v, seed < 0.45f ? Palette.Pine : Palette.Leaves), Palette.Accent(v, Palette.Bark), seed);
-                return true;
-            case "rock":
-                // Sunk a little into the ground, as stones lie.
-                s.Draw(s.Rock, Mat.S(size) * Mat.Yaw(seed * 360f) * Mat.T(0, size.Y * 0.3f, 0) * frame, Palette.Pick(v, Palette.Stone));
-                return true;
-            case "bush":
-                Bush(ctx, frame, size, Palette.Pick(v, Palette.BushGreen), Palette.Accent(v, Palette.Berry), seed);
-                return true;
-            case "grass":
-                Grass(ctx, go, frame, size, Palette.Pick(v, Palette.GrassGreen));
-                return true;
-            case "water":
-                // The surface: the object's position (plus the offset) is its centre, Size.X × Size.Z its extent.
-                s.Draw(s.Plane, Mat.S(size.X, 1f, size.Z) * frame, Palette.Pick(v, Palette.Water), 0f, true, 90f, 1f);
-                return true;
-            case "jumppad":
-                JumpPad(ctx, frame, size, Palette.Pick(v, Palette.PadGlow), Palette.Accent(v, Palette.PadBase));
-                return true;
-            case "diamond":
-                s.Draw(s.Octahedron, Mat.S(size.X * 0.8f, size.Y, size.Z * 0.8f) * Mat.T(0, size.Y / 2f, 0) * frame, Palette.Pick(v, Palette.Gem), 0.3f, false, 90f);
-                return true;
-            case "nest":
-                Nest(s, frame, size, Palette.Pick(v, Palette.Twig), Palette.Accent(v, Palette.Egg), seed);
-                return true;
-            case "checkpoint":
-                Checkpoint(ctx, frame, size, Palette.Pick(v, Palette.Gold), Palette.Accent(v, Palette.Stone));
-                return true;
-            case "pickup":
-                Pickup(ctx, Mat.T(0, size.Y / 2f, 0) * frame, size, Palette.Pick(v, Palette.Pickup), Palette.Accent(v, Palette.Gold), seed);
-                return true;
-            case "egg":
-                s.Draw(s.Sphere, Mat.S(size.X * 0.8f, size.Y, size.Z * 0.8f) * Mat.T(0, size.Y / 2f, 0) * frame, Palette.Pick(v, Palette.Egg), 0f, false, 30f);
-                return true;
-            case "food":
-                Food(s, Mat.T(0, size.Y / 2f, 0) * frame, size, Palette.Pick(v, Palette.Berry), Palette.Accent(v, Palette.Leaves));
-                return true;
-            case "flag":
-            case "sign":
-                Sign(s, frame, size, Palette.Pick(v, new PColor(0.9f, 0.3f, 0.25f)), Palette.Accent(v, Palette.Bark), v.Kind == "flag", ctx.Time);
-                return true;
-        }
-        return false;
+        Vector3 size = m.Visual.Size;
+        s.Draw(s.Cube, Mat.S(size) * Mat.T(0, size.Y / 2f, 0) * m.Frame, m.Visual.Color);
     }
+
+    public static void Sphere(DrawContext ctx, in ModelInstance m)
+    {
+        var s = ctx.Shapes;
+        Vector3 size = m.Visual.Size;
+        s.Draw(s.Sphere, Mat.S(size) * Mat.T(0, size.Y / 2f, 0) * m.Frame, m.Visual.Color, 0f, false, 20f);
+    }
+
+    public static void Capsule(DrawContext ctx, in ModelInstance m) => Capsule(ctx.Shapes, m.Frame, m.Visual.Size, m.Visual.Color);
+
+    public static void Cylinder(DrawContext ctx, in ModelInstance m)
+    {
+        var s = ctx.Shapes;
+        s.Draw(s.Cylinder, Mat.S(m.Visual.Size) * m.Frame, m.Visual.Color);
+    }
+
+    public static void Plane(DrawContext ctx, in ModelInstance m)
+    {
+        var s = ctx.Shapes;
+        Vector3 size = m.Visual.Size;
+        s.Draw(s.Plane, Mat.S(size.X, 1f, size.Z) * m.Frame, m.Visual.Color, 0f, true);
+    }
+
+    public static void Tree(DrawContext ctx, in ModelInstance m)
+    {
+        var v = m.Visual;
+        float seed = m.Seed;
+        Tree(ctx.Shapes, m.Frame, v.Size, Palette.Pick(v, seed < 0.45f ? Palette.Pine : Palette.Leaves), Palette.Accent(v, Palette.Bark), seed);
+    }
+
+    public static void Rock(DrawContext ctx, in ModelInstance m)
+    {
+        var s = ctx.Shapes;
+        Vector3 size = m.Visual.Size;
+        // Sunk a little into the ground, as stones lie.
+        s.Draw(s.Rock, Mat.S(size) * Mat.Yaw(m.Seed * 360f) * Mat.T(0, size.Y * 0.3f, 0) * m.Frame, Palette.Pick(m.Visual, Palette.Stone));
+    }
+
+    public static void Bush(DrawContext ctx, in ModelInstance m) =>
+        Bush(ctx, m.Frame, m.Visual.Size, Palette.Pick(m.Visual, Palette.BushGreen), Palette.Accent(m.Visual, Palette.Berry), m.Seed);
+
+    public static void Grass(DrawContext ctx, in ModelInstance m)
+    {
+        var g = ctx.Grass.Of(ctx, m.Object, m.Frame, m.Visual.Size);
+        ctx.Shapes.Draw(g, Matrix4x4.Identity, Palette.Pick(m.Visual, Palette.GrassGreen), keepBackFaces: true);
+    }
+
+    public static void Water(DrawContext ctx, in ModelInstance m)
+    {
+        var s = ctx.Shapes;
+        Vector3 size = m.Visual.Size;
+        // The surface: the object's position (plus the offset) is its centre, Size.X × Size.Z its extent.
+        s.Draw(s.Plane, Mat.S(size.X, 1f, size.Z) * m.Frame, Palette.Pick(m.Visual, Palette.Water), 0f, true, 90f, 1f);
+    }
+
+    public static void JumpPad(DrawContext ctx, in ModelInstance m) =>
+        JumpPad(ctx, m.Frame, m.Visual.Size, Palette.Pick(m.Visual, Palette.PadGlow), Palette.Accent(m.Visual, Palette.PadBase));
+
+    public static void Diamond(DrawContext ctx, in ModelInstance m)
+    {
+        var s = ctx.Shapes;
+        Vector3 size = m.Visual.Size;
+        s.Draw(s.Octahedron, Mat.S(size.X * 0.8f, size.Y, size.Z * 0.8f) * Mat.T(0, size.Y / 2f, 0) * m.Frame, Palette.Pick(m.Visual, Palette.Gem), 0.3f, false, 90f);
+    }
+
+    public static void Nest(DrawContext ctx, in ModelInstance m) =>
+        Nest(ctx.Shapes, m.Frame, m.Visual.Size, Palette.Pick(m.Visual, Palette.Twig), Palette.Accent(m.Visual, Palette.Egg), m.Seed);
+
+    public static void Checkpoint(DrawContext ctx, in ModelInstance m) =>
+        Checkpoint(ctx, m.Frame, m.Visual.Size, Palette.Pick(m.Visual, Palette.Gold), Palette.Accent(m.Visual, Palette.Stone));
+
+    public static void Pickup(DrawContext ctx, in ModelInstance m)
+    {
+        Vector3 size = m.Visual.Size;
+        Pickup(ctx, Mat.T(0, size.Y / 2f, 0) * m.Frame, size, Palette.Pick(m.Visual, Palette.Pickup), Palette.Accent(m.Visual, Palette.Gold), m.Seed);
+    }
+
+    public static void Egg(DrawContext ctx, in ModelInstance m)
+    {
+        var s = ctx.Shapes;
+        Vector3 size = m.Visual.Size;
+        s.Draw(s.Sphere, Mat.S(size.X * 0.8f, size.Y, size.Z * 0.8f) * Mat.T(0, size.Y / 2f, 0) * m.Frame, Palette.Pick(m.Visual, Palette.Egg), 0f, false, 30f);
+    }
+
+    public static void Food(DrawContext ctx, in ModelInstance m)
+    {
+        Vector3 size = m.Visual.Size;
+        Food(ctx.Shapes, Mat.T(0, size.Y / 2f, 0) * m.Frame, size, Palette.Pick(m.Visual, Palette.Berry), Palette.Accent(m.Visual, Palette.Leaves));
+    }
+
+    public static void Flag(DrawContext ctx, in ModelInstance m) => Sign(ctx, m, true);
+
+    public static void Sign(DrawContext ctx, in ModelInstance m) => Sign(ctx, m, false);
+
+    static void Sign(DrawContext ctx, in ModelInstance m, bool flag) =>
+        Sign(ctx.Shapes, m.Frame, m.Visual.Size, Palette.Pick(m.Visual, new PColor(0.9f, 0.3f, 0.25f)), Palette.Accent(m.Visual, Palette.Bark), flag, ctx.Time);
 
     public static void Capsule(Shapes s, Matrix4x4 frame, Vector3 size, PColor c)
     {
@@ -156,23 +187,11 @@ public sealed class PropModels : IDisposable
         return MathF.Abs(d) <= size.Y ? d : 0f;
     }
 
-    void Grass(DrawContext ctx, GameObject go, Matrix4x4 frame, Vector3 size, PColor tint)
-    {
-        var at = frame.Translation;
-        if (!grass.TryGetValue(go, out var g) || g.At != at || g.Size != size)
-        {
-            if (grass.ContainsKey(go)) Raylib.UnloadMesh(g.Mesh);
-            g = (at, size, GrassMesh(ctx, frame, size).Upload());
-            grass[go] = g;
-        }
-        ctx.Shapes.Draw(g.Mesh, Matrix4x4.Identity, tint, keepBackFaces: true);
-    }
-
     /// <summary>Tufts of blades over the volume's footprint, each blade rooted on the terrain (world space).</summary>
-    static MeshBuilder GrassMesh(DrawContext ctx, Matrix4x4 frame, Vector3 size)
+    public static MeshBuilder GrassMesh(Ground ground, Matrix4x4 frame, Vector3 size)
     {
         var b = new MeshBuilder();
-        var rnd = new Random((int)(Seed(frame.Translation) * 1e6f));
+        var rnd = new Random((int)(ModelInstance.SeedAt(frame.Translation) * 1e6f));
         float area = size.X * size.Z;
         int tufts = (int)Math.Clamp(area * 3.5f, 3, 1500);
         float bladeH = Math.Clamp(size.Y, 0.3f, 1.4f);
@@ -180,7 +199,7 @@ public sealed class PropModels : IDisposable
         {
             var local = new Vector3(((float)rnd.NextDouble() - 0.5f) * size.X, 0f, ((float)rnd.NextDouble() - 0.5f) * size.Z);
             var root = Vector3.Transform(local, frame);
-            float? gy = ctx.Ground.HeightAt(root.X, root.Z);
+            float? gy = ground.HeightAt(root.X, root.Z);
             if (gy is float y && MathF.Abs(y - root.Y) < size.Y + 2f) root.Y = y - 0.03f;
             int blades = 5 + rnd.Next(4);
             for (int k = 0; k < blades; k++)
@@ -280,25 +299,5 @@ public sealed class PropModels : IDisposable
         {
             s.Box(frame, new Vector3(0, size.Y * 0.75f, 0), new Vector3(size.X, size.Y * 0.35f, MathF.Max(size.Z * 0.1f, 0.05f)), board);
         }
-    }
-
-    /// <summary>A number in 0..1 that stays the same for a thing standing in the same place.</summary>
-    public static float Seed(Vector3 at) => TerrainMesh.Hash((int)MathF.Round(at.X * 2f), (int)MathF.Round(at.Z * 2f) + 7919 * (int)MathF.Round(at.Y));
-
-    /// <summary>Lets go of the meshes of objects that have left the scene.</summary>
-    public void Prune()
-    {
-        foreach (var (go, g) in grass)
-        {
-            if (!go.IsDestroyed) continue;
-            Raylib.UnloadMesh(g.Mesh);
-            grass.Remove(go);
-        }
-    }
-
-    public void Dispose()
-    {
-        foreach (var g in grass.Values) Raylib.UnloadMesh(g.Mesh);
-        grass.Clear();
     }
 }

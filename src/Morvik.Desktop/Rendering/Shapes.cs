@@ -54,7 +54,10 @@ public sealed class Shapes : IDisposable
 
     public int DrawCalls { get; private set; }
 
-    public void BeginFrame() => DrawCalls = 0;
+    /// <summary>Triangles submitted this frame: on a software renderer they, more than draws, set the frame time.</summary>
+    public int Triangles { get; private set; }
+
+    public void BeginFrame() => (DrawCalls, Triangles) = (0, 0);
 
     /// <summary>Whether the pass culls the faces turned away (the renderer sets it with the GPU state).</summary>
     public bool Culling { get; set; }
@@ -74,6 +77,7 @@ public sealed class Shapes : IDisposable
         Raylib.DrawMesh(mesh, shader.Material, EngineSpace.ToRaylib(model));
         if (uncull) Rlgl.EnableBackfaceCulling();
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 
     unsafe void SetColor(PColor c) =>

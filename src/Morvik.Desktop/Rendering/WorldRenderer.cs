@@ -21,13 +21,12 @@ public sealed class WorldRenderer : IDisposable
 
     readonly LitShader shader;
     readonly Shapes shapes;
-    readonly PropModels props = new();
+    readonly ModelDrawers drawers = new();
     readonly Ground ground = new();
     readonly DrawContext ctx;
     readonly Dictionary<HeightField, (List<(Mesh Mesh, Vector3 Centre, float Radius)> Chunks, float? Water)> terrain = new();
-    readonly Dictionary<GameObject, CharacterPose> poses = new();
     readonly HashSet<string> failedKinds = new();
-    readonly List<(float Distance, GameObject Go, Visual Visual, Matrix4x4 Frame)> seeThrough = new();
+    readonly List<(float Distance, ModelDrawer Drawer, ModelInstance Model)> seeThrough = new();
     readonly List<(Vector3 At, Vector2 Size, float Yaw)> shadows = new();
 
     public WorldRenderer()
@@ -44,10 +43,12 @@ public sealed class WorldRenderer : IDisposable
 
     public int DrawCalls => shapes.DrawCalls;
 
+    public int Triangles => shapes.Triangles;
+
     public void Draw(Engine engine, int width, int height)
     {
         ctx.Time = engine.Time.time;
-        ctx.DeltaTime = engine.Time.deltaTime;
+        ctx.Poses.DeltaTime = engine.Time.deltaTime;
         ground.Refresh(engine);
         shapes.BeginFrame();
         ObjectsDrawn = 0;
@@ -83,10 +84,8 @@ public sealed class WorldRenderer : IDisposable
 
         Raylib.EndMode3D();
         Rlgl.SetCullFace(EngineSpace.CullNormalBackFaces);
-        props.Prune();
-        // Removing while walking a dictionary's keys is allowed, and spares a copy every frame.
-        foreach (var go in poses.Keys)
-            if (go.IsDestroyed) poses.Remove(go);
+        ctx.Grass.Prune();
+        ctx.Poses.Prune();
     }
 
     static void DrawSky(int width, int height, PColor fog, float density)
@@ -105,7 +104,7 @@ public sealed class WorldRenderer : IDisposable
         float? level = null;
         foreach (var go in engine.Objects)
         {
-            if (go.Visual is { Kind: "water" } v && !go.IsDestroyed)
+            if (go.Visual is { Kind: Names.Models.Water } v && !go.IsDestroyed)
             {
                 float y = go.transform.Position.Y + v.Offset.Y;
                 level = level is float l ? MathF.Max(l, y) : y;
@@ -157,6 +156,8 @@ public sealed class WorldRenderer : IDisposable
         {
             var v = go.Visual;
             if (v is null || !v.Visible || go.IsDestroyed || !go.activeInHierarchy) continue;
+            var drawer = drawers.For(go, v);
+            if (drawer is null || ReferenceEquals(drawer, ModelDrawer.Nothing)) continue;
             var tr = go.transform;
             Vector3 scale = tr.LossyScale;
             var frame = Mat.T(v.Offset) * Mat.TRS(tr.Position, tr.Rotation, scale);
@@ -167,13 +168,13 @@ public sealed class WorldRenderer : IDisposable
             float dist = Vector3.Distance(centre, eye);
             shapes.Far = dist > 35f + radius * 4f;
 
-            if (v.Kind == "water" || v.Color.A < 0.99f)
+            if (v.Kind == Names.Models.Water || v.Color.A < 0.99f)
             {
-                seeThrough.Add((dist, go, v, frame));
+                seeThrough.Add((dist, drawer, new ModelInstance(go, v, frame)));
                 continue;
             }
-            DrawOne(go, v, frame);
-            CastShadow(v, frame, scale.Y);
+            DrawOne(drawer, new ModelInstance(go, v, frame));
+            if (drawer.Shadow.Casts) CastShadow(drawer.Shadow.For(v, scale.Y), frame);
         }
         DrawShadows(water);
 
@@ -182,54 +183,27 @@ public sealed class WorldRenderer : IDisposable
         shapes.Far = false;
         Rlgl.DisableBackfaceCulling();
         shapes.Culling = false;
-        foreach (var (_, go, v, frame) in seeThrough) DrawOne(go, v, frame);
+        foreach (var (_, drawer, m) in seeThrough) DrawOne(drawer, m);
         Rlgl.EnableBackfaceCulling();
         shapes.Culling = true;
     }
 
-    void DrawOne(GameObject go, Visual v, Matrix4x4 frame)
+    void DrawOne(ModelDrawer drawer, in ModelInstance m)
     {
         try
         {
             ObjectsDrawn++;
-            switch (v.Kind)
-            {
-                case "creature":
-                case "friend":
-                    CreatureModel.Draw(ctx, v, frame, PoseOf(go, 1f / MathF.Max(0.3f, v.Size.Y)), v.Kind == "friend");
-                    return;
-                case "dinosaur":
-                case "baby":
-                    DinosaurModel.Draw(ctx, v, frame, PoseOf(go, 1f / MathF.Sqrt(MathF.Max(0.3f, v.Size.Y))), v.Kind == "baby");
-                    return;
-                case "terrain":
-                case "ground":
-                case "none":
-                case "":
-                    return;
-            }
-            // A kind this window does not know yet still shows where the thing stands and how big it is.
-            if (!props.Draw(ctx, go, v, frame))
-                shapes.Draw(shapes.Cube, Mat.S(v.Size) * Mat.T(0, v.Size.Y / 2f, 0) * frame, v.Color);
+            drawer.Draw(ctx, m);
         }
         catch (Exception ex)
         {
-            if (failedKinds.Add(v.Kind)) Log.Warning($"Could not draw a \"{v.Kind}\" ({go.name}): {ex.Message}");
+            if (failedKinds.Add(m.Visual.Kind)) Log.Warning($"Could not draw a \"{m.Visual.Kind}\" ({m.Object.name}): {ex.Message}");
         }
     }
 
     /// <summary>Things that move or float get a soft round shadow on the ground under them.</summary>
-    void CastShadow(Visual v, Matrix4x4 frame, float scaleY)
+    void CastShadow(Vector2 size, Matrix4x4 frame)
     {
-        float h = v.Size.Y * MathF.Abs(scaleY);
-        Vector2 size = v.Kind switch
-        {
-            "creature" or "friend" => new Vector2(0.75f, 1.05f) * h,
-            "dinosaur" or "baby" => new Vector2(0.55f, 1.3f) * h,
-            "diamond" or "pickup" => new Vector2(v.Size.X, v.Size.Z) * 0.9f,
-            _ => Vector2.Zero,
-        };
-        if (size == Vector2.Zero) return;
         var at = frame.Translation;
         var forward = Vector3.TransformNormal(Vector3.UnitZ, frame);
         shadows.Add((at, size, MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI));
@@ -260,18 +234,6 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    CharacterPose PoseOf(GameObject go, float cycleScale)
-    {
-        if (!poses.TryGetValue(go, out var pose))
-        {
-            pose = new CharacterPose();
-            poses[go] = pose;
-        }
-        // A pose is advanced once per drawn frame, by the game's frame time, so pausing freezes it.
-        pose.Update(go.GetComponent<Animator>(), ctx.DeltaTime, cycleScale);
-        return pose;
-    }
-
     public static Raylib_cs.Color ToRaylibColor(PColor c) => new(
         (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
@@ -282,7 +244,7 @@ public sealed class WorldRenderer : IDisposable
     {
         foreach (var m in terrain.Values) Unload(m.Chunks);
         terrain.Clear();
-        props.Dispose();
+        ctx.Grass.Dispose();
         shapes.Dispose();
         shader.Dispose();
     }

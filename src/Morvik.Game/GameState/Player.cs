@@ -50,34 +50,24 @@ public class Player : Component
         }
     }
 
-    /// <summary>The files are those of the holder's own engine, whichever engine ran last.</summary>
+    /// <summary>The files are those of the holder's own engine.</summary>
     string DataFolder => SaveSystem.DataPathOf(this);
-
-    /// <summary>A holder left behind by an engine that is gone, or destroyed, does not count.</summary>
-    bool IsLive(Player? holder) =>
-        holder is not null && holder.IsAttached && !holder.gameObject.IsDestroyed && holder.Engine == Engine;
 
     /// <summary>Prepares a new game.</summary>
     public void LoadPlayerDef()
     {
         Time.timeScale = 1f;
         defaults = true;
-        maxHealth = 100f;
-        maxStamina = 100f;
-        maxDive = 0f;
-        ableSwim = false;
-        ableFlosh = false;
-        diamonds = 0;
-        currentQuest = 0;
+        NewGame.Defaults.StartGame(this);
         if (start != null) startPosition = start.Position;
-        CopySets(SaveSystem.LoadSetsFrom(DataFolder));
+        CopySets(SaveSystem.LoadSets(DataFolder));
     }
 
     /// <summary>Prepares a game continued from the save file.</summary>
     public void LoadPlayer()
     {
         Time.timeScale = 1f;
-        PlayerData? data = SaveSystem.LoadPlayerFrom(DataFolder);
+        PlayerData? data = SaveSystem.LoadPlayer(DataFolder);
         if (data is null)
         {
             // A save that cannot be read is left on disk as it is; the player gets a new game instead of
@@ -98,13 +88,13 @@ public class Player : Component
         diamondPosition = data.diamondPosition;
         diamondsLeft = data.diamondsLeft;
         startPosition = new Vector3(position[0], position[1], position[2]);
-        CopySets(SaveSystem.LoadSetsFrom(DataFolder));
+        CopySets(SaveSystem.LoadSets(DataFolder));
     }
 
     /// <summary>Reads the settings file into the four settings fields.</summary>
     public void LoadSets()
     {
-        CopySets(SaveSystem.LoadSetsFrom(DataFolder));
+        CopySets(SaveSystem.LoadSets(DataFolder));
     }
 
     void CopySets(PlayerSets? sets)
@@ -117,12 +107,7 @@ public class Player : Component
             sensitivity = sets.sensitivity;
         }
         else
-        {
-            timePassed = 0f;
-            timePassedWait = 0f;
-            clicked = false;
-            sensitivity = 3f;
-        }
+            NewGame.Defaults.ResetSettings(this);
     }
 
     /// <summary>The checkpoint save: gathers the play scene's progress and writes the save file.</summary>

@@ -31,8 +31,4 @@ public class PlayerManager : Component
     {
         Engine.LoadScene(Engine.ActiveSceneIndex);
     }
-
-    // A manager left behind by an unloaded scene (or another engine) no longer counts as registered.
-    bool IsLive(PlayerManager? registered) =>
-        registered is not null && registered.IsAttached && !registered.gameObject.IsDestroyed && registered.Engine == Engine;
 }

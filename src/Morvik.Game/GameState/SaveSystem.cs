@@ -1,4 +1,3 @@
-using System.Formats.Nrbf;
 using Morvik.Platform;
 using Morvik.Platform.Files;
 
@@ -21,153 +20,90 @@ public static class SaveSystem
     const int PositionId = 3;
     const int DiamondPositionId = 4;
 
-    static readonly NrbfMember[] PlayerDataMembers =
-    {
-        NrbfMember.Of("maxHealth", NrbfPrimitiveType.Single),
-        NrbfMember.Of("maxStamina", NrbfPrimitiveType.Single),
-        NrbfMember.Of("maxDive", NrbfPrimitiveType.Single),
-        NrbfMember.Of("ableSwim", NrbfPrimitiveType.Boolean),
-        NrbfMember.Of("ableFlosh", NrbfPrimitiveType.Boolean),
-        NrbfMember.Of("diamonds", NrbfPrimitiveType.Int32),
-        NrbfMember.ArrayOf("position", NrbfPrimitiveType.Single),
-        NrbfMember.Of("currentQuest", NrbfPrimitiveType.Int32),
-        NrbfMember.SystemClass("diamondPosition", "System.Single[,]"),
-        NrbfMember.Of("diamondsLeft", NrbfPrimitiveType.Int32),
-    };
+    /// <summary>The game record, member by member in the order of the file.</summary>
+    static readonly NrbfRecordLayout<PlayerData> GameRecord = new("PlayerData",
+        NrbfField<PlayerData>.Single("maxHealth", d => d.maxHealth, (d, v) => d.maxHealth = v),
+        NrbfField<PlayerData>.Single("maxStamina", d => d.maxStamina, (d, v) => d.maxStamina = v),
+        NrbfField<PlayerData>.Single("maxDive", d => d.maxDive, (d, v) => d.maxDive = v),
+        NrbfField<PlayerData>.Boolean("ableSwim", d => d.ableSwim, (d, v) => d.ableSwim = v),
+        NrbfField<PlayerData>.Boolean("ableFlosh", d => d.ableFlosh, (d, v) => d.ableFlosh = v),
+        NrbfField<PlayerData>.Int32("diamonds", d => d.diamonds, (d, v) => d.diamonds = v),
+        NrbfField<PlayerData>.SingleArray("position", PositionId, d => d.position, (d, v) => d.position = v),
+        NrbfField<PlayerData>.Int32("currentQuest", d => d.currentQuest, (d, v) => d.currentQuest = v),
+        NrbfField<PlayerData>.SingleMatrix("diamondPosition", DiamondPositionId, d => d.diamondPosition, (d, v) => d.diamondPosition = v),
+        NrbfField<PlayerData>.Int32("diamondsLeft", d => d.diamondsLeft, (d, v) => d.diamondsLeft = v));
 
-    static readonly NrbfMember[] PlayerSetsMembers =
-    {
-        NrbfMember.Of("timePassed", NrbfPrimitiveType.Single),
-        NrbfMember.Of("timePassedWait", NrbfPrimitiveType.Single),
-        NrbfMember.Of("clicked", NrbfPrimitiveType.Boolean),
-        NrbfMember.Of("sensitivity", NrbfPrimitiveType.Single),
-    };
+    /// <summary>The settings record, member by member in the order of the file.</summary>
+    static readonly NrbfRecordLayout<PlayerSets> SettingsRecord = new("PlayerSets",
+        NrbfField<PlayerSets>.Single("timePassed", s => s.timePassed, (s, v) => s.timePassed = v),
+        NrbfField<PlayerSets>.Single("timePassedWait", s => s.timePassedWait, (s, v) => s.timePassedWait = v),
+        NrbfField<PlayerSets>.Boolean("clicked", s => s.clicked, (s, v) => s.clicked = v),
+        NrbfField<PlayerSets>.Single("sensitivity", s => s.sensitivity, (s, v) => s.sensitivity = v));
 
-    static string DataPath => Engine.Current?.PersistentDataPath ?? DataDirectory.Default();
-
-    internal static string DataPathOf(Player player) => player.IsAttached ? player.Engine.PersistentDataPath : DataPath;
+    /// <summary>A holder's files are those of its own engine's data directory.</summary>
+    internal static string DataPathOf(Player player) => player.Engine.PersistentDataPath;
 
     // ------------------------------------------------------------ the game record
 
-    public static void SavePlayer(Player player)
+    public static void SavePlayer(Player player) =>
+        Write(DataPathOf(player) + SaveFileName, GameRecord, new PlayerData(player));
+
+    /// <summary>The game record in the data directory <paramref name="dataPath"/>.</summary>
+    public static PlayerData? LoadPlayer(string dataPath) =>
+        Load(dataPath + SaveFileName, GameRecord, new PlayerData(), "game record", ShapeError);
+
+    /// <summary>What makes a well-typed game record unusable: a position that is not three values, or a
+    /// diamond table that does not hold diamondsLeft rows of three.</summary>
+    static string? ShapeError(PlayerData data)
     {
-        var data = new PlayerData(player);
-        Write(DataPathOf(player) + SaveFileName, "PlayerData", PlayerDataMembers, w =>
-        {
-            w.Single(data.maxHealth);
-            w.Single(data.maxStamina);
-            w.Single(data.maxDive);
-            w.Boolean(data.ableSwim);
-            w.Boolean(data.ableFlosh);
-            w.Int32(data.diamonds);
-            w.MemberReference(PositionId);
-            w.Int32(data.currentQuest);
-            w.MemberReference(DiamondPositionId);
-            w.Int32(data.diamondsLeft);
-            // The two arrays the members refer to follow the root record.
-            w.ArraySinglePrimitive(PositionId, data.position);
-            w.RectangularArray(DiamondPositionId, data.diamondPosition);
-        });
-    }
-
-    public static PlayerData? LoadPlayer() => LoadPlayerFrom(DataPath);
-
-    /// <summary>The game record in the given data directory: a holder reads from its own engine's.</summary>
-    internal static PlayerData? LoadPlayerFrom(string dataPath) =>
-        Load<PlayerData>(dataPath + SaveFileName, "PlayerData", "game record", ReadPlayerData);
-
-    static PlayerData? ReadPlayerData(ClassRecord r, out string? error)
-    {
-        var data = new PlayerData();
-        error = null;
-        if (!NrbfReader.TryGetSingle(r, "maxHealth", out data.maxHealth)) error = Wrong("maxHealth", "float");
-        else if (!NrbfReader.TryGetSingle(r, "maxStamina", out data.maxStamina)) error = Wrong("maxStamina", "float");
-        else if (!NrbfReader.TryGetSingle(r, "maxDive", out data.maxDive)) error = Wrong("maxDive", "float");
-        else if (!NrbfReader.TryGetBoolean(r, "ableSwim", out data.ableSwim)) error = Wrong("ableSwim", "bool");
-        else if (!NrbfReader.TryGetBoolean(r, "ableFlosh", out data.ableFlosh)) error = Wrong("ableFlosh", "bool");
-        else if (!NrbfReader.TryGetInt32(r, "diamonds", out data.diamonds)) error = Wrong("diamonds", "int");
-        else if (!NrbfReader.TryGetSingleArray(r, "position", out data.position)) error = Wrong("position", "float[]");
-        else if (!NrbfReader.TryGetInt32(r, "currentQuest", out data.currentQuest)) error = Wrong("currentQuest", "int");
-        else if (!NrbfReader.TryGetSingleMatrix(r, "diamondPosition", out data.diamondPosition)) error = Wrong("diamondPosition", "float[,]");
-        else if (!NrbfReader.TryGetInt32(r, "diamondsLeft", out data.diamondsLeft)) error = Wrong("diamondsLeft", "int");
-        else if (data.position.Length != 3) error = $"position holds {data.position.Length} values, not 3";
-        else if (data.diamondsLeft < 0) error = $"diamondsLeft is {data.diamondsLeft}";
-        else if (data.diamondPosition.GetLength(0) != data.diamondsLeft || data.diamondPosition.GetLength(1) != 3)
-            error = $"diamondPosition is {data.diamondPosition.GetLength(0)} by {data.diamondPosition.GetLength(1)}, not {data.diamondsLeft} by 3";
-        else if (!AllFinite(data)) error = "a value is not a finite number";
-        return error is null ? data : null;
-    }
-
-    static bool AllFinite(PlayerData d)
-    {
-        if (!float.IsFinite(d.maxHealth) || !float.IsFinite(d.maxStamina) || !float.IsFinite(d.maxDive)) return false;
-        foreach (float v in d.position)
-            if (!float.IsFinite(v)) return false;
-        foreach (float v in d.diamondPosition)
-            if (!float.IsFinite(v)) return false;
-        return true;
+        if (data.position.Length != 3) return $"position holds {data.position.Length} values, not 3";
+        if (data.diamondsLeft < 0) return $"diamondsLeft is {data.diamondsLeft}";
+        if (data.diamondPosition.GetLength(0) != data.diamondsLeft || data.diamondPosition.GetLength(1) != 3)
+            return $"diamondPosition is {data.diamondPosition.GetLength(0)} by {data.diamondPosition.GetLength(1)}, not {data.diamondsLeft} by 3";
+        return null;
     }
 
     // ------------------------------------------------------------ the settings record
 
-    public static void SaveSets(Player player)
-    {
-        var sets = new PlayerSets(player);
-        Write(DataPathOf(player) + SetsFileName, "PlayerSets", PlayerSetsMembers, w =>
-        {
-            w.Single(sets.timePassed);
-            w.Single(sets.timePassedWait);
-            w.Boolean(sets.clicked);
-            w.Single(sets.sensitivity);
-        });
-    }
+    public static void SaveSets(Player player) =>
+        Write(DataPathOf(player) + SetsFileName, SettingsRecord, new PlayerSets(player));
 
-    public static PlayerSets? LoadSets() => LoadSetsFrom(DataPath);
-
-    /// <summary>The settings record in the given data directory.</summary>
-    internal static PlayerSets? LoadSetsFrom(string dataPath) =>
-        Load<PlayerSets>(dataPath + SetsFileName, "PlayerSets", "settings record", ReadPlayerSets);
-
-    static PlayerSets? ReadPlayerSets(ClassRecord r, out string? error)
-    {
-        var sets = new PlayerSets();
-        error = null;
-        if (!NrbfReader.TryGetSingle(r, "timePassed", out sets.timePassed)) error = Wrong("timePassed", "float");
-        else if (!NrbfReader.TryGetSingle(r, "timePassedWait", out sets.timePassedWait)) error = Wrong("timePassedWait", "float");
-        else if (!NrbfReader.TryGetBoolean(r, "clicked", out sets.clicked)) error = Wrong("clicked", "bool");
-        else if (!NrbfReader.TryGetSingle(r, "sensitivity", out sets.sensitivity)) error = Wrong("sensitivity", "float");
-        else if (!float.IsFinite(sets.timePassed) || !float.IsFinite(sets.timePassedWait) || !float.IsFinite(sets.sensitivity))
-            error = "a value is not a finite number";
-        return error is null ? sets : null;
-    }
+    /// <summary>The settings record in the data directory <paramref name="dataPath"/>.</summary>
+    public static PlayerSets? LoadSets(string dataPath) =>
+        Load(dataPath + SetsFileName, SettingsRecord, new PlayerSets(), "settings record");
 
     // ------------------------------------------------------------ shared
 
-    static string Wrong(string member, string type) => $"member {member} is missing or not of type {type}";
-
-    delegate T? RecordReader<T>(ClassRecord record, out string? error) where T : class;
-
-    /// <summary>The record of a file, or none (logged) when the file is missing or not such a record.</summary>
-    static T? Load<T>(string path, string className, string what, RecordReader<T> read) where T : class
+    /// <summary>
+    /// The record of a file, or none (logged) when the file is missing or not such a record: a stream of
+    /// another kind, a member missing or of another type, a <paramref name="shapeError"/>, or a value that
+    /// is not a finite number.
+    /// </summary>
+    static T? Load<T>(string path, NrbfRecordLayout<T> layout, T into, string what, Func<T, string?>? shapeError = null)
+        where T : class
     {
         if (!File.Exists(path))
         {
             Log.Warning("File not found");
             return null;
         }
-        var record = NrbfReader.ReadRoot(path, className, out string? error);
-        T? value = record is null ? null : read(record, out error);
-        if (value is null) Log.Error($"No {what} in {path}: {error}");
-        return value;
+        var record = NrbfReader.ReadRoot(path, layout.ClassName, out string? error);
+        if (record is not null && layout.TryRead(record, into, out error))
+        {
+            error = shapeError?.Invoke(into) ?? (layout.AllFinite(into) ? null : "a value is not a finite number");
+            if (error is null) return into;
+        }
+        Log.Error($"No {what} in {path}: {error}");
+        return null;
     }
 
     /// <summary>
-    /// Replaces the file with one record: the header, the library, the root class record whose member
-    /// values <paramref name="values"/> writes, and the end marker. A failed write (a full disk, a
-    /// read-only directory) keeps the previous file and is logged; the caller's own steps, such as
-    /// leaving to the title, still go on.
+    /// Replaces the file with one record: the header, the library, the root class record with its values
+    /// and the arrays they refer to, and the end marker. A failed write (a full disk, a read-only
+    /// directory) keeps the previous file and is logged; the caller's own steps, such as leaving to the
+    /// title, still go on.
     /// </summary>
-    static void Write(string path, string className, NrbfMember[] members, Action<NrbfWriter> values)
+    static void Write<T>(string path, NrbfRecordLayout<T> layout, T record) where T : class
     {
         try
         {
@@ -176,8 +112,7 @@ public static class SaveSystem
                 using var w = new NrbfWriter(stream, leaveOpen: true);
                 w.SerializationHeader(RootId);
                 w.BinaryLibrary(LibraryId, LibraryName);
-                w.ClassWithMembersAndTypes(RootId, className, members, LibraryId);
-                values(w);
+                layout.Write(w, RootId, LibraryId, record);
                 w.MessageEnd();
             });
         }

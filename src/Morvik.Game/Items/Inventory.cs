@@ -19,7 +19,7 @@ public class Inventory : Component
 
     protected override void OnCreate()
     {
-        if (IsLive(instance))
+        if (instance != this && IsLive(instance))
         {
             Log.Warning("More than one instance of Inventory found!");
             return;
@@ -55,8 +55,39 @@ public class Inventory : Component
         diamonds -= cost;
     }
 
-    // An inventory left behind by an unloaded scene (or another engine) no longer counts as registered.
-    bool IsLive(Inventory? registered) =>
-        registered is not null && registered != this && registered.IsAttached && !registered.gameObject.IsDestroyed
-        && registered.Engine == Engine;
+    /// <summary>
+    /// Whether a pickup is taken. Diamonds, stamina and the flosh dance are taken without being stored
+    /// (their pickups do the rest); food, checkpoints and default items are never taken; anything else is
+    /// bought and stored while there is room and the diamonds suffice.
+    /// </summary>
+    public bool Add(Item item)
+    {
+        if (item.isFood) return false;
+        if (item.isDiamond || item.isStamina) return true;
+        if (item.isCheckpoint) return false;
+        if (item.isFlosh) return true;
+        if (item.isDefaultItem) return false;
+        if (items.Count >= space)
+        {
+            Log.Info("Not enough room.");
+            return false;
+        }
+        if (diamonds < item.cost)
+        {
+            onItemChangedCallback?.Invoke();
+            return false;
+        }
+        diamonds -= item.cost;
+        items.Add(item);
+        // The panel redraws only when told, so a bought item shows at once.
+        onItemChangedCallback?.Invoke();
+        return true;
+    }
+
+    /// <summary>Takes out the first copy of an item, if there is one.</summary>
+    public void Remove(Item item)
+    {
+        items.Remove(item);
+        onItemChangedCallback?.Invoke();
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvik.Platform;
+using Anim = Morvik.Names.Anim;
 
 namespace Morvik;
 
@@ -63,6 +64,11 @@ public class PlayerController : Component
     public float flyWalkSpeed = 5f;
     public float flyRunSpeed = 10f;
 
+    // What flight mode steers by: the look stick (or the mouse) climbs and dives.
+    public Joystick? lookJoystick;
+    public float climbSpeed = 4f;
+    float climbSmoothVelocity;
+
     protected override void OnFirstFrame()
     {
         // Every counter below moves by a fixed amount per frame, so the pace is pinned here.
@@ -109,9 +115,9 @@ public class PlayerController : Component
         if (currentSpeed > 0.8 * runSpeed) stats.Running(currentSpeed);
         else stats.GainStamina();
 
-        anim.SetBool("sleep", sleep);
-        anim.SetBool("flosh", flosh);
-        anim.SetBool("drink", drink);
+        anim.SetBool(Anim.Sleep, sleep);
+        anim.SetBool(Anim.Flosh, flosh);
+        anim.SetBool(Anim.Drink, drink);
 
         if (sleep || flosh || drink)
         {
@@ -132,18 +138,18 @@ public class PlayerController : Component
 
         if (idleTime > 20f)
         {
-            anim.SetBool("idle", true);
+            anim.SetBool(Anim.Idle, true);
             if (stats.ableFlosh) floshButton!.gameObject.SetActive(true);
         }
         else
         {
-            anim.SetBool("idle", false);
+            anim.SetBool(Anim.Idle, false);
             floshButton!.gameObject.SetActive(false);
         }
 
         if (currentSpeed == 0f)
         {
-            anim.SetFloat("speedPercent", 0f);
+            anim.SetFloat(Anim.SpeedPercent, 0f);
             idleTime += 0.1f;
         }
         else
@@ -152,14 +158,14 @@ public class PlayerController : Component
         }
 
         if (swimming) SwimStep(stats, anim);
-        else anim.SetBool("is_drowning", false);
+        else anim.SetBool(Anim.IsDrowning, false);
 
         stats.Diamonds();
 
         input = new Vector2(joystick!.Horizontal, joystick.Vertical);
         running = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
 
-        if (Input.GetKeyDown(Key.F) || Input.GetButton("Fly"))
+        if (Input.GetKeyDown(Key.F) || Input.GetButton(Names.Input.Fly))
         {
             if (stats.ableFly)
             {
@@ -170,7 +176,7 @@ public class PlayerController : Component
         }
         else
         {
-            anim.SetBool("attack", false);
+            anim.SetBool(Anim.Attack, false);
         }
 
         if (!fly)
@@ -178,34 +184,38 @@ public class PlayerController : Component
             stats.GainFly();
             Move(input, !stats.tired);
         }
+        else
+        {
+            FlightStep(stats, input, !stats.tired);
+        }
 
-        if (falling == 0f) anim.SetBool("landed", true);
-        if (falling < 1f) anim.SetBool("is_falling", false);
+        if (falling == 0f) anim.SetBool(Anim.Landed, true);
+        if (falling < 1f) anim.SetBool(Anim.IsFalling, false);
 
         if (controller!.isGrounded)
         {
             falling = 0f;
-            anim.SetBool("landed", true);
+            anim.SetBool(Anim.Landed, true);
             gravity = -10f;
             walkSpeed = defWalkSpeed;
             runSpeed = defRunSpeed;
-            anim.SetBool("isgrounded", true);
+            anim.SetBool(Anim.IsGrounded, true);
             jumpCont = false;
             float speedPercent = running ? currentSpeed / runSpeed : currentSpeed / walkSpeed * 0.5f;
-            anim.SetFloat("speedPercent", speedPercent, speedSmoothTime, Time.deltaTime);
-            anim.SetBool("falling", false);
-            anim.SetBool("is_in_air", false);
+            anim.SetFloat(Anim.SpeedPercent, speedPercent, speedSmoothTime, Time.deltaTime);
+            anim.SetBool(Anim.Falling, false);
+            anim.SetBool(Anim.IsInAir, false);
             if (sleep) stats.GainHealth();
         }
         else if (falling >= 1.5f)
         {
-            anim.SetBool("falling", true);
+            anim.SetBool(Anim.Falling, true);
         }
         else
         {
-            anim.SetBool("isgrounded", false);
+            anim.SetBool(Anim.IsGrounded, false);
             falling += 0.1f;
-            anim.SetBool("landed", false);
+            anim.SetBool(Anim.Landed, false);
         }
     }
 
@@ -215,8 +225,8 @@ public class PlayerController : Component
     {
         jumpCont = false;
         idleTime = 0f;
-        anim.SetFloat("speedPercent", 0f, 0f, Time.deltaTime);
-        anim.SetBool("is_drowning", true);
+        anim.SetFloat(Anim.SpeedPercent, 0f, 0f, Time.deltaTime);
+        anim.SetBool(Anim.IsDrowning, true);
 
         float y = transform.Position.Y;
         gravity = 0f;
@@ -241,7 +251,7 @@ public class PlayerController : Component
     {
         if (falling >= 1f) return;
 
-        animator!.SetBool("is_in_air", true);
+        animator!.SetBool(Anim.IsInAir, true);
         drink = false;
         flosh = false;
         sleep = false;
@@ -297,7 +307,7 @@ public class PlayerController : Component
     // Flight movement: the heading follows the joystick as on the ground, and "Mouse Y" climbs or dives.
     void Fly(Vector2 inputDir, bool running)
     {
-        mousey += Input.GetAxis("Mouse Y");
+        mousey += Input.GetAxis(Names.Input.MouseY);
         mousey = Maths.Clamp(mousey, pitchMinMax.X, pitchMinMax.Y);
         moveDirection = new Vector3(0f, mousey * mouseSensitivity, inputDir.Y);
 
@@ -336,6 +346,53 @@ public class PlayerController : Component
         if (controller!.isGrounded) return smoothTime;
         if (airControlPercent == 0f) return float.MaxValue;
         return smoothTime;
+    }
+
+    // ---------------------------------------------------------------- flight
+
+    /// <summary>One frame on the wings: the creature flies, and the fly meter pays for it. An empty
+    /// meter folds the wings as if the flight control had been used, and the creature drops.</summary>
+    void FlightStep(CharacterStats stats, Vector2 inputDir, bool running)
+    {
+        Soar(inputDir, running);
+        stats.Flying();
+        if (stats.currentFly <= 0f)
+        {
+            fly = false;
+            gravity = -19f;
+        }
+    }
+
+    // Wings steer in the air: heading and speed follow the joystick camera-relative as on the ground,
+    // with full control whatever the air control is, and the climb follows the look stick.
+    void Soar(Vector2 inputDir, bool running)
+    {
+        if (inputDir != Vector2.Zero)
+        {
+            drink = false;
+            sleep = false;
+            flosh = false;
+            float targetRotation = MathF.Atan2(inputDir.X, inputDir.Y) * Maths.Rad2Deg + cameraT!.EulerAngles.Y;
+            float yaw = Maths.SmoothDampAngle(transform.EulerAngles.Y, targetRotation, ref turnSmoothVelocity, turnSmoothTime, Time.deltaTime);
+            transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        }
+
+        float targetSpeed = (running ? runSpeed : walkSpeed) * inputDir.Length();
+        currentSpeed = Maths.SmoothDamp(currentSpeed, targetSpeed, ref speedSmoothVelocity, speedSmoothTime, Time.deltaTime);
+        velocityY = Maths.SmoothDamp(velocityY, ClimbInput() * climbSpeed, ref climbSmoothVelocity, speedSmoothTime, Time.deltaTime);
+
+        Vector3 velocity = transform.Forward * currentSpeed + Vector3.UnitY * velocityY;
+        controller!.Move(velocity * Time.deltaTime);
+        currentSpeed = HorizontalSpeed();
+    }
+
+    // The stronger of the look stick's vertical and the mouse's "Mouse Y", up to full climb either way.
+    float ClimbInput()
+    {
+        float stick = lookJoystick != null ? lookJoystick.Vertical : 0f;
+        float mouse = Input.GetAxis("Mouse Y");
+        float climb = MathF.Abs(stick) >= MathF.Abs(mouse) ? stick : mouse;
+        return Maths.Clamp(climb, -1f, 1f);
     }
 
     // ---------------------------------------------------------------- contacts
@@ -430,13 +487,24 @@ public class PlayerController : Component
         newFocus.OnFocused(transform);
     }
 
+    // ---------------------------------------------------------------- restarts
+
+    /// <summary>Moves the creature, and the friend with it, to <paramref name="destination"/> at once.</summary>
+    public void Teleport(Transform destination)
+    {
+        Log.Info("Teleport to" + Maths.ToText(destination.Position));
+        // Without a friend in the scene the creature goes alone.
+        if (friend != null && !friend.IsDestroyed) friend.GetComponent<NavAgent>()?.Warp(destination.Position);
+        transform.Position = destination.Position;
+    }
+
     // ---------------------------------------------------------------- buttons
 
     public void PlayAgain()
     {
-        animator!.SetBool("is_drowning", false);
-        animator.SetBool("is_in_air", false);
-        animator.SetBool("sleep", true);
+        animator!.SetBool(Anim.IsDrowning, false);
+        animator.SetBool(Anim.IsInAir, false);
+        animator.SetBool(Anim.Sleep, true);
     }
 
     public void Drinking()

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Morvik.Platform;
 
@@ -186,6 +187,36 @@ public class CharacterStats : Component
     {
         hiding!.transform.Parent!.gameObject.SetActive(true);
         sleeping!.gameObject.SetActive(false);
+    }
+
+    // ------------------------------------------------------------ restarts
+
+    /// <summary>Back to the scene's default start point, a second from now.</summary>
+    public void StartFirst()
+    {
+        StartRoutine(StartFirst2());
+    }
+
+    public IEnumerator StartFirst2()
+    {
+        yield return new WaitSeconds(1f);
+        playerController!.Teleport(PlayerManager.instance!.startPosDef!);
+    }
+
+    /// <summary>A second from now, a hurt creature starts the level over: every dinosaur is called off
+    /// first, then the scene is loaded again. At full health nothing happens.</summary>
+    public IEnumerator StartAgain()
+    {
+        yield return new WaitSeconds(1f);
+        if (currentHealth < maxHealth)
+        {
+            var enemy = Find("Enemy")!;
+            var patrols = enemy.GetComponentsInChildren<Patrol2>();
+            var mothers = enemy.GetComponentsInChildren<EnemyController>();
+            foreach (var p in patrols) p.NotAttack();
+            foreach (var m in mothers) m.NotAttack();
+            Engine.LoadScene(Engine.ActiveSceneIndex);
+        }
     }
 
     // ------------------------------------------------------------ checkpoint

@@ -16,6 +16,9 @@ public sealed class AdService
     /// <summary>Drawn above every game widget.</summary>
     public const int ScreenOrder = 10000;
 
+    /// <summary>The sprite of the video's picture area, which the window draws as a plain panel.</summary>
+    public const string VideoSprite = "ad_video";
+
     readonly Engine engine;
     readonly List<IAdsListener> listeners = new();
     readonly Dictionary<string, float> readyAt = new();
@@ -53,7 +56,7 @@ public sealed class AdService
         video.AddComponent(new Image
         {
             size = new Vector2(1280f, 720f), offset = new Vector2(0f, -40f), color = new Color(0.18f, 0.32f, 0.55f),
-            sprite = "ad_video", order = ScreenOrder + 1,
+            sprite = VideoSprite, order = ScreenOrder + 1,
         });
         var title = engine.CreateObject("AdTitle", screen.transform);
         title.AddComponent(new Text

@@ -35,6 +35,9 @@ public sealed class NavAgent : Component, IKinematicBody
     float currentSpeed;
     Vector3 wanted;
     Vector3 lastPlaced;
+    Vector3 placedLocal;
+    Quaternion placedRotation, placedLocalRotation;
+    Transform? placedParent;
     bool placed;
     bool settled;
 
@@ -99,11 +102,7 @@ public sealed class NavAgent : Component, IKinematicBody
         var p = transform.Position;
         float ground = World.GroundHeight(p.X, p.Z);
         if (!float.IsNaN(ground)) transform.Position = new Vector3(p.X, ground + baseOffset, p.Z);
-        if (!placed)
-        {
-            lastPlaced = transform.Position;
-            placed = true;
-        }
+        if (!placed) MarkPlaced();
     }
 
     /// <summary>Plans a path to <paramref name="target"/> (or to the reachable point nearest it); false when the agent is off the mesh.</summary>
@@ -130,8 +129,7 @@ public sealed class NavAgent : Component, IKinematicBody
             return false;
         }
         nextCorner = 1;
-        lastPlaced = transform.Position;
-        placed = true;
+        MarkPlaced();
         return true;
     }
 
@@ -154,8 +152,7 @@ public sealed class NavAgent : Component, IKinematicBody
         ResetPath();
         velocity = Vector3.Zero;
         currentSpeed = 0f;
-        lastPlaced = p;
-        placed = true;
+        MarkPlaced();
         settled = true;
         return true;
     }
@@ -166,6 +163,37 @@ public sealed class NavAgent : Component, IKinematicBody
         current.ClearCorners();
         nextCorner = 0;
         goalCell = -1;
+    }
+
+    /// <summary>Where the agent was last put: its own moves, a warp or a new path start from here.</summary>
+    void MarkPlaced()
+    {
+        lastPlaced = transform.Position;
+        placedLocal = transform.LocalPosition;
+        placedRotation = transform.Rotation;
+        placedLocalRotation = transform.LocalRotation;
+        placedParent = transform.Parent;
+        placed = true;
+    }
+
+    /// <summary>
+    /// An agent walks the ground on its own, wherever it hangs in the hierarchy: when only its parent moved or
+    /// turned (a mother walking off with her nest), it is put back where it stood, facing as it faced.
+    /// </summary>
+    void HoldAgainstParent()
+    {
+        if (!placed) return;
+        if (transform.Parent != placedParent)
+        {
+            // Hung somewhere else: it stands where the new arrangement put it.
+            MarkPlaced();
+            return;
+        }
+        if (transform.Parent is null) return;
+        if (transform.LocalPosition != placedLocal || transform.LocalRotation != placedLocalRotation) return;
+        if (transform.Position == lastPlaced && transform.Rotation == placedRotation) return;
+        transform.SetPositionAndRotation(lastPlaced, placedRotation);
+        MarkPlaced();
     }
 
     bool MovedByOthers()
@@ -180,6 +208,7 @@ public sealed class NavAgent : Component, IKinematicBody
     {
         if (dt <= 0f) return;
         SettleOnGround();
+        HoldAgainstParent();
         if (!hasPath)
         {
             Halt();
@@ -248,11 +277,10 @@ public sealed class NavAgent : Component, IKinematicBody
         float y = float.IsNaN(ground) ? start.Y : ground + baseOffset;
         var next = new Vector3(x, y, z);
         transform.Position = next;
-        lastPlaced = next;
-        placed = true;
         velocity = (next - start) / dt;
 
         if (updateRotation && (headX != 0f || headZ != 0f)) Turn(headX, headZ, dt);
+        MarkPlaced();
     }
 
     void Halt()

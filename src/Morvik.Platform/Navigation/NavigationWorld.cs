@@ -32,6 +32,9 @@ public sealed class NavigationWorld
 
     public IReadOnlyList<NavAgent> Agents => agents;
 
+    /// <summary>Paths asked for with <see cref="CalculatePath"/> since the engine started, answered or not.</summary>
+    public long PathRequests { get; private set; }
+
     /// <summary>Builds the mesh from the terrain and solid obstacles now in the scene; null when there is no terrain.</summary>
     public NavMesh? Build(NavMeshBuildSettings? settings = null)
     {
@@ -79,6 +82,7 @@ public sealed class NavigationWorld
     /// </summary>
     public bool CalculatePath(Vector3 from, Vector3 to, NavPath path)
     {
+        PathRequests++;
         path.ClearCorners();
         var m = mesh;
         if (m is null || finder is null) return false;

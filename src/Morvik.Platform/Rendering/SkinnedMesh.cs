@@ -19,4 +19,13 @@ public sealed class SkinnedMesh : Component
         if (index >= blendShapeWeights.Length) Array.Resize(ref blendShapeWeights, index + 1);
         blendShapeWeights[index] = weight;
     }
+
+    /// <summary>A fresh copy, not yet on any object, with its own blend-shape weights.</summary>
+    public SkinnedMesh Copy() => new()
+    {
+        bones = bones,
+        rootBone = rootBone,
+        mesh = mesh,
+        blendShapeWeights = (float[])blendShapeWeights.Clone(),
+    };
 }

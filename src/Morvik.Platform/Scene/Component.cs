@@ -56,6 +56,13 @@ public abstract class Component
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
 
+    /// <summary>
+    /// Whether a singleton's registered instance still stands: attached, not destroyed, and in this
+    /// component's engine. One left behind by an unloaded scene, or by another engine, no longer counts.
+    /// </summary>
+    protected bool IsLive(Component? registered) =>
+        registered is not null && registered.IsAttached && !registered.gameObject.IsDestroyed && registered.Engine == Engine;
+
     /// <summary>An active object by name, in the loaded scene or among the survivors.</summary>
     protected GameObject? Find(string name) => Engine.Find(name);
     protected GameObject? FindWithTag(string tag) => Engine.FindWithTag(tag);

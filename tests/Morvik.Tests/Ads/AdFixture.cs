@@ -25,7 +25,7 @@ sealed class AdFixture
         dir = Path.Combine(Path.GetTempPath(), "morvik-ads-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         engine = new Engine(dir);
-        holder = TitleScene.BuildPlayerState(engine);
+        holder = PlayerStateLayout.Build(engine);
         holder.LoadPlayerDef();
         prepare?.Invoke(holder);
         manager = engine.CreateObject("GameManager");

@@ -61,7 +61,7 @@ public class InputMapperTests : IDisposable
         Frame(r => { r.Keys.Add(Key.U); r.Keys.Add(Key.Tab); r.Pad.Add(PadButton.Start); r.Pad.Add(PadButton.B); r.Keys.Add(Key.L); });
         var input = engine.Input;
         Assert.True(input.GetKey(Key.U) && input.GetKey(Key.Tab) && input.GetKey(Key.Escape) && input.GetKey(Key.F));
-        Assert.True(input.GetButton("Fly"));
+        Assert.False(input.GetButton("Fly"));   // held, it would toggle flight every frame
         Assert.True(input.GetButton("Inventory"));
         Assert.Equal(1f, look.Horizontal);
         Frame();

@@ -13,15 +13,16 @@ public class OptionsTests
         Assert.Null(o.Frames);
         Assert.Null(o.ScreenshotPath);
         Assert.Null(o.DataDir);
-        Assert.False(o.Help || o.Play || o.Fullscreen || o.StandIn);
+        Assert.Null(o.Measure);
+        Assert.False(o.Help || o.Play || o.Fullscreen || o.StandIn || o.Msaa);
     }
 
     [Fact]
     public void Every_option_is_read_in_either_spelling()
     {
-        var spaced = Options.Parse(["--data-dir", "/tmp/d", "--width", "800", "--height", "600", "--fullscreen", "--frames", "60", "--screenshot", "s.png", "--play", "--stand-in", "--help"]);
-        var joined = Options.Parse(["--data-dir=/tmp/d", "--width=800", "--height=600", "--fullscreen", "--frames=60", "--screenshot=s.png", "--play", "--stand-in", "-h"]);
-        var expected = new Options { DataDir = "/tmp/d", Width = 800, Height = 600, Fullscreen = true, Frames = 60, ScreenshotPath = "s.png", Play = true, StandIn = true, Help = true };
+        var spaced = Options.Parse(["--data-dir", "/tmp/d", "--width", "800", "--height", "600", "--fullscreen", "--frames", "60", "--screenshot", "s.png", "--play", "--stand-in", "--measure", "10", "--msaa", "--help"]);
+        var joined = Options.Parse(["--data-dir=/tmp/d", "--width=800", "--height=600", "--fullscreen", "--frames=60", "--screenshot=s.png", "--play", "--stand-in", "--measure=10", "--msaa", "-h"]);
+        var expected = new Options { DataDir = "/tmp/d", Width = 800, Height = 600, Fullscreen = true, Frames = 60, ScreenshotPath = "s.png", Play = true, StandIn = true, Measure = 10, Msaa = true, Help = true };
         Assert.Equal(expected, spaced);
         Assert.Equal(expected, joined);
     }
@@ -50,6 +51,8 @@ public class OptionsTests
     [InlineData("--height must be between 64 and 16384, not 100000", "--height", "100000")]
     [InlineData("--width needs a whole number, not '+-3'", "--width", "+-3")]
     [InlineData("--play takes no value", "--play=yes")]
+    [InlineData("--measure must be between 1 and 3600, not 0", "--measure", "0")]
+    [InlineData("--msaa takes no value", "--msaa=4")]
     public void A_bad_command_line_is_refused_with_a_one_line_reason(string message, params string[] args)
     {
         var e = Assert.Throws<OptionsException>(() => Options.Parse(args));

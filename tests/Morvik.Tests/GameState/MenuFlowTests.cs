@@ -272,7 +272,7 @@ public class MenuFlowTests
         }
 
         // A new game: back at its start, and every spot carries a diamond again.
-        DieAndAssert(WorldLayout.StartSpot, DiamondLayout.Spots.Length);
+        DieAndAssert(Places.World.Start.Ground, DiamondLayout.Spots.Length);
 
         // A continued game began at the checkpoint, so a death returns there, among the diamonds left.
         Click(engine, "PauseButton");

@@ -98,7 +98,7 @@ public class PlayerCheckpointSaveTests
 
         Assert.Equal(0, f.Player.diamondsLeft);
         Assert.Equal((0, 3), (f.Player.diamondPosition.GetLength(0), f.Player.diamondPosition.GetLength(1)));
-        var data = SaveSystem.LoadPlayer();
+        var data = SaveSystem.LoadPlayer(f.Dir);
         Assert.NotNull(data);
         Assert.Equal(0, data.diamondsLeft);
         Assert.Equal((0, 3), (data.diamondPosition.GetLength(0), data.diamondPosition.GetLength(1)));
@@ -116,7 +116,7 @@ public class PlayerCheckpointSaveTests
 
         Assert.Null(f.Player.friend);
         Assert.Equal(4, f.Player.currentQuest);
-        Assert.Equal(4, SaveSystem.LoadPlayer()!.currentQuest);
+        Assert.Equal(4, SaveSystem.LoadPlayer(f.Dir)!.currentQuest);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public class PlayerCheckpointSaveTests
         f.Engine.Step(1 / 30f);
         f.Player.SavePlayer(scene.Creature.transform);
 
-        var data = SaveSystem.LoadPlayer()!;
+        var data = SaveSystem.LoadPlayer(f.Dir)!;
         Assert.Equal(new[] { -3f, 0f, 8f }, data.position);
         Assert.Equal(3, data.diamondsLeft);
     }

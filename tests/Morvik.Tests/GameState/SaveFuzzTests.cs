@@ -171,7 +171,7 @@ public class SaveFuzzTests
             string? problem;
             if (saveSlot)
             {
-                problem = Read(SaveSystem.LoadPlayer, bytes.Length, out PlayerData? data, ref worstOverhead)
+                problem = Read(() => SaveSystem.LoadPlayer(t.Engine.PersistentDataPath), bytes.Length, out PlayerData? data, ref worstOverhead)
                     ?? (data is null ? null : ShapeProblem(data))
                     ?? (Snapshot.Of(t.Holder) == before ? null : "reading the file changed the holder")
                     ?? ContinueProblem(t, data);
@@ -180,7 +180,7 @@ public class SaveFuzzTests
             }
             else
             {
-                problem = Read(SaveSystem.LoadSets, bytes.Length, out PlayerSets? read, ref worstOverhead)
+                problem = Read(() => SaveSystem.LoadSets(t.Engine.PersistentDataPath), bytes.Length, out PlayerSets? read, ref worstOverhead)
                     ?? (read is null ? null : ShapeProblem(read))
                     ?? LoadSetsProblem(t, read);
                 if (read is null) rejectedSets++; else readSets++;
@@ -240,7 +240,7 @@ public class SaveFuzzTests
         Put(t.SavePath, file);
         long worst = 0;
 
-        string? problem = Read(SaveSystem.LoadPlayer, 0, out PlayerData? data, ref worst);
+        string? problem = Read(() => SaveSystem.LoadPlayer(t.Engine.PersistentDataPath), 0, out PlayerData? data, ref worst);
 
         Assert.Null(problem);
         Assert.Null(data);
@@ -309,7 +309,7 @@ public class SaveFuzzTests
         var newGame = before with
         {
             MaxHealth = 100f, MaxStamina = 100f, MaxDive = 0f, AbleSwim = false, AbleFlosh = false, Diamonds = 0,
-            CurrentQuest = 0, Defaults = true, StartPosition = WorldLayout.StartSpot, TimePassed = settings.Item1,
+            CurrentQuest = 0, Defaults = true, StartPosition = Places.World.Start.Ground, TimePassed = settings.Item1,
             TimePassedWait = settings.Item2, Clicked = settings.Item3, Sensitivity = settings.Item4,
         };
         if (after != newGame) return $"continuing a rejected save gave {after}, not the new game {newGame}";

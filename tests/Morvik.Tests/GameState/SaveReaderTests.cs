@@ -88,7 +88,7 @@ public class SaveReaderTests
         using var f = new SaveFixture();
         File.WriteAllBytes(f.SavePath, stream);
 
-        AssertTheTwoRowRecord(SaveSystem.LoadPlayer());
+        AssertTheTwoRowRecord(SaveSystem.LoadPlayer(f.Dir));
     }
 
     public static TheoryData<string, byte[]> ForeignStreams()
@@ -153,7 +153,7 @@ public class SaveReaderTests
         using var f = new SaveFixture();
         File.WriteAllBytes(f.SavePath, stream);
 
-        Assert.Null(SaveSystem.LoadPlayer());
+        Assert.Null(SaveSystem.LoadPlayer(f.Dir));
         Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("No game record in ", StringComparison.Ordinal));
     }
 
@@ -165,7 +165,7 @@ public class SaveReaderTests
         SaveSystem.SavePlayer(f.Player);
         File.Copy(f.SavePath, f.SetsPath);
 
-        Assert.Null(SaveSystem.LoadSets());
+        Assert.Null(SaveSystem.LoadSets(f.Dir));
         Assert.True(Log.Contains("No settings record in ", LogLevel.Error));
     }
 
@@ -185,7 +185,7 @@ public class SaveReaderTests
         for (int length = 0; length < whole.Length; length++)
         {
             File.WriteAllBytes(f.SavePath, whole[..length]);
-            Assert.True(SaveSystem.LoadPlayer() is null, $"a save cut to {length} bytes was read");
+            Assert.True(SaveSystem.LoadPlayer(f.Dir) is null, $"a save cut to {length} bytes was read");
         }
     }
 
@@ -202,7 +202,7 @@ public class SaveReaderTests
                 byte[] damaged = (byte[])whole.Clone();
                 damaged[i] ^= (byte)(1 << bit);
                 File.WriteAllBytes(f.SavePath, damaged);
-                PlayerData? data = SaveSystem.LoadPlayer();
+                PlayerData? data = SaveSystem.LoadPlayer(f.Dir);
                 if (data is null) rejected++;
                 else Assert.Equal(data.diamondsLeft, data.diamondPosition.GetLength(0));
             }
@@ -216,7 +216,7 @@ public class SaveReaderTests
             byte[] damaged = (byte[])whole.Clone();
             damaged[i] ^= 0x10;
             File.WriteAllBytes(f.SavePath, damaged);
-            Assert.True(SaveSystem.LoadPlayer() is null, $"a flip at byte {i} was read");
+            Assert.True(SaveSystem.LoadPlayer(f.Dir) is null, $"a flip at byte {i} was read");
         }
     }
 
@@ -234,8 +234,8 @@ public class SaveReaderTests
             if (n % 2 == 0 && junk.Length > header.Length) header.CopyTo(junk, 0);
             File.WriteAllBytes(f.SavePath, junk);
             File.WriteAllBytes(f.SetsPath, junk);
-            Assert.Null(SaveSystem.LoadPlayer());
-            Assert.Null(SaveSystem.LoadSets());
+            Assert.Null(SaveSystem.LoadPlayer(f.Dir));
+            Assert.Null(SaveSystem.LoadSets(f.Dir));
         }
     }
 }

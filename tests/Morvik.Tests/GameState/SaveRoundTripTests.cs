@@ -13,7 +13,7 @@ public class SaveRoundTripTests
         f.Fill(diamondsLeft);
         SaveSystem.SavePlayer(f.Player);
 
-        PlayerData? data = SaveSystem.LoadPlayer();
+        PlayerData? data = SaveSystem.LoadPlayer(f.Dir);
 
         Assert.NotNull(data);
         Assert.Equal(120f, data.maxHealth);
@@ -66,7 +66,7 @@ public class SaveRoundTripTests
         f.Player.sensitivity = 6f;
         SaveSystem.SaveSets(f.Player);
 
-        PlayerSets? sets = SaveSystem.LoadSets();
+        PlayerSets? sets = SaveSystem.LoadSets(f.Dir);
 
         Assert.NotNull(sets);
         Assert.Equal((123.5f, 0.25f, true, 6f), (sets.timePassed, sets.timePassedWait, sets.clicked, sets.sensitivity));
@@ -77,8 +77,8 @@ public class SaveRoundTripTests
     {
         using var f = new SaveFixture();
 
-        Assert.Null(SaveSystem.LoadPlayer());
-        Assert.Null(SaveSystem.LoadSets());
+        Assert.Null(SaveSystem.LoadPlayer(f.Dir));
+        Assert.Null(SaveSystem.LoadSets(f.Dir));
         Assert.Equal(2, Morvik.Platform.Log.Entries.Count(e => e.Message == "File not found"));
     }
 }

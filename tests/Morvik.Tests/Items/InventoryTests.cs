@@ -101,4 +101,93 @@ public class InventoryTests
         Assert.True(Log.Contains("useWings"));
         Assert.True(Log.Contains("useNew Item"));
     }
+
+    // ------------------------------------------------------------ Add and Remove
+
+    static Inventory NewInventory(int diamonds = 0)
+    {
+        var inventory = NewEngine().CreateObject("GameManager").AddComponent(new Inventory { diamonds = diamonds });
+        return inventory;
+    }
+
+    // The first matching rule wins: food, then diamond or stamina, checkpoint, flosh, default item.
+    [Theory]
+    [InlineData("food diamond", false)]
+    [InlineData("diamond checkpoint", true)]
+    [InlineData("stamina food", false)]
+    [InlineData("checkpoint flosh", false)]
+    [InlineData("flosh default", true)]
+    [InlineData("default", false)]
+    [InlineData("diamond", true)]
+    [InlineData("stamina", true)]
+    [InlineData("flosh", true)]
+    public void AddsRulesApplyInOrderAndNoneOfThemStoresOrCharges(string flags, bool accepted)
+    {
+        var inventory = NewInventory(diamonds: 50);
+        var item = ItemsFixture.Flagged(flags, cost: 7);
+        Assert.Equal(accepted, inventory.Add(item));
+        Assert.Empty(inventory.items);
+        Assert.Equal(50, inventory.diamonds);
+    }
+
+    [Theory]
+    [InlineData(7, 7, true, 0)]     // exactly the price
+    [InlineData(8, 7, true, 1)]
+    [InlineData(6, 7, false, 6)]    // too few: refused, nothing charged
+    [InlineData(0, 0, true, 0)]     // free
+    public void AnythingElseIsBoughtWhenTheDiamondsSuffice(int held, int cost, bool accepted, int left)
+    {
+        var inventory = NewInventory(held);
+        var wings = new Item { name = "Wings", isWings = true, cost = cost };
+        Assert.Equal(accepted, inventory.Add(wings));
+        Assert.Equal(left, inventory.diamonds);
+        Assert.Equal(accepted ? new[] { wings } : Array.Empty<Item>(), inventory.items);
+        Assert.False(Log.Contains("Not enough room."));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(100)]
+    public void AFullInventoryRefusesWithALineWhateverThePrice(int cost)
+    {
+        var inventory = NewInventory(diamonds: 1000);
+        for (int i = 0; i < 20; i++) Assert.True(inventory.Add(new Item { name = "Shell" + i }));
+        Log.Clear();
+
+        Assert.False(inventory.Add(new Item { name = "Hat", cost = cost }));
+        Assert.True(Log.Contains("Not enough room."));
+        Assert.Equal(20, inventory.items.Count);
+        Assert.Equal(1000, inventory.diamonds);
+    }
+
+    [Fact]
+    public void ThePanelIsToldOfEveryPurchaseRefusalForPriceAndRemoval()
+    {
+        var inventory = NewInventory(diamonds: 3);
+        int told = 0;
+        inventory.onItemChangedCallback += () => told++;
+        var hat = new Item { name = "Hat", cost = 2 };
+
+        inventory.Add(new Item { isDiamond = true });
+        Assert.Equal(0, told);
+        inventory.Add(hat);
+        Assert.Equal(1, told);
+        inventory.Add(hat);   // one diamond left
+        Assert.Equal(2, told);
+        inventory.Remove(hat);
+        inventory.Remove(hat);   // not there any more: nothing removed, still told
+        Assert.Equal(4, told);
+        Assert.Empty(inventory.items);
+    }
+
+    [Fact]
+    public void RemoveTakesOnlyTheFirstCopy()
+    {
+        var inventory = NewInventory();
+        var hat = new Item { name = "Hat" };
+        var shell = new Item { name = "Shell" };
+        inventory.items.AddRange(new[] { hat, shell, hat });
+        inventory.Remove(hat);
+        Assert.Equal(new[] { shell, hat }, inventory.items);
+    }
 }

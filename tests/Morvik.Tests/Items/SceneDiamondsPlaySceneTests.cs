@@ -69,7 +69,7 @@ public class SceneDiamondsPlaySceneTests
             engine.Step(Frame);
         }
         Assert.True(File.Exists(engine.PersistentDataPath + "/morvik1.sav"));
-        var data = SaveSystem.LoadPlayer()!;
+        var data = SaveSystem.LoadPlayer(engine.PersistentDataPath)!;
         Assert.True(Vector2.Distance(new(data.position[0], data.position[2]), new(stone.X, stone.Z)) < 3f);
         Assert.Equal(Get(engine, "DiamondClones").transform.ChildCount, data.diamondsLeft);
     }

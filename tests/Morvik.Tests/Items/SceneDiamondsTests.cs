@@ -25,7 +25,7 @@ public class SceneDiamondsTests
             Log.Clear();
             if (withHolder)
             {
-                holder = TitleScene.BuildPlayerState(engine);
+                holder = PlayerStateLayout.Build(engine);
                 prepare?.Invoke(holder);
             }
             clones = engine.CreateObject("DiamondClones");

@@ -228,4 +228,32 @@ public class NavAgentTests
         for (int i = 0; i < 60; i++) engine.Step(Frame);
         Assert.Equal(180f, MathF.Abs(Maths.DeltaAngle(0f, agent.transform.EulerAngles.Y)), 2);
     }
+
+    [Fact]
+    public void An_agent_under_a_moving_parent_keeps_its_own_place_and_heading()
+    {
+        var engine = NewEngine();
+        Terrain(engine, 50f);
+        engine.Navigation.Build();
+        var mother = Agent(engine, new Vector3(10f, 0f, 10f), speed: 4f);
+        var baby = Agent(engine, new Vector3(14f, 0f, 10f));
+        baby.transform.SetParent(mother.transform, true);
+        engine.Step(Frame);
+        var stand = baby.transform.Position;
+        var facing = baby.transform.Rotation;
+
+        mother.SetDestination(new Vector3(10f, 0f, 40f));
+        for (int i = 0; i < 60; i++) engine.Step(Frame);
+        mother.transform.Rotation = Maths.Euler(0f, 90f, 0f);
+        engine.Step(Frame);
+
+        Assert.True(mother.transform.Position.Z > 15f, $"the mother only got to {mother.transform.Position}");
+        Assert.True(Vector3.Distance(stand, baby.transform.Position) < 1e-3f, $"dragged to {baby.transform.Position}");
+        Assert.True(Quaternion.Dot(facing, baby.transform.Rotation) > 0.9999f);
+
+        // Its own walk still goes where it is sent.
+        Assert.True(baby.SetDestination(new Vector3(30f, 0f, 5f)));
+        Assert.True(WalkToEnd(engine, baby) > 0);
+        Assert.True(Flat(baby.transform.Position, new Vector3(30f, 0f, 5f)) < 0.05f);
+    }
 }

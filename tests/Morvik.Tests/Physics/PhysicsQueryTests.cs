@@ -25,6 +25,28 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void A_ray_cast_from_a_body_passes_its_own_jaws_and_what_it_carries_but_not_another_body()
+    {
+        var f = new PhysicsFixture();
+        var dino = f.Engine.CreateObject("Dino", new Vector3(0f, 1f, 0f));
+        dino.AddComponent(new CapsuleCollider { radius = 0.8f, height = 2f });
+        var mouth = f.Engine.CreateObject("Mouth", new Vector3(0f, 1f, 1.2f), dino.transform);
+        mouth.AddComponent(new SphereCollider { radius = 0.3f });
+        var other = f.Engine.CreateObject("Other", new Vector3(0f, 1f, 6f));
+        other.AddComponent(new SphereCollider { radius = 0.5f });
+
+        // Cast plainly, the jaws in front of the body are in the way.
+        Assert.True(f.Engine.Physics.Raycast(dino.transform.Position, Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal("Mouth", hit.gameObject.name);
+
+        Assert.True(f.Engine.Physics.Raycast(dino.transform.Position, Vector3.UnitZ, out hit, 20f, dino.transform));
+        Assert.Equal("Other", hit.gameObject.name);
+        // From the other body, looking back, the dinosaur's jaws are the first thing there.
+        Assert.True(f.Engine.Physics.Raycast(other.transform.Position, -Vector3.UnitZ, out hit, 20f, other.transform));
+        Assert.Equal("Mouth", hit.gameObject.name);
+    }
+
+    [Fact]
     public void The_nearest_hit_comes_first_whatever_order_things_were_made_in()
     {
         var f = new PhysicsFixture();

@@ -118,4 +118,10 @@ public class MathsTests
             Assert.Equal(p, b.InsideUnitSphere());
         }
     }
+
+    [Theory]
+    [InlineData(1f, 2.26f, -3.04f, "(1.0, 2.3, -3.0)")]
+    [InlineData(0.04f, 0f, 100f, "(0.0, 0.0, 100.0)")]
+    public void PositionsAreWrittenWithOneDecimalPlace(float x, float y, float z, string text) =>
+        Assert.Equal(text, Maths.ToText(new Vector3(x, y, z)));
 }

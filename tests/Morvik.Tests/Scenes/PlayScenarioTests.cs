@@ -27,7 +27,7 @@ public class PlayScenarioTests
         Assert.True(RunUntil(engine, () => mover.isGrounded, 30) > 0, "the creature never stands on the ground");
         Run(engine, 10);
         var start = body.Position;
-        Assert.Equal(0f, Vector2.Distance(new(start.X, start.Z), new(WorldLayout.StartSpot.X, WorldLayout.StartSpot.Z)), 1);
+        Assert.Equal(0f, Vector2.Distance(new(start.X, start.Z), new(Places.World.Start.Ground.X, Places.World.Start.Ground.Z)), 1);
         Assert.Equal(WorldLayout.HeightAt(start.X, start.Z), start.Y, 1);
 
         // Walking: the stick pushed forward carries it north, the way the camera looks.

@@ -167,7 +167,7 @@ public class PlaySceneTests
         {
             var p = new Vector2(o.transform.Position.X, o.transform.Position.Z);
             float reach = o.Visual!.Size.X / 2f;
-            foreach (var r in WorldLayout.Reserved)
+            foreach (var r in Places.World.Reserved)
                 Assert.True(Vector2.Distance(p, r.Centre) > r.Radius + reach, $"{o.name} at {p} stands in the {r.Purpose}");
             Assert.True(WorldLayout.LakeDistance(p.X, p.Y) > 1.05f, $"{o.name} at {p} stands in the lake");
         }
@@ -236,7 +236,7 @@ public class PlaySceneNavigationTests
         var mesh = engine.Navigation.Mesh;
         Assert.NotNull(mesh);
 
-        var start = WorldLayout.StartSpot;
+        var start = Places.World.Start.Ground;
         Assert.True(mesh!.IsWalkable(start));
         var c = WorldLayout.LakeCentre;
         Assert.False(mesh.IsWalkable(WorldLayout.OnGround(c.X, c.Y)), "the deep lake is walkable");
@@ -248,7 +248,7 @@ public class PlaySceneNavigationTests
 
         // Every reserved spot can be reached from the start meadow, the far side of the lake included.
         var path = new NavPath();
-        foreach (var r in WorldLayout.Reserved)
+        foreach (var r in Places.World.Reserved)
             Assert.True(engine.Navigation.CalculatePath(start, WorldLayout.OnGround(r.Centre.X, r.Centre.Y), path), $"no way to the {r.Purpose}");
         Assert.True(engine.Navigation.CalculatePath(start, WorldLayout.OnGround(c.X, c.Y + WorldLayout.LakeHalfZ + 5f), path));
         Assert.True(path.Length > 60f);

@@ -17,7 +17,7 @@ public class TitleSceneTests
         var holder = Get(engine, "PlayerState").GetComponent<Player>()!;
         Assert.Same(Player.instance, holder);
         Assert.Equal((100f, 100f, 0f, 3f), (holder.maxHealth, holder.maxStamina, holder.maxDive, holder.sensitivity));
-        Assert.Equal(WorldLayout.StartSpot, holder.start!.Position);
+        Assert.Equal(Places.World.Start.Ground, holder.start!.Position);
         Assert.Single(engine.FindComponents<MainMenu>());
 
         var camera = Get(engine, "Main Camera").transform;
@@ -33,7 +33,7 @@ public class TitleSceneTests
     {
         var engine = StartPlay(frames: 5);
         var holder = Get(engine, "PlayerState").GetComponent<Player>()!;
-        Assert.Equal(WorldLayout.StartSpot, holder.startPosition);
+        Assert.Equal(Places.World.Start.Ground, holder.startPosition);
 
         // Wander off, go back to the title, and start afresh.
         Get(engine, "morvik").transform.Position = WorldLayout.OnGround(30f, 30f);
@@ -45,8 +45,8 @@ public class TitleSceneTests
         GameSetup.StartNewGame(engine);
         Run(engine, 3);
         Assert.Equal(PlayScene.BuildIndex, engine.ActiveSceneIndex);
-        Assert.Equal(WorldLayout.StartSpot, holder.startPosition);
-        Assert.True(Vector3.Distance(WorldLayout.StartSpot, Get(engine, "morvik").transform.Position) < 0.5f);
+        Assert.Equal(Places.World.Start.Ground, holder.startPosition);
+        Assert.True(Vector3.Distance(Places.World.Start.Ground, Get(engine, "morvik").transform.Position) < 0.5f);
         Assert.Equal("", Errors());
     }
 }

@@ -6,29 +6,13 @@ namespace Morvik;
 /// <summary>
 /// The landscape of the play scene (and the backdrop of the title): a 200 × 200 height-field of meadows
 /// and hills cupped by a rising rim, a lake whose surface stands at <see cref="WaterLevel"/>, grass and
-/// bushes to hide in, rocks and trees to walk around, and the jump pad.
+/// bushes to hide in (<see cref="HidingLayout"/>), and rocks and trees to walk around.
 ///
 /// World space runs from -100 to 100 in x and z. Every placed object stands with its base on the ground;
 /// a Visual's Size is the object's full extent (width, height, depth). The water's Visual is the flat
 /// surface at its object's position.
 ///
-/// Spots kept free for what comes later (nothing solid may stand inside them; see <see cref="Reserved"/>):
-///
-/// | Purpose               | Centre (x, z) | Radius |
-/// |-----------------------|---------------|--------|
-/// | start meadow          | (0, -30)      | 8      |
-/// | run-up lane north     | (0, -12)      | 8      |
-/// | friend's home         | (14, -18)     | 6      |
-/// | checkpoint near start | (-8, -36)     | 3      |
-/// | flosh shop            | (-14, -24)    | 4      |
-/// | scuba pickup (shore)  | (-12, 30)     | 4      |
-/// | wings pickup (hill)   | (55, 50)      | 5      |
-/// | nest east meadow      | (52, 4)       | 10     |
-/// | nest south            | (-20, -64)    | 10     |
-/// | nest north            | (22, 56)      | 10     |
-/// | quest target west     | (-76, -14)    | 6      |
-/// | quest target south-east | (70, -68)   | 6      |
-/// | quest target north-west | (-72, 72)   | 6      |
+/// Nothing solid stands in the spots of <see cref="Places"/>, so what comes later has room there.
 /// </summary>
 public static class WorldLayout
 {
@@ -51,27 +35,6 @@ public static class WorldLayout
     /// surface stays inside it.</summary>
     public const float WaterVolumeHeadroom = 0.6f;
 
-    /// <summary>Where a new game puts the creature: the start meadow, facing north (+z).</summary>
-    public static Vector3 StartSpot => OnGround(0f, -30f);
-
-    /// <summary>Spots later additions use; kept clear of rocks, trees and the jump pad.</summary>
-    public static readonly (string Purpose, Vector2 Centre, float Radius)[] Reserved =
-    {
-        ("start meadow", new(0f, -30f), 8f),
-        ("run-up lane north", new(0f, -12f), 8f),
-        ("friend's home", new(14f, -18f), 6f),
-        ("checkpoint near start", new(-8f, -36f), 3f),
-        ("flosh shop", new(-14f, -24f), 4f),
-        ("scuba pickup", new(-12f, 30f), 4f),
-        ("wings pickup", new(55f, 50f), 5f),
-        ("nest east meadow", new(52f, 4f), 10f),
-        ("nest south", new(-20f, -64f), 10f),
-        ("nest north", new(22f, 56f), 10f),
-        ("quest target west", new(-76f, -14f), 6f),
-        ("quest target south-east", new(70f, -68f), 6f),
-        ("quest target north-west", new(-72f, 72f), 6f),
-    };
-
     // ------------------------------------------------------------------ placement tables
 
     /// <summary>Hills: centre, spread (scene units) and height above the meadow.</summary>
@@ -83,37 +46,6 @@ public static class WorldLayout
         (4f, 76f, 10f, 7f),
         (-82f, 8f, 8f, 5f),
         (28f, -70f, 8f, 4f),
-    };
-
-    /// <summary>Grass patches (hiding places): centre and footprint.</summary>
-    public static readonly (float X, float Z, float Width, float Depth)[] Grass =
-    {
-        (17f, -40f, 6f, 4f),     // overlaps the twin bushes east of the start
-        (-6f, -2f, 5f, 7f),
-        (-24f, 12f, 8f, 4f),     // on the lake's south bank
-        (30f, 20f, 7f, 6f),
-        (40f, 22f, 6f, 5f),      // touches the patch before it
-        (-50f, -20f, 9f, 5f),
-        (60f, -20f, 5f, 8f),
-        (-70f, 40f, 6f, 6f),
-        (8f, 40f, 6f, 5f),
-    };
-
-    /// <summary>Bushes (hiding places): centre and diameter.</summary>
-    public static readonly (float X, float Z, float Diameter)[] Bushes =
-    {
-        (15f, -37f, 3f),         // the twin bushes east of the start overlap each other
-        (17f, -36f, 3f),
-        (-16f, -8f, 2.6f),
-        (24f, 6f, 3.2f),
-        (-30f, -40f, 2.8f),
-        (-31.5f, -38.5f, 2.8f),
-        (44f, -10f, 3f),
-        (-14f, 50f, 2.6f),
-        (36f, 40f, 3.4f),
-        (-56f, 0f, 3f),
-        (66f, 24f, 2.8f),
-        (-4f, 60f, 3f),
     };
 
     /// <summary>Rocks: centre, width and height.</summary>
@@ -153,10 +85,6 @@ public static class WorldLayout
         (78f, -20f, 6f),
         (-30f, 64f, 7f),
     };
-
-    /// <summary>The jump pad: a raised platform a little too high to step onto, so it takes a jump.</summary>
-    public static readonly Vector2 JumpPadSpot = new(-10f, -16f);
-    public static readonly Vector3 JumpPadSize = new(3f, 0.7f, 3f);
 
     // ------------------------------------------------------------------ terrain
 
@@ -236,8 +164,7 @@ public static class WorldLayout
         BuildTerrain(engine, root);
         BuildBoundary(engine, root);
         BuildLake(engine, root);
-        foreach (var g in Grass) AddGrass(engine, root, g.X, g.Z, g.Width, g.Depth);
-        foreach (var b in Bushes) AddBush(engine, root, b.X, b.Z, b.Diameter);
+        HidingLayout.Build(engine, root);
         foreach (var r in Rocks) AddRock(engine, root, r.X, r.Z, r.Width, r.Height);
         foreach (var t in Trees) AddTree(engine, root, t.X, t.Z, t.Height);
         foreach (var t in ScatteredTrees()) AddTree(engine, root, t.X, t.Z, t.Height);
@@ -246,7 +173,7 @@ public static class WorldLayout
 
     static void BuildTerrain(Engine engine, Transform root)
     {
-        var terrain = engine.CreateObject("Terrain", new Vector3(-Half, 0f, -Half), root);
+        var terrain = engine.CreateObject(Names.Objects.Terrain, new Vector3(-Half, 0f, -Half), root);
         terrain.AddComponent(new TerrainCollider { field = MakeHeightField() });
     }
 
@@ -272,7 +199,7 @@ public static class WorldLayout
     /// footprint the shoreline's rectangle, and the surface drawn at <see cref="WaterLevel"/>.</summary>
     static void BuildLake(Engine engine, Transform root)
     {
-        var water = engine.CreateObject("WaterBasicDaytime", new Vector3(LakeCentre.X, WaterLevel, LakeCentre.Y), root);
+        var water = engine.CreateObject(Names.Objects.Water, new Vector3(LakeCentre.X, WaterLevel, LakeCentre.Y), root);
         float bottom = -1f, top = WaterLevel + WaterVolumeHeadroom;
         water.AddComponent(new BoxCollider
         {
@@ -280,39 +207,12 @@ public static class WorldLayout
             size = new Vector3(LakeHalfX * 2f, top - bottom, LakeHalfZ * 2f),
             center = new Vector3(0f, (top + bottom) / 2f - WaterLevel, 0f),
         });
-        water.Visual = new Visual("water")
+        water.Visual = new Visual(Names.Models.Water)
         {
             Size = new Vector3(LakeHalfX * 2f, 0f, LakeHalfZ * 2f),
             Color = new Color(0.16f, 0.42f, 0.62f, 0.7f),
             Accent = new Color(0.7f, 0.85f, 0.95f),
         };
-    }
-
-    public static GameObject AddGrass(Engine engine, Transform parent, float x, float z, float width, float depth) =>
-        AddHidingVolume(engine, parent, "Grass", x, z, new Vector3(width, 0.9f, depth), 0.6f,
-            new Color(0.36f, 0.62f, 0.2f), new Color(0.62f, 0.78f, 0.3f));
-
-    public static GameObject AddBush(Engine engine, Transform parent, float x, float z, float diameter) =>
-        AddHidingVolume(engine, parent, "Bush", x, z, new Vector3(diameter, diameter * 0.6f, diameter), 0.4f,
-            new Color(0.18f, 0.42f, 0.16f), new Color(0.75f, 0.2f, 0.25f));
-
-    /// <summary>
-    /// A grass or bush patch on the ground: drawn at <paramref name="size"/>, with a trigger that reaches
-    /// <paramref name="headroom"/> above the plants so a creature standing in them is inside it.
-    /// </summary>
-    static GameObject AddHidingVolume(Engine engine, Transform parent, string name, float x, float z, Vector3 size,
-        float headroom, Color color, Color accent)
-    {
-        var volume = engine.CreateObject(name, OnGround(x, z), parent);
-        float reach = size.Y + headroom;
-        volume.AddComponent(new BoxCollider
-        {
-            isTrigger = true,
-            size = new Vector3(size.X, reach, size.Z),
-            center = new Vector3(0f, reach / 2f, 0f),
-        });
-        volume.Visual = new Visual(name.ToLowerInvariant()) { Size = size, Color = color, Accent = accent };
-        return volume;
     }
 
     public static GameObject AddRock(Engine engine, Transform parent, float x, float z, float width, float height)
@@ -325,7 +225,7 @@ public static class WorldLayout
             size = new Vector3(width, height + 0.2f, width * 0.85f),
             center = new Vector3(0f, (height + 0.2f) / 2f, 0f),
         });
-        rock.Visual = new Visual("rock")
+        rock.Visual = new Visual(Names.Models.Rock)
         {
             Size = new Vector3(width, height + 0.2f, width * 0.85f),
             Color = new Color(0.52f, 0.5f, 0.47f),
@@ -336,7 +236,7 @@ public static class WorldLayout
 
     public static GameObject AddTree(Engine engine, Transform parent, float x, float z, float height)
     {
-        var tree = engine.CreateObject("Tree", OnGround(x, z), parent);
+        var tree = engine.CreateObject(Names.Objects.Tree, OnGround(x, z), parent);
         // Only the trunk blocks; the crown is above the creature's head.
         tree.AddComponent(new CapsuleCollider
         {
@@ -345,34 +245,13 @@ public static class WorldLayout
             center = new Vector3(0f, height / 2f, 0f),
         });
         float crown = height * 0.55f;
-        tree.Visual = new Visual("tree")
+        tree.Visual = new Visual(Names.Models.Tree)
         {
             Size = new Vector3(crown, height, crown),
             Color = new Color(0.2f, 0.48f, 0.2f),
             Accent = new Color(0.42f, 0.28f, 0.16f),
         };
         return tree;
-    }
-
-    /// <summary>The jump pad, left inactive: its marker's <c>JumpEnable</c> switches it on when the scene
-    /// starts.</summary>
-    public static GameObject AddJumpPad(Engine engine, Transform parent)
-    {
-        // Stand it on the lowest corner of its footprint, so no side floats above the meadow.
-        float x = JumpPadSpot.X, z = JumpPadSpot.Y;
-        float hx = JumpPadSize.X / 2f, hz = JumpPadSize.Z / 2f;
-        float ground = MathF.Min(MathF.Min(HeightAt(x - hx, z - hz), HeightAt(x + hx, z - hz)),
-                                 MathF.Min(HeightAt(x - hx, z + hz), HeightAt(x + hx, z + hz)));
-        var pad = engine.CreateObject("JumpPad", new Vector3(x, ground, z), parent);
-        pad.AddComponent(new BoxCollider { size = JumpPadSize, center = new Vector3(0f, JumpPadSize.Y / 2f, 0f) });
-        pad.Visual = new Visual("jumppad")
-        {
-            Size = JumpPadSize,
-            Color = new Color(0.85f, 0.55f, 0.2f),
-            Accent = new Color(0.95f, 0.9f, 0.5f),
-        };
-        pad.SetActive(false);
-        return pad;
     }
 
     /// <summary>Trees scattered over the rim and the outer meadows, the same every run. Spots on the lake,
@@ -401,17 +280,17 @@ public static class WorldLayout
     {
         var p = new Vector2(x, z);
         if (LakeDistance(x, z) < 1.25f) return false;
-        foreach (var r in Reserved)
+        foreach (var r in Places.World.Reserved)
             if (Vector2.Distance(p, r.Centre) < r.Radius + margin) return false;
         foreach (var r in Rocks)
             if (Vector2.Distance(p, new Vector2(r.X, r.Z)) < r.Width + margin) return false;
         foreach (var t in Trees)
             if (Vector2.Distance(p, new Vector2(t.X, t.Z)) < margin + 1f) return false;
-        foreach (var b in Bushes)
+        foreach (var b in HidingLayout.Bushes)
             if (Vector2.Distance(p, new Vector2(b.X, b.Z)) < b.Diameter + margin) return false;
-        foreach (var g in Grass)
+        foreach (var g in HidingLayout.Grass)
             if (MathF.Abs(x - g.X) < g.Width / 2f + margin && MathF.Abs(z - g.Z) < g.Depth / 2f + margin) return false;
-        if (Vector2.Distance(p, JumpPadSpot) < 3f + margin) return false;
+        if (Vector2.Distance(p, JumpPadLayout.Spot) < 3f + margin) return false;
         return true;
     }
 

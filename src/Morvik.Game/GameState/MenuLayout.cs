@@ -38,6 +38,10 @@ public static class MenuLayout
         return menu;
     }
 
+    /// <summary>The play scene's pause menu, on the display's canvas, its sensitivity slider turning the camera.</summary>
+    public static PauseMenu Build(PlaySceneContext context) =>
+        AddPlayMenu(context.Engine, context.Creature.Camera, context.Hud.Root.transform);
+
     /// <summary>The pause button and the pause panel under "PlayMenu", itself under <paramref name="parent"/>
     /// (the display's canvas object) when given.</summary>
     public static PauseMenu AddPlayMenu(Engine engine, ThirdPersonCamera? camera, Transform? parent = null)

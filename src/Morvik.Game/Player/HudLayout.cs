@@ -53,16 +53,16 @@ public sealed class HudLayout
         var h = hud.transform;
 
         var healthGroup = engine.CreateObject("HealthBarGroup", h);
-        var health = Bar(engine, healthGroup.transform, "HealthBar", "heart", 0, HealthColour);
+        var health = Bar(engine, healthGroup.transform, "HealthBar", Names.Sprites.Heart, 0, HealthColour);
         var staminaGroup = engine.CreateObject("StaminaBarGroup", h);
-        var stamina = Bar(engine, staminaGroup.transform, "StaminaBar", "bolt", 1, StaminaColour);
+        var stamina = Bar(engine, staminaGroup.transform, "StaminaBar", Names.Sprites.Bolt, 1, StaminaColour);
         var diveGroup = engine.CreateObject("DiveBarGroup", h);
-        var dive = Bar(engine, diveGroup.transform, "DiveBar", "bubble", 2, DiveColour);
+        var dive = Bar(engine, diveGroup.transform, "DiveBar", Names.Sprites.Bubble, 2, DiveColour);
         var flyGroup = engine.CreateObject("FlyBarGroup", h);
-        var fly = Bar(engine, flyGroup.transform, "FlyBar", "wing", 3, FlyColour);
+        var fly = Bar(engine, flyGroup.transform, "FlyBar", Names.Sprites.Wing, 3, FlyColour);
 
         var counter = engine.CreateObject("DiamondCounter", h);
-        Picture(engine, counter.transform, "DiamondIcon", "diamond", new(1f, 0f), new(-190f, 56f), new(56f, 56f), new Color(0.45f, 0.9f, 1f));
+        Picture(engine, counter.transform, "DiamondIcon", Names.Sprites.Diamond, new(1f, 0f), new(-190f, 56f), new(56f, 56f), new Color(0.45f, 0.9f, 1f));
         var diamondText = engine.CreateObject("DiamondText", counter.transform).AddComponent(new Text
         {
             anchor = new(1f, 0f),
@@ -74,22 +74,22 @@ public sealed class HudLayout
         });
 
         var visibleGroup = engine.CreateObject("VisibleGroup", h);
-        var visible = Picture(engine, visibleGroup.transform, "VisibleIcon", "eye_open", new(0.5f, 0f), new(-56f, 60f), new(80f, 80f), Color.White);
-        var hidden = Picture(engine, h, "HiddenIcon", "eye_closed", new(0.5f, 0f), new(-56f, 60f), new(80f, 80f), new Color(0.55f, 0.85f, 0.5f));
+        var visible = Picture(engine, visibleGroup.transform, "VisibleIcon", Names.Sprites.EyeOpen, new(0.5f, 0f), new(-56f, 60f), new(80f, 80f), Color.White);
+        var hidden = Picture(engine, h, "HiddenIcon", Names.Sprites.EyeClosed, new(0.5f, 0f), new(-56f, 60f), new(80f, 80f), new Color(0.55f, 0.85f, 0.5f));
         hidden.gameObject.SetActive(false);
-        var eye = Picture(engine, h, "HidingEye", "eye_red", new(0.5f, 0f), new(56f, 60f), new(80f, 80f), new Color(1f, 0.25f, 0.2f));
+        var eye = Picture(engine, h, "HidingEye", Names.Sprites.EyeRed, new(0.5f, 0f), new(56f, 60f), new(80f, 80f), new Color(1f, 0.25f, 0.2f));
         eye.filled = true;
         eye.fillDirection = FillDirection.Vertical;
         eye.fillAmount = 0f;
 
-        var move = engine.CreateObject("MoveJoystick", h).AddComponent(new Joystick
+        var move = engine.CreateObject(Names.Objects.MoveJoystick, h).AddComponent(new Joystick
         {
             anchor = new(0f, 1f),
             offset = new(230f, -230f),
             size = new(320f, 320f),
             color = new Color(1f, 1f, 1f, 0.35f),
         });
-        var look = engine.CreateObject("LookJoystick", h).AddComponent(new Joystick
+        var look = engine.CreateObject(Names.Objects.LookJoystick, h).AddComponent(new Joystick
         {
             anchor = new(1f, 1f),
             offset = new(-230f, -230f),
@@ -108,7 +108,7 @@ public sealed class HudLayout
             anchor = new(1f, 0.5f),
             offset = new(-80f, 10f),
             size = new(110f, 110f),
-            sprite = "flosh",
+            sprite = Names.Sprites.Flosh,
             color = new Color(1f, 0.6f, 0.9f),
         });
         var flosh = floshObject.AddComponent(new Button
@@ -156,7 +156,7 @@ public sealed class HudLayout
             anchor = new(0f, 0f),
             offset = new(260f, y),
             size = new(340f, 26f),
-            sprite = "bar",
+            sprite = Names.Sprites.Bar,
             filled = true,
             fillDirection = FillDirection.Horizontal,
             color = colour,

@@ -18,6 +18,11 @@ public static class AdLayout
     static readonly Color OfferColour = new(0.2f, 0.45f, 0.8f);
     static readonly Color WaitColour = new(0.3f, 0.32f, 0.38f);
 
+    /// <summary>The play scene's breaks and videos on its game manager; a break switches the display's "HUD" off
+    /// and ends on <paramref name="menu"/>.</summary>
+    public static AdBreak Build(PlaySceneContext context, PauseMenu menu) =>
+        AddAds(context.Engine, context.GameManager.Object, menu, context.Hud.Root.transform.Find("HUD")!.gameObject);
+
     /// <param name="gameManager">"GameManager", already carrying its <see cref="Inventory"/>.</param>
     /// <param name="menu">The pause menu shown when a break ends.</param>
     /// <param name="player">The object switched off during a break.</param>

@@ -1,0 +1,23 @@
+using Morvik.Platform;
+
+namespace Morvik;
+
+/// <summary>Walks a dinosaur's animation from how fast its navigation agent actually goes.</summary>
+public class EnemyAnimator : Component
+{
+    NavAgent? agent;
+    Animator? animator;
+    const float locomotionAnimationSmoothTime = 0.1f;
+
+    protected override void OnFirstFrame()
+    {
+        agent = GetComponent<NavAgent>();
+        animator = GetComponentInChildren<Animator>();
+    }
+
+    protected override void OnFrame()
+    {
+        float speedPercent = agent!.velocity.Length() / agent.speed;
+        animator!.SetFloat("speedPercent", speedPercent, locomotionAnimationSmoothTime, Time.deltaTime);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Globalization;
+using Morvik.Platform;
+
+namespace Morvik;
+
+/// <summary>
+/// A thing lying in the landscape that the creature takes when it comes close: a diamond, food, wings,
+/// scuba gear, a stamina bonus, the flosh dance or a checkpoint, as its <see cref="Item"/> says.
+/// </summary>
+public class ItemPickup : Interactable
+{
+    public Item? item;
+    public GameObject? players;
+    public GameObject? gameManager;
+    public string rewardText = "";
+    public Text? rewardtext;
+    CharacterStats? myStats;
+
+    protected override void OnFirstFrame()
+    {
+        gameManager = Find("GameManager");
+        players = Find("morvik");
+        myStats = players!.GetComponent<CharacterStats>();
+
+        // Things to buy carry their price on a label.
+        if (!item!.isDiamond && !item.isFood && !item.isStamina && !item.isCheckpoint)
+        {
+            var priceTag = GetComponentInChildren<Text>();
+            if (priceTag != null) priceTag.text = item.cost.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public override void Interact()
+    {
+        Pickup();
+    }
+
+    // Each flag brings its own effect, so an item with several flags gets them all, in this order.
+    void Pickup()
+    {
+        var inventory = Inventory.instance!;
+        var stats = myStats!;
+
+        if (inventory.Add(item!)) Remove();
+
+        if (item!.isFood && stats.currentHealth < stats.maxHealth)
+        {
+            stats.EatFood();
+            PlaySound();
+            gameManager!.GetComponent<SceneFood>()!.EatFood(gameObject);
+        }
+
+        if (item.isDiamond)
+        {
+            inventory.AddDiamond();
+            PlaySound();
+            Remove();
+        }
+
+        if (item.isWings)
+        {
+            stats.AbleFly();
+            PlaySound();
+        }
+
+        if (item.isFlosh && inventory.diamonds >= item.cost)
+        {
+            rewardtext!.gameObject.SetActive(true);
+            rewardtext.text = rewardText;
+            inventory.RemoveDiamond(item.cost);
+            // Bought, so stored even in a full inventory; the panel is told, as after any purchase.
+            inventory.items.Add(item);
+            inventory.onItemChangedCallback?.Invoke();
+            stats.AbleFlosh();
+            PlaySound();
+        }
+
+        if (item.isScuba)
+        {
+            stats.AbleSwim();
+            PlaySound();
+            Remove();
+        }
+
+        if (item.isStamina)
+        {
+            stats.CollectStamina();
+        }
+
+        if (item.isCheckpoint)
+        {
+            Log.Info("picking up DDD" + item.name);
+            stats.Checkpoint();
+        }
+    }
+
+    // Heard where it was picked up, whether or not anything carries a sound source there.
+    void PlaySound() => Engine.Audio.PlayClipAtPoint(item!.audio, transform.Position);
+
+    // The pickup leaves at the end of the frame, so the later steps still find it in place.
+    void Remove() => Destroy(gameObject);
+}

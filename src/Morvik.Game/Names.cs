@@ -1,0 +1,151 @@
+namespace Morvik;
+
+/// <summary>
+/// Every name the game and its window both use, spelled once. The window draws objects by their model
+/// kind and images by their sprite, poses characters from their animation parameters, finds the
+/// joysticks and the camera by their object names and feeds the input axes and buttons the game reads;
+/// a name written here is a name neither side can misspell.
+/// </summary>
+public static class Names
+{
+    /// <summary>What a <see cref="Platform.Visual"/> says it is; the window keeps one drawing per kind.</summary>
+    public static class Models
+    {
+        // Drawn by nothing: the ground is drawn from its height-field, the rest is invisible.
+        public const string Terrain = "terrain";
+        public const string Ground = "ground";
+        public const string None = "none";
+
+        // Plain shapes.
+        public const string Box = "box";
+        public const string Sphere = "sphere";
+        public const string Capsule = "capsule";
+        public const string Cylinder = "cylinder";
+        public const string Plane = "plane";
+
+        // The landscape.
+        public const string Water = "water";
+        public const string Tree = "tree";
+        public const string Rock = "rock";
+        public const string Bush = "bush";
+        public const string Grass = "grass";
+        public const string JumpPad = "jumppad";
+        public const string Flag = "flag";
+        public const string Sign = "sign";
+
+        // The creature.
+        public const string Creature = "creature";
+
+        // The friend.
+        public const string Friend = "friend";
+
+        // The dinosaurs and their nests.
+        public const string Dinosaur = "dinosaur";
+        public const string Baby = "baby";
+        public const string Nest = "nest";
+        public const string Egg = "egg";
+
+        // Items and collectibles.
+        public const string Diamond = "diamond";
+        public const string Checkpoint = "checkpoint";
+        public const string Pickup = "pickup";
+        public const string Food = "food";
+    }
+
+    /// <summary>The pictures an <see cref="Platform.Image"/> names; an empty sprite is a plain rectangle.</summary>
+    public static class Sprites
+    {
+        // The meters and the counter.
+        public const string Bar = "bar";
+        public const string Heart = "heart";
+        public const string Bolt = "bolt";
+        public const string Bubble = "bubble";
+        public const string Wing = "wing";
+        public const string Diamond = "diamond";
+
+        // Hiding and being seen.
+        public const string EyeOpen = "eye_open";
+        public const string EyeClosed = "eye_closed";
+        public const string EyeRed = "eye_red";
+
+        // The creature's actions.
+        public const string Flosh = "flosh";
+
+        // The friend and the quests.
+
+        // Items and the inventory.
+    }
+
+    /// <summary>Animation parameters, set by the characters' rules and read by the window to pose them.</summary>
+    public static class Anim
+    {
+        // The creature (the friend uses idle, sleep, flosh and speedPercent too).
+        public const string SpeedPercent = "speedPercent";
+        public const string IsInAir = "is_in_air";
+        public const string IsGrounded = "isgrounded";
+        public const string IsFalling = "is_falling";
+        public const string Falling = "falling";
+        public const string Landed = "landed";
+        public const string Idle = "idle";
+        public const string Sleep = "sleep";
+        public const string Flosh = "flosh";
+        public const string Drink = "drink";
+        public const string Attack = "attack";
+        public const string IsDrowning = "is_drowning";
+
+        // The dinosaurs: a mother eats, a baby attacks and sleeps.
+        public const string Eating = "eating";
+        public const string Sleeping = "sleeping";
+    }
+
+    /// <summary>Scene objects looked up by name, by the game's rules or by the window.</summary>
+    public static class Objects
+    {
+        public const string PlayerState = "PlayerState";
+        public const string GameManager = "GameManager";
+        public const string Creature = "morvik";
+        public const string Friend = "MorvikFriend";
+        public const string Enemy = "Enemy";
+        public const string MainCamera = "Main Camera";
+        public const string HidingEye = "HidingEye";
+        public const string DiamondClones = "DiamondClones";
+        public const string Grass = "Grass";
+        public const string Bush = "Bush";
+        public const string Water = "WaterBasicDaytime";
+        public const string Mouth = "Mouth";
+        public const string Terrain = "Terrain";
+        public const string Tree = "Tree";
+
+        // The display's controls: the window moves the joysticks from keys, mouse and gamepad.
+        public const string MoveJoystick = "MoveJoystick";
+        public const string LookJoystick = "LookJoystick";
+        public const string JumpButton = "JumpButton";
+        public const string SleepButton = "SleepButton";
+        public const string DrinkButton = "DrinkButton";
+        public const string FloshButton = "FloshButton";
+        public const string FlyButton = "FlyButton";
+        public const string PauseButton = "PauseButton";
+    }
+
+    /// <summary>Tags compared on contact and in look-ups.</summary>
+    public static class Tags
+    {
+        public const string Player = "Player";
+        public const string Enemy = "Enemy";
+        public const string Friend = "Friend";
+        public const string Reward = "Reward";
+    }
+
+    /// <summary>Named input the window feeds and the game reads.</summary>
+    public static class Input
+    {
+        /// <summary>Mouse movement in tenths of a pixel, right and up positive.</summary>
+        public const string MouseX = "Mouse X";
+        public const string MouseY = "Mouse Y";
+
+        // Input buttons held while their key or gamepad button is.
+        public const string Fly = "Fly";
+        public const string Inventory = "Inventory";
+        public const string Jump = "Jump";
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Morvik;
+
+/// <summary>
+/// Every named spot of the world, each written here once: the start, the friend's home, the pickups, the
+/// nests and the quest targets. The landscape keeps rocks, trees and the jump pad out of every one of
+/// them, so what later stands there has room and can be walked to.
+/// </summary>
+public sealed class Places
+{
+    /// <summary>The world's table; the play scene hands it on in its context.</summary>
+    public static readonly Places World = new();
+
+    /// <summary>Where a new game puts the creature, facing north (+z); a restart without a checkpoint
+    /// goes back here too.</summary>
+    public Place Start { get; } = new("start meadow", new(0f, -30f), 8f);
+    public Place RunUpLane { get; } = new("run-up lane north", new(0f, -12f), 8f);
+    public Place Home { get; } = new("friend's home", new(14f, -18f), 6f);
+    public Place CheckpointNearStart { get; } = new("checkpoint near start", new(-8f, -36f), 3f);
+    public Place FloshShop { get; } = new("flosh shop", new(-14f, -24f), 4f);
+    /// <summary>On the lake's shore.</summary>
+    public Place ScubaPickup { get; } = new("scuba pickup", new(-12f, 30f), 4f);
+    /// <summary>On top of the east hill.</summary>
+    public Place WingsPickup { get; } = new("wings pickup", new(55f, 50f), 5f);
+    public Place NestEast { get; } = new("nest east meadow", new(52f, 4f), 10f);
+    public Place NestSouth { get; } = new("nest south", new(-20f, -64f), 10f);
+    public Place NestNorth { get; } = new("nest north", new(22f, 56f), 10f);
+    public Place QuestWest { get; } = new("quest target west", new(-76f, -14f), 6f);
+    public Place QuestSouthEast { get; } = new("quest target south-east", new(70f, -68f), 6f);
+    public Place QuestNorthWest { get; } = new("quest target north-west", new(-72f, 72f), 6f);
+
+    /// <summary>All of the above, kept clear of rocks, trees and the jump pad.</summary>
+    public IReadOnlyList<Place> Reserved { get; }
+
+    Places()
+    {
+        Reserved = new[]
+        {
+            Start, RunUpLane, Home, CheckpointNearStart, FloshShop, ScubaPickup, WingsPickup,
+            NestEast, NestSouth, NestNorth, QuestWest, QuestSouthEast, QuestNorthWest,
+        };
+    }
+}

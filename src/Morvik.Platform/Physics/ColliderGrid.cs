@@ -1,0 +1,182 @@
+using System.Numerics;
+
+namespace Morvik.Platform;
+
+/// <summary>
+/// Every registered collider, kept in a flat list and binned into a uniform grid over the ground plane by
+/// its world bounds, so a query looks only at what stands near it; colliders too large for the grid (the
+/// terrain, the rim walls) are tested always. <see cref="Sync"/> re-reads the transform version of every
+/// collider and re-bins the ones that moved, so scene code may move things at any time between queries.
+/// </summary>
+internal sealed class ColliderGrid
+{
+    const float CellSize = 4f;
+    const int MaxCellsPerCollider = 256;
+
+    readonly List<Collider> colliders = new();
+    readonly Dictionary<long, List<Collider>> cells = new();
+    readonly List<Collider> bigColliders = new();
+    int stamp;
+    int nextUid;
+
+    /// <summary>Every registered collider, in the world or not (check <see cref="Collider.InWorld"/>).</summary>
+    public List<Collider> Colliders => colliders;
+
+    public void Add(Collider col)
+    {
+        col.slot = colliders.Count;
+        colliders.Add(col);
+        col.uid = nextUid++;
+        col.cachedVersion = col.transform.Version;
+        col.UpdateShape();
+        Bin(col);
+    }
+
+    public void Remove(Collider col)
+    {
+        if (col.slot < 0) return;
+        Unbin(col);
+        int last = colliders.Count - 1;
+        var moved = colliders[last];
+        colliders[col.slot] = moved;
+        moved.slot = col.slot;
+        colliders.RemoveAt(last);
+        col.slot = -1;
+    }
+
+    /// <summary>Brings every cached shape up to date with its transform.</summary>
+    public void Sync()
+    {
+        foreach (var c in colliders)
+            if (c.Refresh()) Rebin(c);
+    }
+
+    /// <summary>Moves a collider to the cells its bounds cover now, if they changed.</summary>
+    public void Rebin(Collider c)
+    {
+        var b = c.bounds;
+        if (c.binned && !c.big && float.IsFinite(b.Min.X) && float.IsFinite(b.Max.X) &&
+            CellOf(b.Min.X) == c.cellX0 && CellOf(b.Max.X) == c.cellX1 && CellOf(b.Min.Z) == c.cellZ0 && CellOf(b.Max.Z) == c.cellZ1)
+            return;
+        Unbin(c);
+        Bin(c);
+    }
+
+    /// <summary>Every collider in the world whose bounds overlap the box, each once, into <paramref name="into"/>.</summary>
+    public void Gather(in Aabb box, List<Collider> into, bool solidOnly)
+    {
+        int s = ++stamp;
+        foreach (var c in bigColliders) Consider(c, box, into, solidOnly, s);
+        int x0 = CellOf(box.Min.X), x1 = CellOf(box.Max.X), z0 = CellOf(box.Min.Z), z1 = CellOf(box.Max.Z);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > cells.Count * 4L + 64)
+        {
+            // A region wider than the populated grid: walk the colliders instead of the cells.
+            foreach (var c in colliders) Consider(c, box, into, solidOnly, s);
+            return;
+        }
+        ConsiderCells(x0, x1, z0, z1, box, into, solidOnly, s);
+    }
+
+    /// <summary>The solid colliders near a cast of a sphere of <paramref name="radius"/> (0 for a ray), into
+    /// <paramref name="into"/>.</summary>
+    public void GatherAlong(Vector3 origin, Vector3 dir, float maxDistance, float radius, List<Collider> into)
+    {
+        Vector3 end = Vector3.Clamp(origin + dir * maxDistance, new Vector3(-float.MaxValue), new Vector3(float.MaxValue));
+        var box = Aabb.OfCapsule(origin, end, radius);
+        float area = (box.Max.X - box.Min.X) * (box.Max.Z - box.Min.Z);
+        if (area <= CellSize * CellSize * 64f)
+        {
+            Gather(box, into, true);
+            return;
+        }
+        // A long diagonal cast: gather along it in pieces rather than the whole box it spans.
+        int s = ++stamp;
+        foreach (var c in bigColliders) Consider(c, box, into, true, s);
+        float chunk = CellSize * 2f;
+        double pieces = Math.Ceiling(maxDistance / (double)chunk);
+        if (pieces > cells.Count * 4L + 64)
+        {
+            // Longer than the populated grid is wide: walk the colliders instead of the cells.
+            foreach (var c in colliders) Consider(c, box, into, true, s);
+            return;
+        }
+        for (int i = 0; i < pieces; i++)
+        {
+            float t0 = i * chunk, t1 = MathF.Min(t0 + chunk, maxDistance);
+            var piece = Aabb.OfCapsule(origin + dir * t0, origin + dir * t1, radius);
+            ConsiderCells(CellOf(piece.Min.X), CellOf(piece.Max.X), CellOf(piece.Min.Z), CellOf(piece.Max.Z), piece, into, true, s);
+        }
+    }
+
+    static long CellKey(int x, int z) => ((long)x << 32) | (uint)z;
+
+    /// <summary>
+    /// Cells far out are clamped to an edge well inside the int range, so a walk from one cell to the
+    /// next always ends (a cell at int.MaxValue would wrap round instead), however far a body flies.
+    /// </summary>
+    const float CellLimit = 1 << 30;
+
+    static int CellOf(float v) => (int)Math.Clamp(MathF.Floor(v / CellSize), -CellLimit, CellLimit);
+
+    void Bin(Collider c)
+    {
+        var b = c.bounds;
+        if (!float.IsFinite(b.Min.X) || !float.IsFinite(b.Max.X) || !float.IsFinite(b.Min.Z) || !float.IsFinite(b.Max.Z))
+        {
+            c.big = true;
+            c.binned = true;
+            bigColliders.Add(c);
+            return;
+        }
+        int x0 = CellOf(b.Min.X), x1 = CellOf(b.Max.X), z0 = CellOf(b.Min.Z), z1 = CellOf(b.Max.Z);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider)
+        {
+            c.big = true;
+            bigColliders.Add(c);
+        }
+        else
+        {
+            c.big = false;
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    long key = CellKey(x, z);
+                    if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Collider>(4);
+                    list.Add(c);
+                }
+        }
+        c.cellX0 = x0; c.cellX1 = x1; c.cellZ0 = z0; c.cellZ1 = z1;
+        c.binned = true;
+    }
+
+    void Unbin(Collider c)
+    {
+        if (!c.binned) return;
+        c.binned = false;
+        if (c.big)
+        {
+            bigColliders.Remove(c);
+            return;
+        }
+        for (int x = c.cellX0; x <= c.cellX1; x++)
+            for (int z = c.cellZ0; z <= c.cellZ1; z++)
+                if (cells.TryGetValue(CellKey(x, z), out var list)) list.Remove(c);
+    }
+
+    void ConsiderCells(int x0, int x1, int z0, int z1, in Aabb box, List<Collider> into, bool solidOnly, int s)
+    {
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                if (cells.TryGetValue(CellKey(x, z), out var list))
+                    foreach (var c in list) Consider(c, box, into, solidOnly, s);
+    }
+
+    static void Consider(Collider c, in Aabb box, List<Collider> into, bool solidOnly, int s)
+    {
+        if (c.stamp == s) return;
+        c.stamp = s;
+        if (solidOnly && c.isTrigger) return;
+        if (!c.bounds.Overlaps(box) || !c.InWorld) return;
+        into.Add(c);
+    }
+}

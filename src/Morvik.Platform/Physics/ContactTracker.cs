@@ -1,0 +1,199 @@
+using System.Numerics;
+
+namespace Morvik.Platform;
+
+/// <summary>
+/// Which colliders touch, from one physics step to the next. Each step ends the pairs that no longer
+/// touch, finds new ones around everything that moves, and only then delivers the trigger entries and
+/// exits and the collision entries to the components of both objects, once per change.
+/// </summary>
+internal sealed class ContactTracker
+{
+    const float TouchMargin = 0.01f;
+
+    readonly ColliderGrid grid;
+    readonly ContactDelivery delivery;
+    readonly Dictionary<GameObject, int> kinematicObjects = new();
+    readonly List<Collider> scratch = new();
+    readonly List<Pair> pairs = new();
+    readonly HashSet<long> pairKeys = new();
+    readonly List<PendingEvent> events = new();
+
+    public ContactTracker(ColliderGrid grid, ContactDelivery delivery)
+    {
+        this.grid = grid;
+        this.delivery = delivery;
+    }
+
+    struct Pair
+    {
+        public Collider a, b;
+        public long key;
+        public bool trigger;
+    }
+
+    struct PendingEvent
+    {
+        public ContactHook hook;
+        public Collider self, other;
+        public Collision? collision;
+    }
+
+    /// <summary>An object that carries a kinematic body (a navigation agent): its colliders and those of
+    /// its children move on their own, so they meet standing scenery.</summary>
+    public void AddKinematic(GameObject go)
+    {
+        kinematicObjects.TryGetValue(go, out int n);
+        kinematicObjects[go] = n + 1;
+    }
+
+    public void RemoveKinematic(GameObject go)
+    {
+        if (!kinematicObjects.TryGetValue(go, out int n)) return;
+        if (n <= 1) kinematicObjects.Remove(go);
+        else kinematicObjects[go] = n - 1;
+    }
+
+    public void Step(float deltaTime)
+    {
+        var colliders = grid.Colliders;
+        foreach (var c in colliders)
+            if (c.RefreshParameters()) grid.Rebin(c);
+        grid.Sync();
+
+        // Which colliders moved since the last step, and how fast.
+        foreach (var c in colliders)
+        {
+            Vector3 pos = c.bounds.Center;
+            // Appearing is not moving: a collider first seen this step only pairs with what moves.
+            bool moved = c.stepVersion != c.cachedVersion && c.stepVersion != int.MinValue;
+            // A mover knows its own velocity from its latest move.
+            c.stepVelocity = c is CharacterMover m ? m.velocity : moved && deltaTime > 0f ? (pos - c.stepPosition) / deltaTime : Vector3.Zero;
+            c.stepPosition = pos;
+            c.stepMoved = moved;
+            c.stepVersion = c.cachedVersion;
+        }
+
+        events.Clear();
+        EndPairs();
+        BeginPairs(colliders);
+
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            var go = e.self.gameObject;
+            switch (e.hook)
+            {
+                case ContactHook.TriggerEnter: delivery.TriggerEnter(go, e.other); break;
+                case ContactHook.TriggerExit: delivery.TriggerExit(go, e.other); break;
+                case ContactHook.CollisionEnter: delivery.CollisionEnter(go, e.collision!); break;
+            }
+        }
+        events.Clear();
+    }
+
+    /// <summary>Pairs that already touch: still touching, or ended.</summary>
+    void EndPairs()
+    {
+        for (int i = pairs.Count - 1; i >= 0; i--)
+        {
+            var p = pairs[i];
+            bool aIn = p.a.InWorld, bIn = p.b.InWorld;
+            if (aIn && bIn && Collider.Overlap(p.a, p.b, p.trigger ? 0f : KeepMargin(p.a, p.b), out _)) continue;
+            pairs[i] = pairs[^1];
+            pairs.RemoveAt(pairs.Count - 1);
+            pairKeys.Remove(p.key);
+            if (!p.trigger) continue;
+            // A trigger switched off takes its contacts with it silently; a collider that left a live
+            // trigger is reported to the trigger's side.
+            bool triggerLeft = (p.a.isTrigger && !aIn) || (p.b.isTrigger && !bIn);
+            if (triggerLeft) continue;
+            if (aIn) Queue(ContactHook.TriggerExit, p.a, p.b, null);
+            if (bIn) Queue(ContactHook.TriggerExit, p.b, p.a, null);
+        }
+    }
+
+    /// <summary>New pairs around everything that moves.</summary>
+    void BeginPairs(List<Collider> colliders)
+    {
+        foreach (var body in colliders)
+        {
+            if (!IsMoving(body) || !body.InWorld) continue;
+            scratch.Clear();
+            float margin = body is CharacterMover bm ? EnterMargin(bm) : TouchMargin;
+            grid.Gather(body.bounds.Expanded(margin + 0.05f), scratch, false);
+            foreach (var other in scratch)
+            {
+                if (ReferenceEquals(other, body)) continue;
+                bool trigger = body.isTrigger || other.isTrigger;
+                if (trigger)
+                {
+                    if (body is TerrainCollider || other is TerrainCollider) continue;
+                    if (!TriggerPairCounts(body, other)) continue;
+                }
+                else if (!(body is CharacterMover || other is CharacterMover || (IsKinematic(body) && IsKinematic(other)))) continue;
+                if (SameBody(body, other)) continue;
+                long key = KeyOf(body, other);
+                if (pairKeys.Contains(key)) continue;
+                float m = trigger ? 0f : Math.Max(EnterMarginOf(body), EnterMarginOf(other));
+                if (!Collider.Overlap(body, other, m, out var contact)) continue;
+                pairKeys.Add(key);
+                pairs.Add(new Pair { a = body, b = other, key = key, trigger = trigger });
+                if (trigger)
+                {
+                    Queue(ContactHook.TriggerEnter, body, other, null);
+                    Queue(ContactHook.TriggerEnter, other, body, null);
+                }
+                else
+                {
+                    // contact.normal points from the other shape toward the body.
+                    Queue(ContactHook.CollisionEnter, body, other, new Collision(other, contact.point, contact.normal, body.stepVelocity - other.stepVelocity));
+                    Queue(ContactHook.CollisionEnter, other, body, new Collision(body, contact.point, -contact.normal, other.stepVelocity - body.stepVelocity));
+                }
+            }
+        }
+    }
+
+    void Queue(ContactHook hook, Collider self, Collider other, Collision? collision)
+    {
+        if (!ContactDelivery.AnyListens(self.gameObject, hook)) return;
+        events.Add(new PendingEvent { hook = hook, self = self, other = other, collision = collision });
+    }
+
+    static long KeyOf(Collider x, Collider y)
+    {
+        long a = x.uid, b = y.uid;
+        return a < b ? (a << 32) | b : (b << 32) | a;
+    }
+
+    static bool SameBody(Collider x, Collider y)
+    {
+        if (ReferenceEquals(x.gameObject, y.gameObject)) return true;
+        return x.transform.IsChildOf(y.transform) || y.transform.IsChildOf(x.transform);
+    }
+
+    static float EnterMargin(CharacterMover m) => MathF.Max(m.skinWidth, 0.005f) + TouchMargin;
+    static float EnterMarginOf(Collider c) => c is CharacterMover m ? EnterMargin(m) : TouchMargin;
+    static float KeepMargin(Collider a, Collider b) => MathF.Max(EnterMarginOf(a), EnterMarginOf(b)) * 2f + 0.02f;
+
+    bool IsMoving(Collider c) => c.stepMoved || IsKinematic(c);
+
+    /// <summary>A trigger reacts to solids that move, and to other triggers only when one of the two is
+    /// a mover or kinematic; a trigger that merely moved (a spinning pickup) ignores standing scenery.</summary>
+    bool TriggerPairCounts(Collider x, Collider y)
+    {
+        if (IsKinematic(x) || IsKinematic(y)) return true;
+        if (!x.isTrigger && x.stepMoved) return true;
+        if (!y.isTrigger && y.stepMoved) return true;
+        return false;
+    }
+
+    bool IsKinematic(Collider c)
+    {
+        if (c is CharacterMover || c.kinematic) return true;
+        if (kinematicObjects.Count == 0) return false;
+        for (var t = c.transform; t is not null; t = t.Parent)
+            if (kinematicObjects.ContainsKey(t.gameObject)) return true;
+        return false;
+    }
+}
