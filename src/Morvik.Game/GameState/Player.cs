@@ -110,8 +110,11 @@ public class Player : Component
             NewGame.Defaults.ResetSettings(this);
     }
 
-    /// <summary>The checkpoint save: gathers the play scene's progress and writes the save file.</summary>
-    public void SavePlayer(Transform playerTransform)
+    /// <summary>
+    /// The checkpoint save: gathers the play scene's progress and writes the save file. True only when
+    /// the file was written, so nothing tells the player a game was saved that was not.
+    /// </summary>
+    public bool SavePlayer(Transform playerTransform)
     {
         // Everything the save reads is looked up first, so a scene that lacks a part of it leaves the
         // holder and the file as they were instead of half-updated.
@@ -123,7 +126,7 @@ public class Player : Component
         if (clones == null || manager == null || inventory == null || sceneDiamonds == null || stats == null)
         {
             Log.Error("Checkpoint not saved: the scene needs \"DiamondClones\", \"GameManager\" with its Inventory and SceneDiamonds, and the creature's CharacterStats");
-            return;
+            return false;
         }
 
         diamondClones = clones.transform;
@@ -160,7 +163,7 @@ public class Player : Component
             diamondPosition[i, 2] = p.Z;
         }
 
-        SaveSystem.SavePlayer(this);
+        return SaveSystem.SavePlayer(this);
     }
 
     /// <summary>Gathers the settings from the play scene and writes the settings file.</summary>

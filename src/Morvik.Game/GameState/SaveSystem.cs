@@ -45,7 +45,8 @@ public static class SaveSystem
 
     // ------------------------------------------------------------ the game record
 
-    public static void SavePlayer(Player player) =>
+    /// <summary>Writes the game record; false (and logged) when the file could not be written.</summary>
+    public static bool SavePlayer(Player player) =>
         Write(DataPathOf(player) + SaveFileName, GameRecord, new PlayerData(player));
 
     /// <summary>The game record in the data directory <paramref name="dataPath"/>.</summary>
@@ -65,7 +66,8 @@ public static class SaveSystem
 
     // ------------------------------------------------------------ the settings record
 
-    public static void SaveSets(Player player) =>
+    /// <summary>Writes the settings record; false (and logged) when the file could not be written.</summary>
+    public static bool SaveSets(Player player) =>
         Write(DataPathOf(player) + SetsFileName, SettingsRecord, new PlayerSets(player));
 
     /// <summary>The settings record in the data directory <paramref name="dataPath"/>.</summary>
@@ -103,7 +105,7 @@ public static class SaveSystem
     /// directory) keeps the previous file and is logged; the caller's own steps, such as leaving to the
     /// title, still go on.
     /// </summary>
-    static void Write<T>(string path, NrbfRecordLayout<T> layout, T record) where T : class
+    static bool Write<T>(string path, NrbfRecordLayout<T> layout, T record) where T : class
     {
         try
         {
@@ -115,10 +117,12 @@ public static class SaveSystem
                 layout.Write(w, RootId, LibraryId, record);
                 w.MessageEnd();
             });
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not write {path}: {ex.Message}");
+            return false;
         }
     }
 }

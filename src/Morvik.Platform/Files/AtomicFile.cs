@@ -15,10 +15,12 @@ public static class AtomicFile
         string? directory = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
         string temp = full + TempSuffix;
+        bool ours = false;
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
+                ours = true;
                 write(stream);
                 stream.Flush(flushToDisk: true);
             }
@@ -26,7 +28,8 @@ public static class AtomicFile
         }
         catch
         {
-            TryDelete(temp);
+            // A temporary file that another write holds open is that write's, not ours to remove.
+            if (ours) TryDelete(temp);
             throw;
         }
     }

@@ -174,11 +174,8 @@ public class PhysicsQueryTests
     }
 
     static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
-}
 
-/// <summary>Bodies flung far out (a damaged save's position, say) are still binned, moved and cast past.</summary>
-public class FarOutPhysicsTests
-{
+    /// <summary>Bodies flung far out (a damaged save's position, say) are still binned, moved and cast past.</summary>
     [Theory]
     [InlineData(1e10f)]
     [InlineData(1e30f)]
@@ -192,8 +189,8 @@ public class FarOutPhysicsTests
         ball.AddComponent(new SphereCollider { radius = 1f });
         var (walker, _, _) = f.Walker(new Vector3(far, 0f, 0f), new Vector3(0.1f, 0f, 0.1f));
 
-        // Each of these used to walk cells up to int.MaxValue and wrap round, or step along an endless
-        // cast in pieces too small to add up: a frame that never ended.
+        // A walk of cells up to int.MaxValue wraps round, and an endless cast stepped in float pieces never
+        // adds up: either would be a frame that never ends.
         f.Run(3);
         f.Engine.Physics.Raycast(Vector3.UnitY, Vector3.Normalize(new Vector3(1f, 0f, 1f)), out _);
         f.Engine.Physics.SphereCast(new Vector3(0f, 1f, far), 0.5f, Vector3.UnitX, out _);
