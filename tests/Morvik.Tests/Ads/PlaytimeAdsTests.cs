@@ -117,16 +117,19 @@ public class PlaytimeAdsTests
     }
 
     [Theory]
-    [InlineData(20, 0, true)]
-    [InlineData(19, 19, false)]
-    [InlineData(35, 15, true)]
-    public void Paying_20_diamonds_ends_the_break(int diamonds, int left, bool ended)
+    [InlineData(20, 0, true, 2)]
+    [InlineData(19, 19, false, 2)]
+    [InlineData(35, 15, true, 2)]
+    // A tap between the frame that brings the break up and the next one, before the button's first frame.
+    [InlineData(20, 0, true, 1)]
+    public void Paying_20_diamonds_ends_the_break(int diamonds, int left, bool ended, int framesBefore)
     {
         var f = new AdFixture(playTime: 300f, adTime: 10f, prepare: p => p.timePassed = 300f);
-        f.Run(2);
+        f.Run(framesBefore);
         Assert.True(f.Waiting);
         f.inventory.diamonds = diamonds;
         Assert.True(f.ads.PayDiamondsButton.Click());
+        Assert.False(Log.Contains("Exception in", LogLevel.Error));
         Assert.Equal(left, f.inventory.diamonds);
         Assert.Equal(!ended, f.Waiting);
         Assert.Equal(ended, f.menu.Panel.activeSelf);

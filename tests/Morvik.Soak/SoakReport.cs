@@ -1,0 +1,34 @@
+namespace Morvik.Soak;
+
+/// <summary>What a soak run saw: how long it played, what went wrong, and the memory it held.</summary>
+public sealed record SoakReport(
+    int Seed,
+    int Frames,
+    double Seconds,
+    IReadOnlyList<string> Errors,
+    string? BrokenRule,
+    string? Escaped,
+    long MemoryAtQuarter,
+    long MemoryAtEnd,
+    IReadOnlyDictionary<string, int> Uses,
+    int Deaths,
+    int SceneLoads,
+    int Relaunches)
+{
+    public double GameHours => Frames * SoakRun.Frame / 3600.0;
+
+    public double FramesPerSecond => Frames / Seconds;
+
+    public long MemoryGrowth => MemoryAtEnd - MemoryAtQuarter;
+
+    public bool Clean => Errors.Count == 0 && BrokenRule is null && Escaped is null;
+
+    public string Summary =>
+        $"seed {Seed}: {Frames} frames ({GameHours:0.00} game hours) in {Seconds:0.0} s ({FramesPerSecond:0} frames/s); " +
+        $"{Deaths} deaths, {SceneLoads} scene loads, {Relaunches} relaunches; managed memory {MemoryAtQuarter / 1e6:0.00} MB " +
+        $"after the first quarter, {MemoryAtEnd / 1e6:0.00} MB at the end";
+
+    /// <summary>Everything that went wrong, one line each, naming the seed so the run can be repeated.</summary>
+    public string Failures =>
+        string.Join("\n", new[] { Escaped, BrokenRule }.Where(x => x is not null).Concat(Errors).Select(x => $"seed {Seed}: {x}"));
+}

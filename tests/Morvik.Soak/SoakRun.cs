@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using Morvik.Platform;
+
+namespace Morvik.Soak;
+
+/// <summary>
+/// The real game, headless, played by the random player for a number of frames at 30 a second, from a
+/// fresh start of the program over an empty data directory. Every error the game logs is kept, every
+/// frame is checked against the rules, and the managed memory is measured after a full collection at
+/// the first moment of ordinary play after the first quarter and after the end.
+/// </summary>
+public static class SoakRun
+{
+    public const float Frame = 1f / 30f;
+
+    /// <summary>Frames beyond the end to find a moment of ordinary play to measure in.</summary>
+    const int SettleLimit = 30 * 60 * 10;
+
+    /// <summary>The program started: a new engine over the data directory, showing the title.</summary>
+    public static Engine Launch(string dataDir, int seed)
+    {
+        var engine = new Engine(dataDir, seed);
+        GameSetup.Register(engine);
+        engine.LoadScene(TitleScene.BuildIndex);
+        return engine;
+    }
+
+    public static SoakReport Play(int seed, int frames, string dataDir, bool measureMemory = true)
+    {
+        Log.Clear();
+        var player = new RandomPlayer(Launch(dataDir, seed), seed, SoakActions.All);
+        var errors = new List<string>();
+        int deaths = 0, loads = 0;
+        void Written(LogEntry e)
+        {
+            if (e.Level == LogLevel.Error && errors.Count < 10) errors.Add($"frame {player.Frame}: {e.Message} (after {player.Recent})");
+            if (e.Message == "morvik died.") deaths++;
+        }
+
+        string? broken = null, escaped = null;
+        long quarter = 0, end = 0;
+        var clock = Stopwatch.StartNew();
+        Log.Written += Written;
+        try
+        {
+            int limit = frames + (measureMemory ? SettleLimit : 0);
+            for (int f = 0; f < limit; f++)
+            {
+                bool over = f >= frames;
+                if (over && (!measureMemory || player.Playing)) break;
+                player.BeforeFrame();
+                if (player.Engine.SceneLoadPending) loads++;
+                player.Engine.Step(Frame);
+                player.AfterFrame();
+
+                broken = SoakRules.Check(player.Engine, everything: f % 30 == 0);
+                if (broken is not null)
+                {
+                    broken = $"frame {player.Frame}: {broken} (after {player.Recent})";
+                    break;
+                }
+                if (measureMemory && quarter == 0 && f >= frames / 4 && player.Playing) quarter = Settled();
+                // The log keeps its last lines in a bounded list; the errors are kept above.
+                if (f % 5000 == 0) Log.Clear();
+            }
+            if (measureMemory && broken is null) end = Settled();
+        }
+        catch (Exception ex)
+        {
+            escaped = $"frame {player.Frame}: {ex.GetType().Name} escaped: {ex.Message} (after {player.Recent})\n{ex.StackTrace}";
+        }
+        finally
+        {
+            Log.Written -= Written;
+        }
+        clock.Stop();
+        return new SoakReport(seed, player.Frame, clock.Elapsed.TotalSeconds, errors, broken, escaped, quarter, end,
+            new Dictionary<string, int>(player.Uses), deaths, loads, player.Relaunches);
+    }
+
+    /// <summary>Managed memory in use after the log is emptied and everything collectable is collected.</summary>
+    static long Settled()
+    {
+        Log.Clear();
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+        }
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+}
