@@ -36,8 +36,13 @@ public static class Names
         // The creature.
         public const string Creature = "creature";
 
-        // The friend.
+        // The friend and its quests: the speech bubble and the home marker turn with their objects, the
+        // reward waits at a quest target, and a world text is written from its object's text mesh.
         public const string Friend = "friend";
+        public const string SpeechBubble = "speechbubble";
+        public const string HomeMarker = "homemarker";
+        public const string Reward = "reward";
+        public const string WorldText = "worldtext";
 
         // The dinosaurs and their nests.
         public const string Dinosaur = "dinosaur";
@@ -72,6 +77,7 @@ public static class Names
         public const string Flosh = "flosh";
 
         // The friend and the quests.
+        public const string Quest = "quest";
 
         // Items and the inventory.
     }
@@ -125,6 +131,7 @@ public static class Names
         public const string FloshButton = "FloshButton";
         public const string FlyButton = "FlyButton";
         public const string PauseButton = "PauseButton";
+        public const string QuestButton = "QuestButton";
     }
 
     /// <summary>Tags compared on contact and in look-ups.</summary>

@@ -41,10 +41,12 @@ public static class Maths
 
     /// <summary>
     /// Critically damped smoothing toward a target with velocity memory. A smooth time of the largest
-    /// finite float leaves value and velocity as good as frozen.
+    /// finite float freezes the value and its velocity memory, so smoothing later resumes from both.
     /// </summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
+        // The common form would still carry the value along by its remembered velocity here.
+        if (smoothTime >= float.MaxValue) return current;
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
         float x = omega * deltaTime;
@@ -80,6 +82,7 @@ public static class Maths
 
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
+        if (smoothTime >= float.MaxValue) return current;
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
         float x = omega * deltaTime;

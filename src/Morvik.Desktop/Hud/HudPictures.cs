@@ -76,6 +76,18 @@ public static class HudPictures
         Raylib.DrawLineEx(o + new Vector2(0, s * 0.1f), o + new Vector2(s * 0.2f, s * 0.4f), t, col);
     }
 
+    /// <summary>The friend's offer of a quest: an exclamation mark in a ring.</summary>
+    public static void Quest(Rectangle r, PColor c)
+    {
+        var col = ToRay(c);
+        float s = MathF.Min(r.Width, r.Height);
+        var o = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        Raylib.DrawRing(o, s * 0.36f, s * 0.46f, 0, 360, 40, col);
+        Raylib.DrawCircleV(o, s * 0.36f, new RColor(40, 30, 10, (int)(col.A * 0.6f)));
+        Raylib.DrawRectangleRounded(new Rectangle(o.X - s * 0.06f, o.Y - s * 0.26f, s * 0.12f, s * 0.32f), 0.6f, 6, col);
+        Raylib.DrawCircleV(o + new Vector2(0f, s * 0.17f), s * 0.07f, col);
+    }
+
     public static void OpenEye(Rectangle r, PColor c) => Eye(r, c, true);
 
     public static void ClosedEye(Rectangle r, PColor c) => Eye(r, c, false);

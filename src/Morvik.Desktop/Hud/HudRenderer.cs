@@ -12,18 +12,22 @@ namespace Morvik.Desktop;
 /// </summary>
 public sealed class HudRenderer : IDisposable
 {
-    const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    public const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     readonly Font font;
     readonly bool ownFont;
     readonly Pictures pictures = new();
     readonly HashSet<string> unknownSprites = new();
+
+    // Latin-1 and the dashes, ellipsis and quotes the game's texts use ("video loading…", "lost — leave?").
+    static readonly int[] Glyphs = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
+        .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026 }).ToArray();
 
     public HudRenderer()
     {
         if (File.Exists(FontPath))
         {
             // The font is rasterised large once and scaled down smoothly for every size.
-            font = Raylib.LoadFontEx(FontPath, 96, null!, 0);
+            font = Raylib.LoadFontEx(FontPath, 96, Glyphs, Glyphs.Length);
             ownFont = font.Texture.Id != 0;
         }
         if (!ownFont) font = Raylib.GetFontDefault();
@@ -48,7 +52,8 @@ public sealed class HudRenderer : IDisposable
             switch (w)
             {
                 case Morvik.Platform.Image img: DrawImage(img, r); break;
-                case Text txt: DrawText(txt.text, txt.fontSize * view.Scale, txt.alignment, r, txt.color, true); break;
+                // A text's object may be scaled to make it swell and shrink (a reward's message does).
+                case Text txt: DrawText(txt.text, txt.fontSize * view.Scale * MathF.Max(0f, txt.transform.LocalScale.X), txt.alignment, r, txt.color, true); break;
                 case Button btn: DrawButton(btn, r, view.Scale); break;
                 case Slider sl: DrawSlider(sl, r); break;
                 case Joystick js: DrawJoystick(js, r); break;

@@ -28,6 +28,9 @@ public sealed class Pictures
 
         // The creature's actions.
         [Sprites.Flosh] = HudPictures.Dancer,
+
+        // The friend and the quests.
+        [Sprites.Quest] = HudPictures.Quest,
     };
 
     readonly HashSet<string> plain = new(StringComparer.Ordinal) { "", Sprites.Bar, Morvik.Platform.AdService.VideoSprite };

@@ -17,6 +17,7 @@ namespace Morvik.Desktop;
 ///   "SleepButton"   Z, gamepad X
 ///   "DrinkButton"   X
 ///   "FloshButton"   C, gamepad Y
+///   "QuestButton"   Q (shown while the friend offers a quest)
 ///   "FlyButton"     clicked or touched only: the F key (and gamepad B) reach the game as Key.F, which
 ///                   the flight rules read themselves; nothing holds the input button "Fly"
 ///   "PauseButton"   clicked or touched only: Escape (and gamepad Start) reach the game as Key.Escape
@@ -34,6 +35,7 @@ public sealed class InputMapper
         (Key.Z, PadButton.X, Names.Objects.SleepButton),
         (Key.X, null, Names.Objects.DrinkButton),
         (Key.C, PadButton.Y, Names.Objects.FloshButton),
+        (Key.Q, null, Names.Objects.QuestButton),
     };
 
     /// <summary>Canvas pixels of mouse or drag movement in one frame that turn the look stick fully.</summary>

@@ -5,7 +5,7 @@ using PColor = Morvik.Platform.Color;
 namespace Morvik.Desktop;
 
 /// <summary>
-/// The player's creature (and, in other colours, its friend): a small round-bodied four-legged beast
+/// The player's creature: a small round-bodied four-legged beast
 /// with a big head, large eyes, tall ears and a bushy tail, 1 high (to the top of the head) times the
 /// visual's height.
 /// Its feet are at the object's origin and it faces +Z.
@@ -14,28 +14,21 @@ public static class CreatureModel
 {
     static readonly PColor Fur = new(0.93f, 0.58f, 0.28f);
     static readonly PColor Belly = new(0.99f, 0.9f, 0.74f);
-    static readonly PColor FriendFur = new(0.52f, 0.62f, 0.95f);
-    static readonly PColor FriendBelly = new(0.92f, 0.94f, 1f);
     static readonly PColor EyeWhite = new(0.98f, 0.98f, 0.97f);
     static readonly PColor Pupil = new(0.08f, 0.07f, 0.1f);
     static readonly PColor Nose = new(0.32f, 0.16f, 0.2f);
     static readonly PColor InnerEar = new(0.98f, 0.7f, 0.72f);
     static readonly PColor Cheek = new(1f, 0.55f, 0.55f);
-    static readonly PColor Leaf = new(0.3f, 0.75f, 0.3f);
     static readonly float[] Sides = { -1f, 1f };
 
-    public static void Creature(DrawContext ctx, in ModelInstance m) => Draw(ctx, m, false);
+    public static void Creature(DrawContext ctx, in ModelInstance m) =>
+        Draw(ctx, m.Visual, m.Frame, ctx.Poses.Of(m.Object, 1f / MathF.Max(0.3f, m.Visual.Size.Y)));
 
-    public static void Friend(DrawContext ctx, in ModelInstance m) => Draw(ctx, m, true);
-
-    static void Draw(DrawContext ctx, in ModelInstance m, bool friend) =>
-        Draw(ctx, m.Visual, m.Frame, ctx.Poses.Of(m.Object, 1f / MathF.Max(0.3f, m.Visual.Size.Y)), friend);
-
-    public static void Draw(DrawContext ctx, Visual v, Matrix4x4 frame, CharacterPose p, bool friend)
+    public static void Draw(DrawContext ctx, Visual v, Matrix4x4 frame, CharacterPose p)
     {
         var s = ctx.Shapes;
-        PColor fur = Palette.Pick(v, friend ? FriendFur : Fur);
-        PColor belly = Palette.Accent(v, friend ? FriendBelly : Belly);
+        PColor fur = Palette.Pick(v, Fur);
+        PColor belly = Palette.Accent(v, Belly);
         float t = p.Clock;
 
         float walk = Math.Clamp(p.Speed * 2f, 0f, 1f);
@@ -148,14 +141,6 @@ public static class CreatureModel
             var ear = Mat.Pitch(-earBack) * Mat.Roll(side * (-18f - 10f * p.Drink) + MathF.Sin(t * 1.7f + side) * 4f * still) * Mat.T(side * 0.14f, 0.15f, -0.04f) * head;
             s.Draw(s.Cone, Mat.S(0.15f, 0.3f, 0.08f) * ear, fur);
             s.Draw(s.Cone, Mat.S(0.09f, 0.22f, 0.05f) * Mat.T(0, 0.02f, 0.02f) * ear, InnerEar);
-        }
-
-        if (friend)
-        {
-            // The friend wears a leaf on its head, so the two never get mixed up.
-            var sprout = Mat.Roll(15f + MathF.Sin(t * 2f) * 6f) * Mat.T(0.02f, 0.2f, 0.02f) * head;
-            s.Limb(sprout, Vector3.Zero, new Vector3(0, 0.1f, 0), 0.025f, Palette.Bark, false);
-            s.Ball(sprout, new Vector3(0.05f, 0.12f, 0), new Vector3(0.12f, 0.03f, 0.07f), Leaf);
         }
     }
 }

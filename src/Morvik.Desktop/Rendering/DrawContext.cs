@@ -15,6 +15,7 @@ public sealed class DrawContext
     public Ground Ground { get; }
     public PoseCache Poses { get; } = new();
     public GrassMeshes Grass { get; } = new();
+    public WorldTexts Texts { get; } = new();
 
     /// <summary>Game seconds, for bobbing and shimmering; frozen while the game is paused.</summary>
     public float Time { get; set; }

@@ -38,9 +38,13 @@ public sealed class ModelDrawers
         [Models.Flag] = new(PropModels.Flag),
         [Models.Sign] = new(PropModels.Sign),
 
-        // The creature and its friend.
+        // The creature, its friend and the friend's quests.
         [Models.Creature] = new(CreatureModel.Creature) { Shadow = ShadowSize.OfHeight(0.75f, 1.05f) },
-        [Models.Friend] = new(CreatureModel.Friend) { Shadow = ShadowSize.OfHeight(0.75f, 1.05f) },
+        [Models.Friend] = new(FriendModel.Draw) { Shadow = ShadowSize.OfHeight(0.7f, 0.75f) },
+        [Models.SpeechBubble] = new(QuestModels.SpeechBubble),
+        [Models.HomeMarker] = new(QuestModels.HomeMarker),
+        [Models.Reward] = new(QuestModels.Reward),
+        [Models.WorldText] = new(WorldTexts.Draw),
 
         // The dinosaurs and their nests.
         [Models.Dinosaur] = new(DinosaurModel.Mother) { Shadow = ShadowSize.OfHeight(0.55f, 1.3f) },

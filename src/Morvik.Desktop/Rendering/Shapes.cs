@@ -80,6 +80,13 @@ public sealed class Shapes : IDisposable
         Triangles += mesh.TriangleCount;
     }
 
+    /// <summary>Counts a draw made some other way than <see cref="Draw"/> (a textured quad).</summary>
+    public void CountDraw(int triangles)
+    {
+        DrawCalls++;
+        Triangles += triangles;
+    }
+
     unsafe void SetColor(PColor c) =>
         shader.Material.Maps[(int)MaterialMapIndex.Albedo].Color = WorldRenderer.ToRaylibColor(c);
 

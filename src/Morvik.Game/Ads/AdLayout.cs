@@ -47,8 +47,10 @@ public static class AdLayout
             offset = new Vector2(0f, -60f), size = new Vector2(900f, 40f), color = new Color(0.95f, 0.78f, 0.2f),
             filled = true, fillAmount = 0f, order = 5001,
         });
-        var watch = MenuLayout.MenuButton(engine, w, "WatchVideoButton", "Watch a video", new Vector2(-260f, 100f), OfferColour, 5001);
+        var watch = MenuLayout.MenuButton(engine, w, "WatchVideoButton", VideoButtonLabel.Loading, new Vector2(-260f, 100f), OfferColour, 5001);
+        watch.gameObject.AddComponent(new VideoButtonLabel { readyLabel = "Watch a video" });
         var pay = MenuLayout.MenuButton(engine, w, "PayDiamondsButton", "Pay 20 diamonds", new Vector2(260f, 100f), OfferColour, 5001);
+        pay.gameObject.AddComponent(new DiamondPrice { price = 20, label = "Pay 20 diamonds" });
         var watchAds = watch.gameObject.AddComponent(new VideoAdsButton { waitMenu = waitScreen });
         var payAds = pay.gameObject.AddComponent(new VideoAdsButton { waitMenu = waitScreen });
         watch.AddListener(watchAds.ShowRewardedAdPause);
@@ -70,7 +72,8 @@ public static class AdLayout
                 anchor = new Vector2(1f, 0f), offset = new Vector2(-96f, 150f), size = new Vector2(170f, 70f),
                 label = label, color = colour, order = 20,
             });
-        var offer = OfferSlot("VideoDiamondsButton", "+10 video", OfferColour);
+        var offer = OfferSlot("VideoDiamondsButton", "loading…", OfferColour);
+        offer.gameObject.AddComponent(new VideoButtonLabel { placementId = "Diamonds", readyLabel = "+10 video", loadingLabel = "loading…" });
         var offerWait = OfferSlot("VideoDiamondsWait", "later", WaitColour);
         offerWait.interactable = false;
         offerWait.gameObject.SetActive(false);

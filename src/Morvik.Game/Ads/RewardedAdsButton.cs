@@ -4,7 +4,8 @@ namespace Morvik;
 
 /// <summary>
 /// A listener-driven ad button: clickable once its placement is ready, it shows the placement; the
-/// outcome arrives through the ad service's events.
+/// outcome arrives through the ad service's events, and a video it asked for that plays to its end
+/// earns the video reward.
 /// </summary>
 public class RewardedAdsButton : Component, IAdsListener
 {
@@ -13,6 +14,8 @@ public class RewardedAdsButton : Component, IAdsListener
     string gameId;
     Button? myButton;
     public string myPlacementId;
+    // Every listener hears every video end; only the button that asked for a video is paid for it.
+    bool awaiting;
 
     public RewardedAdsButton()
     {
@@ -22,7 +25,7 @@ public class RewardedAdsButton : Component, IAdsListener
 
     protected override void OnFirstFrame()
     {
-        inventory = GetComponentInParent<Inventory>();
+        inventory = VideoReward.InventoryOf(this);
         myButton = GetComponent<Button>();
         var ads = AdService.For(Engine);
         if (myButton != null)
@@ -36,6 +39,7 @@ public class RewardedAdsButton : Component, IAdsListener
 
     void ShowRewardedVideo()
     {
+        awaiting = true;
         AdService.For(Engine).Show(myPlacementId);
     }
 
@@ -49,6 +53,9 @@ public class RewardedAdsButton : Component, IAdsListener
     {
         if (showResult == ShowResult.Failed)
             Log.Warning("The ad did not finish due to an error.");
+        if (!awaiting || placementId != myPlacementId) return;
+        awaiting = false;
+        if (showResult == ShowResult.Finished) VideoReward.Grant(Engine, inventory);
     }
 
     public void OnAdsDidError(string message)

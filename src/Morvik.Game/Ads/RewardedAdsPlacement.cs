@@ -3,10 +3,17 @@ using Morvik.Platform;
 
 namespace Morvik;
 
-/// <summary>Waits for a placement to become ready and shows it, through the placement-content form.</summary>
+/// <summary>Waits for a placement to become ready and shows it, through the placement-content form; a
+/// video that plays to its end earns the video reward.</summary>
 public class RewardedAdsPlacement : Component
 {
     public string placementId = "rewardedVideo";
+    Inventory? inventory;
+
+    protected override void OnFirstFrame()
+    {
+        inventory = VideoReward.InventoryOf(this);
+    }
 
     public void ShowAd()
     {
@@ -26,5 +33,6 @@ public class RewardedAdsPlacement : Component
 
     void AdFinished(ShowResult result)
     {
+        if (result == ShowResult.Finished) VideoReward.Grant(Engine, inventory);
     }
 }

@@ -50,6 +50,7 @@ public class VideoAdsButton : Component
             case ShowResult.Finished:
                 Log.Info("The ad was successfully shown.");
                 Bag.diamonds = Bag.diamonds + 10;
+                VideoReward.Earned(Engine, 10);
                 break;
             default:
                 LogUnfinished(result);
@@ -66,6 +67,7 @@ public class VideoAdsButton : Component
                 waitMenu!.GetComponent<HandleAdPause>()!.AdWatched();
                 Bag.diamonds = Bag.diamonds + 5;
                 GetComponentInParent<PlaytimeAds>()!.AdClickedWait();
+                VideoReward.Earned(Engine, 5);
                 break;
             default:
                 LogUnfinished(result);

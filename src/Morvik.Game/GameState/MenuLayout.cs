@@ -6,7 +6,8 @@ namespace Morvik;
 /// <summary>
 /// The menus on the 1920 × 1080 canvas: the title menu (new game, continue, quit, a video) and the play
 /// scene's pause button with its pause panel (resume, sensitivity, quit to the title, quit with a save,
-/// videos). The menu components decide; this wiring shows and hides the panels around their calls.
+/// videos, and the question asked before leaving). The menu components decide; this wiring shows and
+/// hides the panels around their calls.
 /// </summary>
 public static class MenuLayout
 {
@@ -21,30 +22,57 @@ public static class MenuLayout
         var r = root.transform;
         Label(engine, r, "TitleText", "MORVIK", new Vector2(0f, -300f), 120f);
 
-        var newGame = MenuButton(engine, r, "NewGameButton", "New game", new Vector2(0f, -80f));
-        var continueButton = MenuButton(engine, r, "ContinueButton", "Continue", new Vector2(0f, 40f));
+        var newGame = MenuButton(engine, r, "NewGameButton", "New game", Vector2.Zero);
+        var continueButton = MenuButton(engine, r, "ContinueButton", "Continue", Vector2.Zero);
         // Hidden until the menu finds a save file.
         continueButton.gameObject.SetActive(false);
-        var quit = MenuButton(engine, r, "QuitButton", "Quit", new Vector2(0f, 160f));
+        var quit = MenuButton(engine, r, "QuitButton", "Quit", Vector2.Zero);
 
         root.AddComponent(new InitializeAdsScript());
-        var video = MenuButton(engine, r, "TitleVideoButton", "Watch a video", new Vector2(0f, 300f), QuietColour);
+        // No game runs on the title, so its video pays nothing; it says so.
+        var video = MenuButton(engine, r, "TitleVideoButton", VideoButtonLabel.Loading, Vector2.Zero, QuietColour);
+        video.size = new Vector2(700f, 90f);
         video.gameObject.AddComponent(new RewardedAdsButton2());
+        VideoLabel(video, "Watch a video to support us");
 
         var menu = root.AddComponent(new MainMenu { continueButton = continueButton.gameObject });
         newGame.AddListener(menu.NewGame);
         continueButton.AddListener(menu.Continue);
         quit.AddListener(menu.QuitGame);
+
+        // The menu has shown or kept hidden the continue choice by now; the shown choices close up.
+        float below = Stack(-80f, 120f, newGame, continueButton, quit);
+        video.offset = new Vector2(0f, below + 20f);
         return menu;
     }
 
+    /// <summary>Places the shown buttons one under the other from <paramref name="top"/>, a hidden one
+    /// leaving no hole; answers where the next one would go.</summary>
+    static float Stack(float top, float step, params Button[] buttons)
+    {
+        float y = top;
+        foreach (var b in buttons)
+        {
+            if (!b.gameObject.activeSelf) continue;
+            b.offset = new Vector2(0f, y);
+            y += step;
+        }
+        return y;
+    }
+
+    /// <summary>A video button's label follows its video: "video loading…" until it is ready.</summary>
+    static void VideoLabel(Button button, string readyLabel, string placementId = "rewardedVideo") =>
+        button.gameObject.AddComponent(new VideoButtonLabel { placementId = placementId, readyLabel = readyLabel });
+
     /// <summary>The play scene's pause menu, on the display's canvas, its sensitivity slider turning the camera.</summary>
     public static PauseMenu Build(PlaySceneContext context) =>
-        AddPlayMenu(context.Engine, context.Creature.Camera, context.Hud.Root.transform);
+        AddPlayMenu(context.Engine, context.Creature.Camera, context.Hud.Root.transform,
+            context.Hud.MoveJoystick, context.Hud.LookJoystick);
 
     /// <summary>The pause button and the pause panel under "PlayMenu", itself under <paramref name="parent"/>
-    /// (the display's canvas object) when given.</summary>
-    public static PauseMenu AddPlayMenu(Engine engine, ThirdPersonCamera? camera, Transform? parent = null)
+    /// (the display's canvas object) when given; <paramref name="sticks"/> rest while the panel is open.</summary>
+    public static PauseMenu AddPlayMenu(Engine engine, ThirdPersonCamera? camera, Transform? parent = null,
+        params Joystick[] sticks)
     {
         var root = engine.CreateObject("PlayMenu", parent);
         var r = root.transform;
@@ -57,7 +85,8 @@ public static class MenuLayout
 
         var panel = engine.CreateObject("PausePanel", r);
         panel.SetActive(false);
-        panel.AddComponent(new Image { size = new Vector2(760f, 900f), color = PanelColour, order = 30 });
+        panel.AddComponent(new Image { size = new Vector2(900f, 900f), color = PanelColour, order = 30 });
+        panel.AddComponent(new PausedSticks { sticks = sticks.ToList() });
         var p = panel.transform;
         Label(engine, p, "PauseTitle", "Paused", new Vector2(0f, -370f), 72f, 31);
         var resume = MenuButton(engine, p, "ResumeButton", "Resume", new Vector2(0f, -250f), ButtonColour, 31);
@@ -68,13 +97,16 @@ public static class MenuLayout
             color = new Color(0.95f, 0.78f, 0.2f), order = 31,
         });
         var sensValue = Label(engine, p, "SensitivityValue", "3", new Vector2(260f, -90f), 40f, 31);
-        var quitToMenu = MenuButton(engine, p, "QuitToMenuButton", "Quit to title", new Vector2(0f, 10f), QuietColour, 31);
-        var quitSave = MenuButton(engine, p, "QuitSaveButton", "Save settings and leave", new Vector2(0f, 120f), QuietColour, 31);
-        var support = MenuButton(engine, p, "SupportVideoButton", "Watch a video", new Vector2(0f, 230f), QuietColour, 31);
+        var quitToMenu = WideButton(engine, p, "QuitToMenuButton", "Quit to title", 10f);
+        var quitSave = WideButton(engine, p, "QuitSaveButton", "Save settings, back to title", 120f);
+        var support = WideButton(engine, p, "SupportVideoButton", VideoButtonLabel.Loading, 230f);
         support.gameObject.AddComponent(new RewardedAdsButton());
-        var another = MenuButton(engine, p, "NextVideoButton", "Another video", new Vector2(0f, 340f), QuietColour, 31);
+        VideoLabel(support, $"Watch a video (+{VideoReward.Diamonds} diamonds)");
+        var another = WideButton(engine, p, "NextVideoButton", VideoButtonLabel.Loading, 340f);
         var placement = another.gameObject.AddComponent(new RewardedAdsPlacement());
         another.AddListener(placement.ShowAd);
+        VideoLabel(another, $"Another video (+{VideoReward.Diamonds} diamonds)");
+        var leave = AddLeavePrompt(engine, p);
 
         var menu = root.AddComponent(new PlayMenu { sensValue = sensValue, slider = slider });
         var quit = root.AddComponent(new Quit());
@@ -88,16 +120,64 @@ public static class MenuLayout
         resume.AddListener(() =>
         {
             menu.UnPause();
+            leave.Prompt.SetActive(false);
             panel.SetActive(false);
             pauseButton.gameObject.SetActive(true);
         });
-        quitToMenu.AddListener(menu.QuitToMenu);
-        quitSave.AddListener(quit.QuitSave);
+
+        // Both ways back to the title lose what was done since the last checkpoint, so both ask first.
+        Action? leaving = null;
+        void AskFirst(Action then)
+        {
+            leaving = then;
+            leave.Prompt.SetActive(true);
+        }
+        quitToMenu.AddListener(() => AskFirst(menu.QuitToMenu));
+        quitSave.AddListener(() => AskFirst(quit.QuitSave));
+        leave.Yes.AddListener(() =>
+        {
+            leave.Prompt.SetActive(false);
+            leaving?.Invoke();
+        });
+        leave.No.AddListener(() => leave.Prompt.SetActive(false));
+
         slider.AddListener(menu.OnValueChanged);
         if (camera != null) slider.AddListener(camera.OnValueChanged);
 
         var shortcut = root.AddComponent(new PauseShortcut { pauseButton = pauseButton, resumeButton = resume });
-        return new PauseMenu(menu, quit, pauseButton, panel, resume, slider, sensValue, quitToMenu, quitSave, shortcut);
+        return new PauseMenu(menu, quit, pauseButton, panel, resume, slider, sensValue, quitToMenu, quitSave, shortcut,
+            leave.Prompt, leave.Yes, leave.No);
+    }
+
+    /// <summary>The question asked before leaving for the title, over the pause panel; it takes every
+    /// click meant for the panel behind it.</summary>
+    static (GameObject Prompt, Button Yes, Button No) AddLeavePrompt(Engine engine, Transform panel)
+    {
+        var prompt = engine.CreateObject("LeavePrompt", panel);
+        prompt.SetActive(false);
+        prompt.AddComponent(new Image { size = new Vector2(820f, 420f), color = new Color(0.04f, 0.05f, 0.08f, 0.97f), order = 41 });
+        var q = prompt.transform;
+        engine.CreateObject("LeaveBlocker", q).AddComponent(new Button
+        {
+            size = new Vector2(900f, 900f), color = Color.Clear, label = "", order = 40,
+        });
+        engine.CreateObject("LeaveQuestion", q).AddComponent(new Text
+        {
+            offset = new Vector2(0f, -80f), size = new Vector2(740f, 130f), fontSize = 44f, color = Color.White, order = 42,
+            text = "Progress since the last checkpoint will be lost — leave?",
+        });
+        var yes = MenuButton(engine, q, "LeaveYesButton", "Yes, leave", new Vector2(-190f, 100f), QuietColour, 42);
+        var no = MenuButton(engine, q, "LeaveNoButton", "No, stay", new Vector2(190f, 100f), ButtonColour, 42);
+        yes.size = no.size = new Vector2(340f, 90f);
+        return (prompt, yes, no);
+    }
+
+    /// <summary>A pause-panel button wide enough for its label on one line.</summary>
+    static Button WideButton(Engine engine, Transform panel, string name, string label, float y)
+    {
+        var button = MenuButton(engine, panel, name, label, new Vector2(0f, y), QuietColour, 31);
+        button.size = new Vector2(760f, 90f);
+        return button;
     }
 
     internal static Button MenuButton(Engine engine, Transform parent, string name, string label, Vector2 offset,

@@ -2,7 +2,8 @@ using Morvik.Platform;
 
 namespace Morvik;
 
-/// <summary>The pause button, the pause panel and their controls, as the play scene wired them.</summary>
+/// <summary>The pause button, the pause panel and their controls, with the question asked before leaving,
+/// as the play scene wired them.</summary>
 public sealed record PauseMenu(
     PlayMenu Menu,
     Quit Quit,
@@ -13,4 +14,7 @@ public sealed record PauseMenu(
     Text SensitivityValue,
     Button QuitToMenuButton,
     Button QuitSaveButton,
-    PauseShortcut Shortcut);
+    PauseShortcut Shortcut,
+    GameObject LeavePrompt,
+    Button LeaveYesButton,
+    Button LeaveNoButton);

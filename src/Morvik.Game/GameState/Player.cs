@@ -71,8 +71,9 @@ public class Player : Component
         if (data is null)
         {
             // A save that cannot be read is left on disk as it is; the player gets a new game instead of
-            // a half-filled one.
+            // a half-filled one, and is told so rather than left to wonder where the game went.
             Log.Error("No game record to continue; starting a new game");
+            Toast.For(Engine).Show("Your saved game could not be read; a new game begins.", 5f);
             LoadPlayerDef();
             return;
         }
@@ -110,10 +111,8 @@ public class Player : Component
             NewGame.Defaults.ResetSettings(this);
     }
 
-    /// <summary>
-    /// The checkpoint save: gathers the play scene's progress and writes the save file. True only when
-    /// the file was written, so nothing tells the player a game was saved that was not.
-    /// </summary>
+    /// <summary>The checkpoint save: gathers the play scene's progress and writes the save file; true
+    /// when the file was written.</summary>
     public bool SavePlayer(Transform playerTransform)
     {
         // Everything the save reads is looked up first, so a scene that lacks a part of it leaves the

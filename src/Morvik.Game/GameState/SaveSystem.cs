@@ -45,7 +45,7 @@ public static class SaveSystem
 
     // ------------------------------------------------------------ the game record
 
-    /// <summary>Writes the game record; false (and logged) when the file could not be written.</summary>
+    /// <summary>Writes the game record; false (logged) when the file could not be written.</summary>
     public static bool SavePlayer(Player player) =>
         Write(DataPathOf(player) + SaveFileName, GameRecord, new PlayerData(player));
 
@@ -66,7 +66,7 @@ public static class SaveSystem
 
     // ------------------------------------------------------------ the settings record
 
-    /// <summary>Writes the settings record; false (and logged) when the file could not be written.</summary>
+    /// <summary>Writes the settings record; false (logged) when the file could not be written.</summary>
     public static bool SaveSets(Player player) =>
         Write(DataPathOf(player) + SetsFileName, SettingsRecord, new PlayerSets(player));
 
@@ -102,8 +102,8 @@ public static class SaveSystem
     /// <summary>
     /// Replaces the file with one record: the header, the library, the root class record with its values
     /// and the arrays they refer to, and the end marker. A failed write (a full disk, a read-only
-    /// directory) keeps the previous file and is logged; the caller's own steps, such as leaving to the
-    /// title, still go on.
+    /// directory) keeps the previous file, is logged and answers false; the caller's own steps, such as
+    /// leaving to the title, still go on.
     /// </summary>
     static bool Write<T>(string path, NrbfRecordLayout<T> layout, T record) where T : class
     {

@@ -78,6 +78,10 @@ public sealed class HudLayout
         var hidden = Picture(engine, h, "HiddenIcon", Names.Sprites.EyeClosed, new(0.5f, 0f), new(-56f, 60f), new(80f, 80f), new Color(0.55f, 0.85f, 0.5f));
         hidden.gameObject.SetActive(false);
         var eye = Picture(engine, h, "HidingEye", Names.Sprites.EyeRed, new(0.5f, 0f), new(56f, 60f), new(80f, 80f), new Color(1f, 0.25f, 0.2f));
+        // The eyes alone do not say what they mean; a word under each does, and hides with its eye.
+        Caption(engine, visible, "Visible");
+        Caption(engine, hidden, "Hidden");
+        Caption(engine, eye, "Spotted");
         eye.filled = true;
         eye.fillDirection = FillDirection.Vertical;
         eye.fillAmount = 0f;
@@ -146,10 +150,12 @@ public sealed class HudLayout
         };
     }
 
-    /// <summary>A meter: its icon and its filled bar, one row of the stack in the top left.</summary>
+    /// <summary>A meter: its icon on a dark plate, so a blue icon still shows against the sky, and its
+    /// filled bar, one row of the stack in the top left.</summary>
     static Image Bar(Engine engine, Transform group, string name, string icon, int row, Color colour)
     {
         float y = 52f + row * 50f;
+        Picture(engine, group, name + "Plate", "", new(0f, 0f), new(54f, y), new(46f, 46f), new Color(0.05f, 0.06f, 0.1f, 0.6f));
         Picture(engine, group, name + "Icon", icon, new(0f, 0f), new(54f, y), new(40f, 40f), colour);
         return engine.CreateObject(name, group).AddComponent(new Image
         {
@@ -171,6 +177,17 @@ public sealed class HudLayout
             size = size,
             sprite = sprite,
             color = colour,
+        });
+
+    /// <summary>A short word under an icon, shown and hidden with it.</summary>
+    static void Caption(Engine engine, Image icon, string word) =>
+        engine.CreateObject(icon.gameObject.name + "Caption", icon.transform).AddComponent(new Text
+        {
+            anchor = new(0.5f, 1f),
+            offset = new(0f, 10f),
+            size = new(110f, 30f),
+            text = word,
+            fontSize = 22f,
         });
 
     static Button ActionButton(Engine engine, Transform parent, string name, string label, Vector2 anchor, Vector2 offset, float size) =>

@@ -36,6 +36,10 @@ public class ThirdPersonCamera : Component
     public bool underAttack = false;
     GameObject? playerState;
 
+    // How far above the ground the lens keeps when a slope cuts the orbit short.
+    const float groundClearance = 0.3f;
+    readonly List<RayHit> groundHits = new();
+
     protected override void OnFirstFrame()
     {
         playerState = Find("PlayerState");
@@ -110,6 +114,27 @@ public class ThirdPersonCamera : Component
         transform.EulerAngles = currentRotation;
 
         transform.Position = target!.Position - (transform.Forward + new Vector3(0f, camPosY, 0f)) * currentDstFromTarget;
+        KeepAboveGround();
+    }
+
+    // Tilted low against a hillside the orbit would put the lens inside the ground and the view would
+    // start under it. Along its line to the creature the camera stops where a line kept the clearance
+    // lower would meet the terrain, so it always stands at least that high above the ground it sees over.
+    void KeepAboveGround()
+    {
+        Vector3 line = transform.Position - target!.Position;
+        float length = line.Length();
+        if (length < 1e-4f) return;
+        Vector3 direction = line / length;
+        Engine.Physics.RaycastAll(target.Position - new Vector3(0f, groundClearance, 0f), direction, groundHits, length);
+        foreach (var hit in groundHits)
+        {
+            if (hit.collider is TerrainCollider)
+            {
+                transform.Position = target.Position + direction * hit.distance;
+                return;
+            }
+        }
     }
 
     /// <summary>The sensitivity slider of the in-game menu.</summary>

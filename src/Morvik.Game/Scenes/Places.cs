@@ -26,9 +26,16 @@ public sealed class Places
     public Place NestEast { get; } = new("nest east meadow", new(52f, 4f), 10f);
     public Place NestSouth { get; } = new("nest south", new(-20f, -64f), 10f);
     public Place NestNorth { get; } = new("nest north", new(22f, 56f), 10f);
-    public Place QuestWest { get; } = new("quest target west", new(-76f, -14f), 6f);
-    public Place QuestSouthEast { get; } = new("quest target south-east", new(70f, -68f), 6f);
-    public Place QuestNorthWest { get; } = new("quest target north-west", new(-72f, 72f), 6f);
+    /// <summary>The friend's quests lead from its home past a nest to a target beyond it, so the way there
+    /// crosses the babies' ground.</summary>
+    public Place QuestEast { get; } = new("quest target beyond the east nest", new(76f, 14f), 6f);
+    public Place QuestSouth { get; } = new("quest target beyond the south nest", new(-32f, -76f), 6f);
+    public Place QuestNorth { get; } = new("quest target beyond the north nest", new(26f, 76f), 6f);
+    /// <summary>Where the hints appear: by the bushes east of the start, at the friend's home, by the
+    /// checkpoint near the start.</summary>
+    public Place HintHide { get; } = new("hint: hiding", new(10f, -37f), 1.5f);
+    public Place HintFriend { get; } = new("hint: the friend", new(9f, -21f), 1.5f);
+    public Place HintSave { get; } = new("hint: saving", new(-11f, -40f), 1.5f);
 
     /// <summary>All of the above, kept clear of rocks, trees and the jump pad.</summary>
     public IReadOnlyList<Place> Reserved { get; }
@@ -38,7 +45,7 @@ public sealed class Places
         Reserved = new[]
         {
             Start, RunUpLane, Home, CheckpointNearStart, FloshShop, ScubaPickup, WingsPickup,
-            NestEast, NestSouth, NestNorth, QuestWest, QuestSouthEast, QuestNorthWest,
+            NestEast, NestSouth, NestNorth, QuestEast, QuestSouth, QuestNorth, HintHide, HintFriend, HintSave,
         };
     }
 }

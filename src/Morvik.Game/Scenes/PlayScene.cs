@@ -26,7 +26,7 @@ public static class PlayScene
         var context = new PlaySceneContext(engine, places, hud, creature, gameManager);
 
         EnemyLayout.Build(context);            // Dinosaurs/: the dinosaurs stand under "Enemy"
-        // FriendLayout.Build(context);        // Friend/: the friend, its quests, rewards and hints
+        FriendLayout.Build(context);           // Friend/: the friend, its quests, rewards and hints
         // ItemLayout.Build(context);          // Items/: the pickups, the food and the equipment
         var menu = MenuLayout.Build(context);
         AdLayout.Build(context, menu);

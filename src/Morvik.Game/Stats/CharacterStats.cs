@@ -221,10 +221,14 @@ public class CharacterStats : Component
 
     // ------------------------------------------------------------ checkpoint
 
-    /// <summary>Saves the game from a checkpoint pickup; without the game state there is nothing to save into.</summary>
+    /// <summary>Saves the game from a checkpoint pickup, and says on screen whether it did; without the
+    /// game state there is nothing to save into.</summary>
     public void Checkpoint()
     {
         if (playerState != null)
-            playerState.GetComponent<Player>()!.SavePlayer(transform);
+        {
+            bool saved = playerState.GetComponent<Player>()!.SavePlayer(transform);
+            Toast.For(Engine).Show(saved ? "Game saved" : "Could not save");
+        }
     }
 }

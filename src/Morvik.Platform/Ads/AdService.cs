@@ -86,16 +86,7 @@ public sealed class AdService
     }
 
     /// <summary>The service of this engine, made and registered on first use.</summary>
-    public static AdService For(Engine engine)
-    {
-        var service = engine.Services.Get<AdService>();
-        if (service is null)
-        {
-            service = new AdService(engine);
-            engine.Services.Set(service);
-        }
-        return service;
-    }
+    public static AdService For(Engine engine) => engine.Services.GetOrAdd(() => new AdService(engine));
 
     /// <summary>The placements this account offers.</summary>
     public List<string> Placements { get; }

@@ -29,6 +29,8 @@ public sealed class NavAgent : Component, IKinematicBody
     /// <summary>Turn the object toward where it walks.</summary>
     public bool updateRotation = true;
 
+    const float ArriveMargin = 1e-3f;
+
     readonly NavPath current = new();
     int nextCorner;
     int goalCell = -1;
@@ -228,7 +230,7 @@ public sealed class NavAgent : Component, IKinematicBody
 
         float remaining = remainingDistance;
         float left = remaining - stoppingDistance;
-        if (left <= 1e-4f)
+        if (left <= 0f)
         {
             Halt();
             return;
@@ -236,7 +238,9 @@ public sealed class NavAgent : Component, IKinematicBody
 
         currentSpeed = Maths.MoveTowards(currentSpeed, MathF.Max(0f, speed), acceleration * dt);
         if (autoBraking) currentSpeed = MathF.Min(currentSpeed, MathF.Sqrt(2f * MathF.Max(acceleration, 0f) * left));
-        float travel = MathF.Min(currentSpeed * dt, left);
+        // The last step goes a hair past the stopping point, so an agent at rest reports a remaining
+        // distance within its stopping distance, as the walkers' arrival checks expect.
+        float travel = MathF.Min(currentSpeed * dt, left + ArriveMargin);
         if (travel <= 0f)
         {
             velocity = Vector3.Zero;

@@ -10,18 +10,26 @@ public sealed class Joystick : Widget
 {
     Vector2 value;
 
-    public float Horizontal => value.X;
-    public float Vertical => value.Y;
-    public Vector2 Direction => value;
+    /// <summary>A stick that is not interactable rests in the middle: drags, keys and pads leave it there.</summary>
+    public bool interactable = true;
+
+    public float Horizontal => Direction.X;
+    public float Vertical => Direction.Y;
+    public Vector2 Direction => interactable ? value : Vector2.Zero;
 
     /// <summary>Held by a pointer right now.</summary>
     public bool Dragging { get; private set; }
 
-    public override bool IsInteractive => true;
+    public override bool IsInteractive => interactable;
 
     /// <summary>Sets the stick; values outside the unit circle are pulled back onto it.</summary>
     public void SetInput(float horizontal, float vertical)
     {
+        if (!interactable)
+        {
+            value = Vector2.Zero;
+            return;
+        }
         var v = new Vector2(Maths.Clamp(horizontal, -1f, 1f), Maths.Clamp(vertical, -1f, 1f));
         if (v.LengthSquared() > 1f) v = Vector2.Normalize(v);
         value = v;
@@ -30,6 +38,7 @@ public sealed class Joystick : Widget
     /// <summary>A pointer at canvas point <paramref name="p"/> drags the knob.</summary>
     public void Drag(Vector2 p)
     {
+        if (!interactable) return;
         Dragging = true;
         var r = ScreenRect;
         float radius = MathF.Max(1f, MathF.Min(r.Width, r.Height) / 2f);

@@ -95,6 +95,7 @@ public class PlaytimeAdsTests
         Assert.Equal(300f, f.ads.Breaks.timePassedBefore);
 
         f.inventory.diamonds = 20;
+        f.Run(1);
         Assert.True(f.ads.PayDiamondsButton.Click());
         Assert.False(f.Waiting);
         Assert.Equal(0f, f.ads.Breaks.timePassedBefore);
@@ -108,7 +109,9 @@ public class PlaytimeAdsTests
     public void The_wait_screen_takes_every_click_but_its_own_buttons()
     {
         var f = new AdFixture(playTime: 300f, prepare: p => p.timePassed = 300f);
-        f.Run(2);
+        f.Run(1);
+        f.inventory.diamonds = 20;   // enough to pay, so the pay button takes clicks
+        f.Run(1);
         var canvas = f.engine.Canvas;
         Assert.Equal("AdWaitBlocker", canvas.InteractiveAt(f.menu.PauseButton.ScreenRect.Center)!.gameObject.name);
         Assert.Equal("AdWaitBlocker", canvas.InteractiveAt(f.ads.VideoDiamondsButton.ScreenRect.Center)!.gameObject.name);
@@ -116,24 +119,46 @@ public class PlaytimeAdsTests
         Assert.Same(f.ads.WatchVideoButton, canvas.InteractiveAt(f.ads.WatchVideoButton.ScreenRect.Center));
     }
 
+    // Short of the price the button is shown disabled, with the count the player has; paying itself
+    // still refuses fewer than 20.
     [Theory]
-    [InlineData(20, 0, true, 2)]
-    [InlineData(19, 19, false, 2)]
-    [InlineData(35, 15, true, 2)]
-    // A tap between the frame that brings the break up and the next one, before the button's first frame.
-    [InlineData(20, 0, true, 1)]
-    public void Paying_20_diamonds_ends_the_break(int diamonds, int left, bool ended, int framesBefore)
+    [InlineData(20, 0, true, "Pay 20 diamonds")]
+    [InlineData(19, 19, false, "Pay 20 diamonds\n(you have 19)")]
+    [InlineData(0, 0, false, "Pay 20 diamonds\n(you have 0)")]
+    [InlineData(35, 15, true, "Pay 20 diamonds")]
+    public void Paying_20_diamonds_ends_the_break(int diamonds, int left, bool ended, string label)
     {
         var f = new AdFixture(playTime: 300f, adTime: 10f, prepare: p => p.timePassed = 300f);
-        f.Run(framesBefore);
+        f.Run(2);
         Assert.True(f.Waiting);
         f.inventory.diamonds = diamonds;
-        Assert.True(f.ads.PayDiamondsButton.Click());
-        Assert.False(Log.Contains("Exception in", LogLevel.Error));
+        f.Run(1);
+        var pay = f.ads.PayDiamondsButton;
+        Assert.Equal(label, pay.label);
+        Assert.Equal(ended, pay.interactable);
+        Assert.Equal(ended, pay.Click());
+        if (!ended) pay.GetComponent<VideoAdsButton>()!.BuyAd();
         Assert.Equal(left, f.inventory.diamonds);
         Assert.Equal(!ended, f.Waiting);
         Assert.Equal(ended, f.menu.Panel.activeSelf);
         Assert.Equal(ended, File.Exists(f.dir + "/morviksets1.sav"));
+    }
+
+    [Fact]
+    public void A_tap_on_pay_in_the_frame_the_break_comes_up_pays()
+    {
+        // The break comes up at the end of a frame; a tap before the next one reaches the button before
+        // its first frame.
+        var f = new AdFixture(playTime: 300f, adTime: 10f, prepare: p => p.timePassed = 300f);
+        f.Run(1);
+        Assert.True(f.Waiting);
+        f.inventory.diamonds = 25;
+
+        Assert.True(f.ads.PayDiamondsButton.Click());
+
+        Assert.False(Log.Contains("Exception in", LogLevel.Error));
+        Assert.Equal(5, f.inventory.diamonds);
+        Assert.False(f.Waiting);
     }
 
     [Theory]
@@ -150,6 +175,7 @@ public class PlaytimeAdsTests
         f.service.ForcedResult = result;
         Assert.True(f.ads.WatchVideoButton.Click());
         Assert.Equal(7 + gained, f.inventory.diamonds);
+        Assert.Equal(ended ? "+5 diamonds" : null, Toast.For(f.engine).Message);
         Assert.Equal(!ended, f.Waiting);
         Assert.Equal(ended ? 0f : 300f, f.ads.Breaks.timePassedBefore);
         Assert.True(Log.Contains(line, level));
@@ -181,6 +207,38 @@ public class PlaytimeAdsTests
         Assert.True(f.ads.VideoDiamondsButton.Click());
         Assert.Equal(3 + gained, f.inventory.diamonds);
         Assert.True(Log.Contains(line, level));
+    }
+
+    // The pause menu's two videos say they are loading until their video is ready, then what they pay;
+    // watched to the end each pays 5 diamonds (the diamonds video alone still pays its 10, once).
+    [Theory]
+    [InlineData("SupportVideoButton", "Watch a video (+5 diamonds)")]
+    [InlineData("NextVideoButton", "Another video (+5 diamonds)")]
+    public void The_pause_menus_videos_show_they_are_loading_and_pay_5_diamonds(string name, string readyLabel)
+    {
+        var f = new AdFixture(playTime: 1e6f);
+        f.Run(1);
+        f.menu.PauseButton.Click();
+        f.Run(2);
+        var video = f.engine.FindIncludingInactive(name)!.GetComponent<Button>()!;
+        Assert.Equal("video loading…", video.label);
+
+        f.RunReal(1.2f);
+        Assert.Equal(readyLabel, video.label);
+        f.inventory.diamonds = 3;
+        f.service.ForcedResult = ShowResult.Finished;
+        Assert.True(video.Click());
+        f.Run(1);
+        Assert.Equal(8, f.inventory.diamonds);
+        Assert.Equal("+5 diamonds", Toast.For(f.engine).Message);
+
+        // A diamonds video finished meanwhile pays its own 10 and nothing more.
+        f.menu.ResumeButton.Click();
+        f.RunReal(1.2f);
+        Assert.Equal("+10 video", f.ads.VideoDiamondsButton.label);
+        Assert.True(f.ads.VideoDiamondsButton.Click());
+        Assert.Equal(18, f.inventory.diamonds);
+        Assert.Equal("+10 diamonds", Toast.For(f.engine).Message);
     }
 
     [Fact]

@@ -78,6 +78,30 @@ public class RewardedAdsButtonTests
         Assert.Equal(warnings, Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message == "The ad did not finish due to an error."));
     }
 
+    // The button pays for the videos it asked for, into the game manager's inventory; on the title, where
+    // there is none, a finished video earns thanks. Each says on screen what it earned.
+    [Theory]
+    [InlineData(true, true, ShowResult.Finished, 5, "+5 diamonds")]
+    [InlineData(true, true, ShowResult.Skipped, 0, null)]
+    [InlineData(true, true, ShowResult.Failed, 0, null)]
+    [InlineData(true, false, ShowResult.Finished, 0, null)]    // someone else's video
+    [InlineData(false, true, ShowResult.Finished, 0, "Thanks for watching!")]
+    public void A_finished_video_the_button_asked_for_pays_5_diamonds(bool inGame, bool asked, ShowResult result, int gained, string? toast)
+    {
+        var engine = NewEngine();
+        Inventory? inventory = inGame ? engine.CreateObject("GameManager").AddComponent(new Inventory()) : null;
+        var button = AdButton(engine, "Support", new RewardedAdsButton());
+        Run(engine, 35);
+        var ads = AdService.For(engine);
+        ads.ForcedResult = result;
+
+        if (asked) Assert.True(button.Click());
+        else ads.Show("rewardedVideo");
+
+        Assert.Equal(gained, inventory?.diamonds ?? 0);
+        Assert.Equal(toast, Toast.For(engine).Message);
+    }
+
     [Fact]
     public void The_placement_waits_until_ready_and_each_request_shows_once()
     {

@@ -6,8 +6,10 @@ namespace Morvik.Tests.Desktop;
 
 /// <summary>
 /// Plays short scripted runs of the real game in the window and keeps a picture of each, for looking at:
-/// the creature walking on the meadow and swimming in the lake, the title menu with its continue button,
-/// the pause menu and the ad wait screen. The pictures go to $MORVIK_SCREENS (default: a "screens" folder
+/// the creature walking on the meadow and swimming in the lake, the title menu with and without its
+/// continue button, the pause menu with the question asked before leaving, the ad wait screen, and the
+/// meters against the sky with a checkpoint's message; the friend following the creature, its speech bubble
+/// as a quest starts, and a quest's reward at its target. The pictures go to $MORVIK_SCREENS (default: a "screens" folder
 /// in the system's temporary directory). Needs a display; under CI it runs inside the virtual screen.
 /// </summary>
 public class ScreenshotTourTests
@@ -28,6 +30,16 @@ public class ScreenshotTourTests
 
     static GameObject Creature(Engine e) => e.Find("morvik")!;
 
+    static GameObject Friend(Engine e) => e.Find(Names.Objects.Friend)!;
+
+    /// <summary>Sets a character down on the ground at (x, z), facing north.</summary>
+    static void Put(GameObject who, float x, float z)
+    {
+        if (who.GetComponent<NavAgent>() is { } agent) agent.Warp(WorldLayout.OnGround(x, z));
+        else who.transform.Position = WorldLayout.OnGround(x, z) + new Vector3(0f, 0.05f, 0f);
+        who.transform.Rotation = Quaternion.Identity;
+    }
+
     /// <summary>Holds the movement stick, once the play scene is up.</summary>
     static void PushStick(Engine e, float x, float y) =>
         e.Find("MoveJoystick")?.GetComponent<Joystick>()?.SetInput(x, y);
@@ -46,7 +58,11 @@ public class ScreenshotTourTests
         Assert.True(File.Exists(Path.Combine(dataDir, "morvik1.sav")));
     }
 
-    public static TheoryData<string> Shots => new() { "meadow_walk", "lake_swim", "title_continue", "pause_menu", "ad_wait" };
+    public static TheoryData<string> Shots => new()
+    {
+        "meadow_walk", "lake_swim", "title_continue", "title_new", "pause_menu", "leave_prompt", "ad_wait", "hud_sky",
+        "friend_follow", "quest_bubble", "quest_reward",
+    };
 
     [Theory]
     [MemberData(nameof(Shots))]
@@ -57,11 +73,12 @@ public class ScreenshotTourTests
         string dataDir = Directory.CreateTempSubdirectory("morvik-tour-").FullName;
         string png = Path.Combine(ScreensDir, shot + ".png");
         File.Delete(png);
-        bool play = shot != "title_continue";
+        bool play = !shot.StartsWith("title_", StringComparison.Ordinal);
         if (shot == "title_continue") MakeSave(dataDir);
 
         Engine? seen = null;
-        var options = new Options { Frames = Frames, ScreenshotPath = png, DataDir = dataDir, Play = play };
+        // The new player's title is caught before its video has loaded, to show it says so.
+        var options = new Options { Frames = shot == "title_new" ? 15 : Frames, ScreenshotPath = png, DataDir = dataDir, Play = play };
         int exit = GameHost.Run(options, (engine, frame) =>
         {
             seen = engine;
@@ -77,9 +94,60 @@ public class ScreenshotTourTests
                 case "pause_menu":
                     if (frame == 40) Click(engine, "PauseButton");
                     break;
+                case "leave_prompt":
+                    if (frame == 40) Click(engine, "PauseButton");
+                    if (frame == 45) Click(engine, "QuitToMenuButton");
+                    break;
+                case "hud_sky":
+                    // All four meters up, part spent, with the camera tilted up at the sky behind them.
+                    if (frame == 3)
+                    {
+                        var stats = Creature(engine).GetComponent<CharacterStats>()!;
+                        stats.ableFly = true;
+                        stats.maxDive = 100f;
+                        Creature(engine).GetComponent<PlayerController>()!.fly = true;
+                        stats.TakeDamage(30f);
+                    }
+                    if (frame > 3)
+                    {
+                        var dive = engine.FindIncludingInactive("DiveBar")!;
+                        dive.transform.Parent!.gameObject.SetActive(true);
+                        dive.GetComponent<Image>()!.fillAmount = 0.6f;
+                        engine.Find("Main Camera")!.GetComponent<ThirdPersonCamera>()!.pitch = -25f;
+                    }
+                    if (frame == 60) Creature(engine).GetComponent<CharacterStats>()!.Checkpoint();
+                    break;
                 case "ad_wait":
                     // Five minutes of play carried over: the break is due at once.
                     if (frame == 3) engine.FindComponents<PlaytimeAds>()[0].timePassedBefore = 300f;
+                    break;
+                case "friend_follow":
+                    // A dance beside the friend by its home wins it over.
+                    if (frame == 3)
+                    {
+                        Put(Creature(engine), 8f, -25f);
+                        Put(Friend(engine), 10.5f, -25f);
+                        Creature(engine).GetComponent<PlayerController>()!.Flosh();
+                    }
+                    // Then it walks slowly back toward the camera, the friend after it.
+                    if (frame == 15) Creature(engine).GetComponent<PlayerController>()!.Flosh();
+                    if (frame > 20) PushStick(engine, 0f, -0.4f);
+                    break;
+                case "quest_bubble":
+                    if (frame == 3)
+                    {
+                        Put(Creature(engine), 11f, -27f);
+                        Put(Friend(engine), 14f, -20f);
+                    }
+                    if (frame == 55) Click(engine, Names.Objects.QuestButton);
+                    break;
+                case "quest_reward":
+                    // The friend reaches the first target, and the creature comes for its message.
+                    var target = Places.World.QuestEast.Centre;
+                    if (frame == 3) Put(Creature(engine), target.X - 0.5f, target.Y - 7f);
+                    if (frame == 5) Put(Friend(engine), target.X, target.Y);
+                    if (frame == 40) Put(Creature(engine), target.X, target.Y - 1f);
+                    if (frame == 43) Put(Creature(engine), target.X - 0.5f, target.Y - 7f);
                     break;
             }
         });
@@ -95,13 +163,31 @@ public class ScreenshotTourTests
                 Assert.True(Creature(e).GetComponent<PlayerController>()!.swimming);
                 break;
             case "title_continue":
+            case "title_new":
                 Assert.Equal(0, e.ActiveSceneIndex);
+                Assert.Equal(shot == "title_continue", e.FindIncludingInactive("ContinueButton")!.activeSelf);
                 break;
             case "pause_menu":
                 Assert.Equal(0f, e.Time.timeScale);
                 break;
+            case "leave_prompt":
+                Assert.True(e.FindIncludingInactive("LeavePrompt")!.activeInHierarchy);
+                break;
+            case "hud_sky":
+                Assert.Equal("Game saved", Toast.For(e).Message);
+                break;
             case "ad_wait":
                 Assert.Equal(0.001f, e.Time.timeScale);
+                break;
+            case "friend_follow":
+                Assert.True(Friend(e).GetComponent<FriendController>()!.friends);
+                break;
+            case "quest_bubble":
+                Assert.True(e.Find("SpeechBubble") is { activeSelf: true });
+                break;
+            case "quest_reward":
+                Assert.True(e.Find("Reward1") is { activeSelf: true });
+                Assert.True(e.Find("RewardMessage") is { activeSelf: true });
                 break;
         }
         var (_, _, rgba) = PngReader.Read(png);

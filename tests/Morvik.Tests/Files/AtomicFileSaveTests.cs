@@ -54,7 +54,7 @@ public class AtomicFileSaveTests
         Directory.CreateDirectory(f.SavePath);
         f.Fill(2);
 
-        SaveSystem.SavePlayer(f.Player);
+        Assert.False(SaveSystem.SavePlayer(f.Player));
 
         Assert.True(Log.Contains("Could not write", LogLevel.Error));
         Assert.True(Directory.Exists(f.SavePath));

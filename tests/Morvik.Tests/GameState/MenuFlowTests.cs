@@ -30,6 +30,13 @@ public class MenuFlowTests
 
     static void Click(Engine engine, string name) => Assert.True(ButtonOf(engine, name).Click(), $"{name} did not take the click");
 
+    /// <summary>A way back to the title, confirmed at its question.</summary>
+    static void Leave(Engine engine, string name)
+    {
+        Click(engine, name);
+        Click(engine, "LeaveYesButton");
+    }
+
     static T Part<T>(Engine engine, string name) where T : class =>
         (engine.FindIncludingInactive(name) ?? throw new Xunit.Sdk.XunitException($"no {name}")).GetComponent<T>()!;
 
@@ -54,6 +61,105 @@ public class MenuFlowTests
         engine.Step(Frame);
         Assert.Equal(saved, ButtonOf(engine, "ContinueButton").IsShown);
         Assert.True(ButtonOf(engine, "NewGameButton").IsShown);
+
+        // The shown choices stand at one even pitch, a hidden continue leaving no hole.
+        var shown = new[] { "NewGameButton", "ContinueButton", "QuitButton" }
+            .Select(n => ButtonOf(engine, n)).Where(b => b.IsShown).Select(b => b.ScreenRect.Y).ToList();
+        Assert.Equal(saved ? 3 : 2, shown.Count);
+        for (int i = 1; i < shown.Count; i++) Assert.Equal(120f, shown[i] - shown[i - 1], 3);
+        Assert.True(ButtonOf(engine, "TitleVideoButton").ScreenRect.Y > shown[^1] + 100f);
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_read_says_so_and_a_new_game_begins()
+    {
+        var engine = NewEngine();
+        string path = engine.PersistentDataPath + "/morvik1.sav";
+        File.WriteAllBytes(path, new byte[] { 1, 2, 3 });
+        engine.LoadScene(TitleScene.BuildIndex);
+        engine.Step(Frame);
+        Log.Clear();
+
+        Click(engine, "ContinueButton");
+        Run(engine, 3);
+
+        Assert.Equal(PlayScene.BuildIndex, engine.ActiveSceneIndex);
+        Assert.True(Holder(engine).defaults);
+        Assert.Equal("Your saved game could not be read; a new game begins.", Toast.For(engine).Message);
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(path) && e.Message.Contains("not a valid stream"));
+        // The message is for a moment: a few real seconds later it is gone.
+        Run(engine, 200);
+        Assert.Null(Toast.For(engine).Message);
+        Assert.True(File.Exists(path));
+    }
+
+    // Both ways back to the title lose what was done since the last checkpoint, so both ask first; "No"
+    // stays in the paused game, "Yes" leaves as the button always did.
+    [Theory]
+    [InlineData("QuitToMenuButton", "quittomenu")]
+    [InlineData("QuitSaveButton", "Quit game")]
+    public void Leaving_for_the_title_asks_first(string button, string line)
+    {
+        var engine = Play();
+        Click(engine, "PauseButton");
+        Assert.Equal("Save settings, back to title", ButtonOf(engine, "QuitSaveButton").label);
+
+        Click(engine, button);
+        var prompt = engine.FindIncludingInactive("LeavePrompt")!;
+        Assert.True(prompt.activeInHierarchy);
+        Assert.Equal("Progress since the last checkpoint will be lost — leave?",
+            engine.FindIncludingInactive("LeaveQuestion")!.GetComponent<Text>()!.text);
+        Assert.False(Log.Contains(line));
+        // The panel behind the question takes no clicks.
+        var resume = ButtonOf(engine, "ResumeButton");
+        Assert.Equal("LeaveBlocker", engine.Canvas.InteractiveAt(resume.ScreenRect.Center)!.gameObject.name);
+
+        Click(engine, "LeaveNoButton");
+        Run(engine, 2);
+        Assert.False(prompt.activeSelf);
+        Assert.Equal(PlayScene.BuildIndex, engine.ActiveSceneIndex);
+        Assert.Equal(0f, engine.Time.timeScale);
+        Assert.True(resume.IsShown);
+
+        // Asked again, the question also goes when the game is resumed instead.
+        Click(engine, button);
+        Click(engine, "ResumeButton");
+        Click(engine, "PauseButton");
+        Assert.False(prompt.activeInHierarchy);
+
+        Leave(engine, button);
+        Assert.True(Log.Contains(line));
+        engine.Step(Frame);
+        Assert.Equal(TitleScene.BuildIndex, engine.ActiveSceneIndex);
+    }
+
+    // The camera's turns count per frame, time stopped or not: with the sticks at rest while the pause
+    // panel is open, a held key turns nothing and the knobs stay in the middle.
+    [Fact]
+    public void While_paused_the_sticks_rest_and_the_camera_holds_still()
+    {
+        var engine = Play();
+        var move = Part<Joystick>(engine, "MoveJoystick");
+        var look = Part<Joystick>(engine, "LookJoystick");
+        var camera = Get(engine, "Main Camera").GetComponent<ThirdPersonCamera>()!;
+        Click(engine, "PauseButton");
+        float yaw = camera.yaw, pitch = camera.pitch;
+
+        for (int i = 0; i < 10; i++)
+        {
+            move.SetInput(1f, 0f);     // as a held key sets it every frame
+            look.SetInput(0.5f, 1f);
+            engine.Step(Frame);
+        }
+        Assert.Equal(Vector2.Zero, move.Direction);
+        Assert.Equal(Vector2.Zero, look.Direction);
+        Assert.False(move.IsInteractive);
+        Assert.Equal(yaw, camera.yaw);
+        Assert.Equal(pitch, camera.pitch);
+
+        Click(engine, "ResumeButton");
+        move.SetInput(1f, 0f);
+        Assert.Equal(1f, move.Horizontal);
     }
 
     [Fact]
@@ -153,7 +259,7 @@ public class MenuFlowTests
     {
         var engine = Play();
         Click(engine, "PauseButton");
-        Click(engine, "QuitToMenuButton");
+        Leave(engine, "QuitToMenuButton");
         Assert.True(Log.Contains("quittomenu"));
         engine.Step(Frame);
         Assert.Equal(TitleScene.BuildIndex, engine.ActiveSceneIndex);
@@ -171,7 +277,7 @@ public class MenuFlowTests
     {
         var engine = Play();
         Click(engine, "PauseButton");
-        Click(engine, "QuitSaveButton");
+        Leave(engine, "QuitSaveButton");
         Assert.True(Log.Contains("Quit game"));
         Assert.True(File.Exists(engine.PersistentDataPath + "/morviksets1.sav"));
         engine.Step(Frame);
@@ -222,7 +328,7 @@ public class MenuFlowTests
         Run(engine, 2);
 
         Click(engine, "PauseButton");
-        Click(engine, "QuitToMenuButton");
+        Leave(engine, "QuitToMenuButton");
         Run(engine, 2);
         Assert.True(ButtonOf(engine, "ContinueButton").IsShown);
         AssertContinued(engine);
@@ -276,7 +382,7 @@ public class MenuFlowTests
 
         // A continued game began at the checkpoint, so a death returns there, among the diamonds left.
         Click(engine, "PauseButton");
-        Click(engine, "QuitToMenuButton");
+        Leave(engine, "QuitToMenuButton");
         Run(engine, 2);
         Click(engine, "ContinueButton");
         Run(engine, 2);

@@ -135,6 +135,27 @@ public class PlayerCheckpointSaveTests
         Assert.Equal(new float[3], f.Player.position);
     }
 
+    // The checkpoint tells the player what became of the save: written, or not (a directory standing
+    // where the file goes, or a scene without its diamonds).
+    [Theory]
+    [InlineData("written", "Game saved")]
+    [InlineData("blocked", "Could not save")]
+    [InlineData("no diamonds", "Could not save")]
+    public void ACheckpointSaysWhetherTheGameWasSaved(string how, string message)
+    {
+        using var f = new SaveFixture();
+        f.Player.LoadPlayerDef();
+        if (how == "blocked") Directory.CreateDirectory(f.SavePath);
+        var scene = new PlayFixture(f.Engine, 2, withFriend: false);
+        if (how == "no diamonds") f.Engine.Destroy(scene.Clones);
+        f.Engine.Step(1 / 30f);
+
+        scene.Stats.Checkpoint();
+
+        Assert.Equal(message, Toast.For(f.Engine).Message);
+        Assert.Equal(how == "written", File.Exists(f.SavePath));
+    }
+
     [Fact]
     public void TouchingACheckpointAgainOverwritesTheSave()
     {

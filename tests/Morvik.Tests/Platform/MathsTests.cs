@@ -23,14 +23,18 @@ public class MathsTests
     [Fact]
     public void TheLargestSmoothTimeFreezesValueAndVelocity()
     {
-        // From rest nothing moves; a remembered velocity is kept and only carries the value along.
+        // From rest nothing moves; a remembered velocity is kept but carries the value nowhere, in every form.
         float v = 0f;
         Assert.Equal(5f, Maths.SmoothDamp(5f, 100f, ref v, float.MaxValue, 1 / 30f));
         Assert.Equal(0f, v);
         v = 3f;
-        float x = Maths.SmoothDamp(5f, 100f, ref v, float.MaxValue, 1 / 30f);
-        Assert.Equal(5.1f, x, 4);
-        Assert.Equal(3f, v, 4);
+        Assert.Equal(5f, Maths.SmoothDamp(5f, 100f, ref v, float.MaxValue, 1 / 30f));
+        Assert.Equal(3f, v);
+        Assert.Equal(350f, Maths.SmoothDampAngle(350f, 10f, ref v, float.MaxValue, 1 / 30f));
+        Assert.Equal(3f, v);
+        var vv = new Vector3(1f, 2f, 3f);
+        Assert.Equal(Vector3.One, Maths.SmoothDamp(Vector3.One, Vector3.Zero, ref vv, float.MaxValue, 1 / 30f));
+        Assert.Equal(new Vector3(1f, 2f, 3f), vv);
     }
 
     [Theory]

@@ -149,6 +149,55 @@ public class PlayerControllerTests
         Assert.Equal(yaw, f.creature.transform.EulerAngles.Y, 3);
     }
 
+    // A jump taken while still speeding up (or turning) must not go on speeding up (or turning) in the air:
+    // speed and heading stay at their take-off values until the creature lands, and only then move on.
+    [Theory]
+    [InlineData(1, "held")]
+    [InlineData(1, "turned")]
+    [InlineData(1, "released")]
+    [InlineData(4, "held")]
+    [InlineData(4, "turned")]
+    [InlineData(4, "released")]
+    [InlineData(45, "held")]
+    [InlineData(45, "turned")]
+    [InlineData(45, "released")]
+    public void WithoutAirControlSpeedAndHeadingKeepTheirTakeOffValuesUntilLanding(int groundFrames, string stick)
+    {
+        using var f = new PlayerControllerFixture(OnMeadow);
+        Assert.True(f.Settle());
+        // A turn to the right is under way when the stick first goes forward-right.
+        f.moveStick.SetInput(0.6f, 0.8f);
+        f.Step(groundFrames);
+
+        f.controller.Jump();
+        f.Step();
+        Assert.False(f.mover.isGrounded);
+        float speed = f.controller.currentSpeed;
+        float yaw = f.creature.transform.EulerAngles.Y;
+
+        switch (stick)
+        {
+            case "turned": f.moveStick.SetInput(-1f, 0f); break;
+            case "released": f.moveStick.SetInput(0f, 0f); break;
+        }
+
+        int airborne = 0;
+        while (!f.mover.isGrounded && airborne++ < 60)
+        {
+            f.Step();
+            Assert.Equal(speed, f.controller.currentSpeed, 3);
+            Assert.InRange(MathF.Abs(Maths.DeltaAngle(yaw, f.creature.transform.EulerAngles.Y)), 0f, 0.01f);
+        }
+        Assert.InRange(airborne, 15, 40);
+
+        // Landed, the smoothing takes over again from the take-off values.
+        f.Step(60);
+        float heading = stick == "turned" ? 270f : 36.87f;
+        Assert.Equal(stick == "released" ? 0f : 8f, f.controller.currentSpeed, 1);
+        if (stick != "released")
+            Assert.InRange(MathF.Abs(Maths.DeltaAngle(heading, f.creature.transform.EulerAngles.Y)), 0f, 1f);
+    }
+
     // ------------------------------------------------------------ walking
 
     [Theory]

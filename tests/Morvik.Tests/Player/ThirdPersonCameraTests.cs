@@ -226,6 +226,52 @@ public class ThirdPersonCameraTests
         Assert.Equal(0.7f + 5 * 1.4f, cam.pitch, 3);
     }
 
+    // A steep hillside rises a metre behind the creature (a metre up for every half metre back), so the orbit's
+    // own place lies inside it at every tilt but the steepest look down.
+    static PlayerControllerFixture BelowAHillside() =>
+        Orbiting(creatureAt: new Vector3(0f, 1.05f, 0f), extra: fx =>
+        {
+            var field = new HeightField(41, 41, 0.5f);
+            for (int i = 0; i < 41; i++)
+                for (int j = 0; j < 18; j++) field.Heights[i, j] = (18 - j) * 1f;
+            fx.engine.CreateObject("Terrain", new Vector3(-10f, 0f, -10f))
+                .AddComponent(new TerrainCollider { field = field });
+            var point = fx.engine.CreateObject("CameraTarget", new Vector3(0f, 3.95f, 0f));
+            fx.orbit!.target = point.transform;
+            fx.orbit.dstFromTarget = 3.3f;
+        });
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]     // tilted up as far as it goes
+    [InlineData(-0.3f)]  // tilted slowly down
+    public void OnASteepSlopeTheCameraStaysAboveTheGroundOnItsLineToTheCreature(float lookVertical)
+    {
+        using var f = BelowAHillside();
+        var cam = f.orbit!;
+        var terrain = f.engine.Find("Terrain")!.GetComponent<TerrainCollider>()!;
+        f.lookStick.SetInput(0f, lookVertical);
+
+        for (int frame = 0; frame < 90; frame++)
+        {
+            f.Step();
+            var t = f.mainCamera.transform;
+            Vector3 at = t.Position;
+            Assert.True(terrain.TryGetHeight(at.X, at.Z, out float ground));
+            Assert.True(at.Y > ground + 0.1f, $"frame {frame}: camera at {at}, ground at {ground}");
+
+            // It sits where the orbit puts it, only drawn in toward the creature.
+            Vector3 orbitLine = -(t.Forward + new Vector3(0f, 0.6f, 0f));
+            Vector3 seen = at - cam.target!.Position;
+            Assert.True(Vector3.Dot(Vector3.Normalize(seen), Vector3.Normalize(orbitLine)) > 0.9999f);
+            Assert.True(seen.Length() <= cam.currentDstFromTarget * orbitLine.Length() + 1e-4f);
+            Assert.False(f.engine.Physics.Raycast(cam.target.Position, Vector3.Normalize(seen), out _, seen.Length()),
+                $"frame {frame}: the ground stands between the camera and the creature");
+        }
+        // The tilt rules still ran: tilting up stops at the limit.
+        if (lookVertical > 0f) Assert.Equal(-40f, cam.currentPitch);
+    }
+
     [Fact]
     public void LockCursorLocksAndHidesThePointer()
     {

@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Morvik.Platform;
+
+/// <summary>
+/// A short message shown for a moment over everything the game draws, below an ad's video: a line of
+/// text on a dark plate near the bottom of the screen. One per engine, on its own object that survives
+/// scene loads, so a message given just before a scene changes is still read after it. Its moment is
+/// measured in real seconds, so a paused game or an ad break does not hold it on screen.
+/// </summary>
+public sealed class Toast
+{
+    /// <summary>Above every game widget and wait screen, under an ad's video.</summary>
+    public const int Order = AdService.ScreenOrder - 100;
+    public const float DefaultSeconds = 2.5f;
+
+    readonly Engine engine;
+    readonly GameObject root;
+    readonly Text text;
+    float hideAt;
+
+    Toast(Engine engine)
+    {
+        this.engine = engine;
+        root = engine.CreateObject("Toast");
+        root.MarkSurvivesSceneLoads();
+        root.AddComponent(new ToastDriver { toast = this });
+        // Left of centre, so it clears the jump button at the bottom right and the pause panel above it.
+        root.AddComponent(new Image
+        {
+            anchor = new Vector2(0.5f, 1f), offset = new Vector2(-60f, -70f), size = new Vector2(880f, 100f),
+            color = new Color(0.05f, 0.06f, 0.09f, 0.82f), order = Order,
+        });
+        text = engine.CreateObject("ToastText", root.transform).AddComponent(new Text
+        {
+            size = new Vector2(840f, 96f), fontSize = 36f, color = Color.White, order = Order + 1,
+        });
+        root.SetActive(false);
+    }
+
+    /// <summary>The toast of this engine, made on first use.</summary>
+    public static Toast For(Engine engine) => engine.Services.GetOrAdd(() => new Toast(engine));
+
+    /// <summary>The message on screen now, or null.</summary>
+    public string? Message => root.activeSelf ? text.text : null;
+
+    /// <summary>Shows <paramref name="message"/> for <paramref name="seconds"/> real seconds, replacing any earlier one.</summary>
+    public void Show(string message, float seconds = DefaultSeconds)
+    {
+        text.text = message;
+        hideAt = Now + seconds;
+        root.SetActive(true);
+    }
+
+    float Now => engine.Time.realtimeSinceStartup;
+
+    internal void Tick()
+    {
+        if (Now >= hideAt) root.SetActive(false);
+    }
+}
