@@ -45,6 +45,13 @@ public static class SoakActions
         new SoakAction("into the lake", 2, p => p.Playing, p => Seek(p, _ => new[] { WorldLayout.OnGround(WorldLayout.LakeCentre.X, WorldLayout.LakeCentre.Y) })),
         new SoakAction("to a dinosaur", 4, p => p.Playing && Dinosaurs(p).Any(), p => Seek(p, Dinosaurs)),
 
+        // ---- the friend and its quests
+        new SoakAction("to the friend", 4, p => p.Playing && p.Shown(O.Friend), p => Seek(p, q => Positions(q, O.Friend))),
+        new SoakAction("dance by the friend", 3, p => p.Playing && p.Reachable(O.FloshButton) && Near(p, O.Friend, 8f), p => Press(p, O.FloshButton, settle: p.Between(30, 150))),
+        new SoakAction("start a quest", 3, p => p.Playing && p.Reachable(O.QuestButton), p => Press(p, O.QuestButton, settle: p.Between(3, 30))),
+        new SoakAction("quest key", 1, p => p.Playing, p => Key1(p, Key.Q, 3)),
+        new SoakAction("to a quest target", 2, p => p.Playing && Children(p, "QuestTargets").Any(), p => Seek(p, q => Children(q, "QuestTargets"))),
+
         // ---- pausing
         new SoakAction("pause button", 2, p => p.Playing && p.Reachable(O.PauseButton), p => Press(p, O.PauseButton)),
         new SoakAction("pause key", 1, p => p.Playing, p => Key1(p, Key.Escape, 3)),
@@ -56,6 +63,8 @@ public static class SoakActions
         new SoakAction("paused: watch a video", 1, p => Paused(p) && p.Reachable("SupportVideoButton"), p => Press(p, "SupportVideoButton")),
         new SoakAction("paused: another video", 1, p => Paused(p) && p.Reachable("NextVideoButton"), p => Press(p, "NextVideoButton")),
         new SoakAction("paused: wait", 1, p => Paused(p), p => new Intent(p.Between(5, 60))),
+        new SoakAction("leave? yes", 3, p => Paused(p) && p.Reachable("LeaveYesButton"), p => Press(p, "LeaveYesButton")),
+        new SoakAction("leave? no", 2, p => Paused(p) && p.Reachable("LeaveNoButton"), p => Press(p, "LeaveNoButton")),
 
         // ---- ad breaks and videos
         new SoakAction("break: wait it out", 1, p => InBreak(p), p => new Intent(p.Between(30, 200))),
@@ -201,6 +210,15 @@ public static class SoakActions
         foreach (var child in root.transform.Children)
             if (child.gameObject.activeInHierarchy) yield return child.Position;
     }
+
+    static IEnumerable<Vector3> Positions(RandomPlayer p, string name)
+    {
+        if (p.Object(name) is { activeInHierarchy: true } go) yield return go.transform.Position;
+    }
+
+    static bool Near(RandomPlayer p, string name, float distance) =>
+        p.Creature is { } c && p.Object(name) is { activeInHierarchy: true } other
+        && Vector3.Distance(c.transform.Position, other.transform.Position) <= distance;
 
     /// <summary>Every dinosaur standing under "Enemy" (the mothers are worth running into).</summary>
     static IEnumerable<Vector3> Dinosaurs(RandomPlayer p) =>
