@@ -54,6 +54,17 @@ public sealed class TerrainCollider : Collider
         return field.Contains(lx, lz) && p.Y - origin.Y < field.HeightAt(lx, lz);
     }
 
+    /// <summary>
+    /// The ground straight below the centre is a point of the surface: within the radius of it, the sphere
+    /// touches the ground without a search of every cell it spans (a wide sphere spans hundreds).
+    /// </summary>
+    internal override bool OverlapsSphere(Vector3 c, float r)
+    {
+        float lx = c.X - origin.X, lz = c.Z - origin.Z;
+        if (field.Contains(lx, lz) && c.Y - origin.Y - field.HeightAt(lx, lz) < r) return true;
+        return base.OverlapsSphere(c, r);
+    }
+
     internal override bool Raycast(Vector3 o, Vector3 d, float maxT, out float t, out Vector3 normal)
     {
         t = 0f;
