@@ -4,18 +4,16 @@ using Raylib_cs;
 namespace Morvik.Desktop;
 
 /// <summary>
-/// The window and its frame loop: read the devices, step the engine, draw the world and the widgets,
-/// make the sounds, and stop when the window closes, the game quits or the frame count is reached.
+/// The window and its frame loop: read the devices, run the steps of the rules that are due, draw the
+/// world and the widgets, make the sounds, and stop when the window closes, the game quits or the frame
+/// count is reached. The rules run in fixed steps on the real clock (<see cref="StepLoop"/>); drawing
+/// runs as fast as the display lets it, following its vertical sync where it has one.
 /// </summary>
 public static class GameHost
 {
-    /// <summary>A run limited by <c>--frames</c> takes fixed steps, so the same command draws the same frames.</summary>
-    public const float FixedStep = 1f / 30f;
-    const float LongestStep = 0.1f;
-
     /// <summary>
     /// Opens the window and plays until it closes. <paramref name="beforeStep"/>, when given, runs before
-    /// each frame with the engine and the frame number (from 1); scripted screenshot runs use it.
+    /// each step with the engine and the step number (from 1); scripted screenshot runs use it.
     /// </summary>
     public static int Run(Options options, Action<Engine, int>? beforeStep = null)
     {
@@ -27,6 +25,8 @@ public static class GameHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        // Drawing follows the display's refresh, except when measuring how fast it can go.
+        if (options.Measure is null) flags |= ConfigFlags.VSyncHint;
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
         // Full screen takes the monitor's own resolution (a size of 0 asks Raylib for it).
@@ -39,7 +39,6 @@ public static class GameHost
         }
         // Escape belongs to the pause menu, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, scenes: {scenes}");
 
         int exit = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -47,43 +46,36 @@ public static class GameHost
         var world = new WorldRenderer();
         var hud = new HudRenderer();
         var sound = new SoundPlayer(enable: true);
-        var mapper = new InputMapper();
-        var raw = new RawInput();
-        int targetFps = 0;
+        // A run limited by --frames takes one step of 1/30 s per drawn frame, so the same command draws the same frames.
+        var loop = new StepLoop(engine, new RaylibInput(), new FixedStepper(lockstep: options.Frames is not null));
+        var startup = new StartupClock();
+        loop.BeforeStep = (e, step) =>
+        {
+            beforeStep?.Invoke(e, (int)step);
+            startup.BeforeStep(e);
+        };
+        loop.AfterStep = startup.AfterStep;
+        var size = (W: 0, H: 0);
         bool cursorLocked = false;
         var meter = options.Measure is int seconds ? new FrameMeter(seconds) : null;
-        var startup = new StartupClock();
         try
         {
             bool captured = false;
             while (true)
             {
-                int wanted = engine.Time.targetFrameRate > 0 ? engine.Time.targetFrameRate : 60;
-                // A measuring run draws as fast as it can.
-                if (meter is not null) wanted = 0;
-                if (wanted != targetFps || frame == 0)
-                {
-                    targetFps = wanted;
-                    Raylib.SetTargetFPS(targetFps);
-                }
                 if (Raylib.WindowShouldClose() || engine.QuitRequested) break;
 
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 var view = CanvasView.Fit(engine.Canvas.ReferenceSize, w, h);
-                RaylibInput.Read(raw);
-                mapper.Apply(engine, raw, view);
+                int steps = loop.Frame(clock.Elapsed, view);
                 SyncCursor(engine, ref cursorLocked);
-
-                float dt = options.Frames is not null ? FixedStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);
-                beforeStep?.Invoke(engine, frame + 1);
-                startup.BeforeStep(engine);
-                engine.Step(dt);
-                startup.AfterStep(engine);
                 frame++;
 
                 bool last = options.Frames is int n && frame >= n;
                 Raylib.BeginDrawing();
-                DrawFrame(engine, world, hud, mapper, w, h, view);
+                if (size != (w, h)) FitViewport(w, h);
+                size = (w, h);
+                DrawFrame(engine, world, hud, loop, w, h, view);
                 if ((last || engine.QuitRequested) && options.ScreenshotPath is string path)
                 {
                     captured = true;
@@ -91,11 +83,13 @@ public static class GameHost
                 }
                 Raylib.EndDrawing();
                 startup.Drawn(engine);
+                // The window manager may give another size than the one asked for; by now it has said which.
+                if (frame == 1) Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, scenes: {scenes}");
                 sound.PlayPending(engine);
                 if (last) break;
                 if (meter is not null)
                 {
-                    meter.Frame(1, world.DrawCalls);
+                    meter.Frame(steps, world.DrawCalls);
                     if (meter.Done)
                     {
                         Console.WriteLine(meter.Report());
@@ -109,14 +103,14 @@ public static class GameHost
             {
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 Raylib.BeginDrawing();
-                DrawFrame(engine, world, hud, mapper, w, h, CanvasView.Fit(engine.Canvas.ReferenceSize, w, h));
+                DrawFrame(engine, world, hud, loop, w, h, CanvasView.Fit(engine.Canvas.ReferenceSize, w, h));
                 if (!Capture(late)) exit = 1;
                 Raylib.EndDrawing();
             }
         }
         finally
         {
-            if (frame > 0) Log.Info($"{frame} frames, {clock.Elapsed.TotalMilliseconds / frame:0.0} ms a frame, {world.DrawCalls} draws and {world.Triangles} triangles in the last");
+            if (frame > 0) Log.Info($"{frame} frames, {clock.Elapsed.TotalMilliseconds / frame:0.0} ms a frame, {loop.Steps} steps, {world.DrawCalls} draws and {world.Triangles} triangles in the last");
             sound.Dispose();
             hud.Dispose();
             world.Dispose();
@@ -125,10 +119,23 @@ public static class GameHost
         return exit;
     }
 
-    static void DrawFrame(Engine engine, WorldRenderer world, HudRenderer hud, InputMapper mapper, int w, int h, CanvasView view)
+    /// <summary>Draws over the whole window at its present size, in window pixels, the pixels the pointer
+    /// is read in, whatever size the drawing state was last set up for.</summary>
+    static void FitViewport(int w, int h)
     {
-        world.Draw(engine, w, h);
-        hud.Pressed = mapper.PressedButton;
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, h, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    static void DrawFrame(Engine engine, WorldRenderer world, HudRenderer hud, StepLoop loop, int w, int h, CanvasView view)
+    {
+        world.Draw(engine, w, h, loop.Motion);
+        hud.Pressed = loop.Mapper.PressedButton;
+        hud.Focused = loop.Mapper.FocusedSlider;
         hud.Draw(engine, view);
     }
 

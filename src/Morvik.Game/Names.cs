@@ -55,6 +55,19 @@ public static class Names
         public const string Checkpoint = "checkpoint";
         public const string Pickup = "pickup";
         public const string Food = "food";
+        public const string Wings = "wings";
+        public const string Goggles = "goggles";
+        public const string Bottle = "bottle";
+        public const string MusicNote = "music_note";
+        /// <summary>A straw dinosaur the creature can practise its bite on.</summary>
+        public const string Dummy = "dummy";
+
+        // What the creature wears: as a pickup lying in the world, and as the worn mesh on its body.
+        public const string Hat = "hat";
+        public const string Shell = "shell";
+        public const string Bandana = "bandana";
+        /// <summary>The creature's skinned body mesh; its blend shapes hide the legs, arms and torso.</summary>
+        public const string CreatureBody = "creature_body";
     }
 
     /// <summary>The pictures an <see cref="Platform.Image"/> names; an empty sprite is a plain rectangle.</summary>
@@ -79,7 +92,16 @@ public static class Names
         // The friend and the quests.
         public const string Quest = "quest";
 
-        // Items and the inventory.
+        // Items and the inventory: the HUD's bag button, the slot's frame and remove cross, and the icons.
+        public const string Bag = "bag";
+        public const string Slot = "slot";
+        public const string Remove = "remove";
+        public const string IconWings = "icon_wings";
+        public const string IconScuba = "icon_scuba";
+        public const string IconFlosh = "icon_flosh";
+        public const string IconHat = "icon_hat";
+        public const string IconShell = "icon_shell";
+        public const string IconBandana = "icon_bandana";
     }
 
     /// <summary>Animation parameters, set by the characters' rules and read by the window to pose them.</summary>
@@ -122,15 +144,10 @@ public static class Names
         public const string Terrain = "Terrain";
         public const string Tree = "Tree";
 
-        // The display's controls: the window moves the joysticks from keys, mouse and gamepad.
+        // The display's joysticks, which the window moves from keys, mouse and gamepad.
         public const string MoveJoystick = "MoveJoystick";
         public const string LookJoystick = "LookJoystick";
-        public const string JumpButton = "JumpButton";
-        public const string SleepButton = "SleepButton";
-        public const string DrinkButton = "DrinkButton";
-        public const string FloshButton = "FloshButton";
-        public const string FlyButton = "FlyButton";
-        public const string PauseButton = "PauseButton";
+        // The friend's quest button, which tests and the friend's rules look for.
         public const string QuestButton = "QuestButton";
     }
 

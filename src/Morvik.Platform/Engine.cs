@@ -45,6 +45,9 @@ public sealed class Engine
     public ServiceBag Services { get; } = new();
 
     public int ActiveSceneIndex { get; private set; } = -1;
+    /// <summary>The scene that was loaded before the active one (-1 for the first), so a scene can tell
+    /// whether it was entered from another or loaded again.</summary>
+    public int PreviousSceneIndex { get; private set; } = -1;
     public string ActiveSceneName => Scenes.NameOf(ActiveSceneIndex);
     public bool SceneLoadPending => pendingScene >= 0;
     public bool QuitRequested { get; private set; }
@@ -169,6 +172,7 @@ public sealed class Engine
         Compact();
         destroyQueue.Clear();
         delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
+        PreviousSceneIndex = ActiveSceneIndex;
         ActiveSceneIndex = index;
         var build = Scenes.BuilderOf(index)!;
         try

@@ -41,6 +41,9 @@ public sealed class HudRenderer : IDisposable
     /// <summary>The button a pointer is holding down, drawn pressed.</summary>
     public Button? Pressed { get; set; }
 
+    /// <summary>The slider the arrow keys move, drawn with a ring round its knob.</summary>
+    public Slider? Focused { get; set; }
+
     public int WidgetsDrawn { get; private set; }
 
     public void Draw(Engine engine, CanvasView view)
@@ -55,7 +58,7 @@ public sealed class HudRenderer : IDisposable
                 // A text's object may be scaled to make it swell and shrink (a reward's message does).
                 case Text txt: DrawText(txt.text, txt.fontSize * view.Scale * MathF.Max(0f, txt.transform.LocalScale.X), txt.alignment, r, txt.color, true); break;
                 case Button btn: DrawButton(btn, r, view.Scale); break;
-                case Slider sl: DrawSlider(sl, r); break;
+                case Slider sl: DrawSlider(sl, r, ReferenceEquals(sl, Focused)); break;
                 case Joystick js: DrawJoystick(js, r); break;
                 default: continue;
             }
@@ -196,7 +199,7 @@ public sealed class HudRenderer : IDisposable
         DrawText(b.label, size, TextAlign.Center, r, textColor, lum <= 0.6f);
     }
 
-    static void DrawSlider(Slider s, Rectangle r)
+    static void DrawSlider(Slider s, Rectangle r, bool focused)
     {
         float t = Math.Clamp(s.Normalized, 0f, 1f);
         float trackH = MathF.Max(4f, r.Height * 0.25f);
@@ -208,6 +211,7 @@ public sealed class HudRenderer : IDisposable
         Raylib.DrawCircleV(knob + new Vector2(0, 2), kr, new RColor(0, 0, 0, 80));
         Raylib.DrawCircleV(knob, kr, RColor.RayWhite);
         Raylib.DrawCircleLinesV(knob, kr, new RColor(40, 40, 50, 180));
+        if (focused) Raylib.DrawRing(knob, kr * 1.15f, kr * 1.35f, 0f, 360f, 36, ToRay(s.color));
     }
 
     static void DrawJoystick(Joystick j, Rectangle r)

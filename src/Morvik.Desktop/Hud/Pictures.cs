@@ -31,6 +31,17 @@ public sealed class Pictures
 
         // The friend and the quests.
         [Sprites.Quest] = HudPictures.Quest,
+
+        // Items and the inventory.
+        [Sprites.Bag] = ItemPictures.Bag,
+        [Sprites.Slot] = ItemPictures.Slot,
+        [Sprites.Remove] = ItemPictures.Remove,
+        [Sprites.IconWings] = ItemPictures.Wings,
+        [Sprites.IconScuba] = ItemPictures.Scuba,
+        [Sprites.IconFlosh] = ItemPictures.Flosh,
+        [Sprites.IconHat] = ItemPictures.Hat,
+        [Sprites.IconShell] = ItemPictures.Shell,
+        [Sprites.IconBandana] = ItemPictures.Bandana,
     };
 
     readonly HashSet<string> plain = new(StringComparer.Ordinal) { "", Sprites.Bar, Morvik.Platform.AdService.VideoSprite };

@@ -4,182 +4,191 @@ using Morvik.Platform;
 namespace Morvik.Desktop;
 
 /// <summary>
-/// Turns the devices into what the game reads: keys, input buttons, the "Mouse X"/"Mouse Y" axes and
-/// the on-screen widgets.
+/// Turns the devices into what the game reads, one frame of the rules at a time: keys, input buttons, the
+/// "Mouse X"/"Mouse Y" axes and the on-screen widgets. Every press counts once, in the frame it reaches,
+/// even when it was let go again before that frame ran.
 ///
-/// The game names its controls and the host finds them by these object names:
-///   "MoveJoystick"  moved by dragging, W A S D / arrow keys, the left stick
+/// The joysticks are found by their object names (<see cref="Names.Objects"/>):
+///   the move stick: dragged, W A S D / arrow keys, the left stick
 ///                   (else the first joystick whose name contains "Move", else the leftmost one)
-///   "LookJoystick"  moved by dragging, by dragging on the world, by the mouse with the right button held
+///   the look stick: dragged, by dragging on the world, by the mouse with the right button held
 ///                   or while the pointer is locked, by I J K L, the right stick
 ///                   (else the other joystick)
-///   "JumpButton"    Space, gamepad A
-///   "SleepButton"   Z, gamepad X
-///   "DrinkButton"   X
-///   "FloshButton"   C, gamepad Y
-///   "QuestButton"   Q (shown while the friend offers a quest)
-///   "FlyButton"     clicked or touched only: the F key (and gamepad B) reach the game as Key.F, which
-///                   the flight rules read themselves; nothing holds the input button "Fly"
-///   "PauseButton"   clicked or touched only: Escape (and gamepad Start) reach the game as Key.Escape
-/// Every key of <see cref="Key"/> is forwarded as held or not; Tab (or gamepad Back) holds the input
-/// button "Inventory"; the gamepad shoulders hold Left Shift to run.
-/// A pointer pressed on a joystick drags it until released; on a button it clicks it when released over
-/// it; on a slider it drags the value; anywhere else it looks around.
+/// A mouse or a drag on the world turns the look stick by as far as it moved, however fast; a held stick
+/// or key turns it by its deflection.
+/// A shown, clickable button with a shortcut is pressed when its key or gamepad button goes down (or on
+/// every frame it is held, for a button that counts while held).
+/// Every key of <see cref="Key"/> is forwarded as held or not; gamepad Start stands in for Escape, Tab
+/// (or gamepad Back) holds the input button "Inventory"; the gamepad shoulders hold Left Shift to run.
+/// The arrow keys move a slider that has the focus instead of the move stick.
 /// </summary>
 public sealed class InputMapper
 {
-    /// <summary>Keys and gamepad buttons that click a named on-screen button when pressed.</summary>
-    public static readonly (Key Key, PadButton? Pad, string Button)[] KeyButtons =
-    {
-        (Key.Space, PadButton.A, Names.Objects.JumpButton),
-        (Key.Z, PadButton.X, Names.Objects.SleepButton),
-        (Key.X, null, Names.Objects.DrinkButton),
-        (Key.C, PadButton.Y, Names.Objects.FloshButton),
-        (Key.Q, null, Names.Objects.QuestButton),
-    };
-
-    /// <summary>Canvas pixels of mouse or drag movement in one frame that turn the look stick fully.</summary>
+    /// <summary>Canvas pixels of mouse or drag movement that turn the look stick by one full deflection.</summary>
     public const float LookPixels = 24f;
     const float StickDeadZone = 0.15f;
-
-    sealed class Pointer
-    {
-        public Widget? Target;
-        public Vector2 Last;
-    }
+    // An arrow key held on a slider repeats after a short wait, as text fields do.
+    const int RepeatAfterFrames = 12;
+    const int RepeatEveryFrames = 2;
 
     static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
-    readonly Dictionary<int, Pointer> pointers = new();
-    readonly HashSet<int> seen = new();
+    readonly PointerTracker pointers = new();
+    readonly HashSet<Key> pressed = new();
     readonly HashSet<Key> keysBefore = new();
     readonly HashSet<PadButton> padBefore = new();
+    readonly List<Button> shortcutButtons = new();
+    int arrowFrames;
 
     /// <summary>The button a pointer holds down right now (drawn pressed).</summary>
-    public Button? PressedButton
-    {
-        get
-        {
-            foreach (var p in pointers.Values)
-                if (p.Target is Button b) return b;
-            return null;
-        }
-    }
+    public Button? PressedButton => pointers.PressedButton;
 
+    /// <summary>The slider the arrow keys move (drawn with a ring).</summary>
+    public Slider? FocusedSlider => pointers.Focused;
+
+    /// <summary>Maps one frame of the rules' worth of <paramref name="raw"/> onto the engine, and takes it
+    /// out of <paramref name="raw"/>: the presses it used and the mouse movement.</summary>
     public void Apply(Engine engine, RawInput raw, CanvasView view)
     {
+        TakePresses(raw);
         var input = engine.Input;
 
         // ---- keys and input buttons
         foreach (Key k in AllKeys)
-        {
-            if (k == Key.None) continue;
-            bool held = raw.Keys.Contains(k);
-            if (k == Key.Escape) held |= raw.Pad.Contains(PadButton.Start);
-            if (k == Key.F) held |= raw.Pad.Contains(PadButton.B);
-            if (k == Key.LeftShift) held |= raw.Pad.Contains(PadButton.LeftShoulder) || raw.Pad.Contains(PadButton.RightShoulder);
-            input.SetKey(k, held);
-        }
-        // "Fly" counts on every frame it is held, so the F key (once per press) is not bound to it as well:
-        // a press lasting a few frames would switch flight on and off at random.
-        input.SetButton(Names.Input.Inventory, raw.Keys.Contains(Key.Tab) || raw.Pad.Contains(PadButton.Back));
-        input.SetButton(Names.Input.Jump, raw.Keys.Contains(Key.Space) || raw.Pad.Contains(PadButton.A));
+            if (k != Key.None) input.SetKey(k, Held(raw, k), WentDown(raw, k));
+        input.SetButton(Names.Input.Inventory, Held(raw, Key.Tab) || raw.Pad.Contains(PadButton.Back),
+            WentDown(raw, Key.Tab) || PadWentDown(raw, PadButton.Back));
+        input.SetButton(Names.Input.Jump, Held(raw, Key.Space) || raw.Pad.Contains(PadButton.A),
+            WentDown(raw, Key.Space) || PadWentDown(raw, PadButton.A));
 
-        // ---- pointers on the widgets
-        Vector2 lookDrag = Vector2.Zero;
-        seen.Clear();
-        foreach (var (id, pos) in raw.Pointers)
-        {
-            seen.Add(id);
-            Vector2 p = view.ToCanvas(pos);
-            if (!pointers.TryGetValue(id, out var ptr))
-            {
-                ptr = new Pointer { Target = engine.Canvas.InteractiveAt(p), Last = p };
-                pointers[id] = ptr;
-            }
-            if (ptr.Target is { } t && (!t.IsAttached || !t.IsShown))
-            {
-                if (t is Joystick gone) gone.Release();
-                ptr.Target = null;
-                ptr.Last = p;
-            }
-            switch (ptr.Target)
-            {
-                case Joystick j: j.Drag(p); break;
-                case Slider s: SlideTo(s, p); break;
-                case Button: break;
-                case null: lookDrag += p - ptr.Last; break;
-            }
-            ptr.Last = p;
-        }
-        foreach (var (id, ptr) in pointers)
-        {
-            if (seen.Contains(id)) continue;
-            pointers.Remove(id);
-            if (ptr.Target is Joystick j) j.Release();
-            // A click counts when the pointer is let go over the button it went down on.
-            if (ptr.Target is Button b && b.IsAttached && ReferenceEquals(engine.Canvas.InteractiveAt(ptr.Last), b)) b.Click();
-        }
+        Vector2 lookDrag = pointers.Apply(engine, raw, view);
+        bool arrowsOnSlider = NudgeFocusedSlider(raw);
 
         // ---- joysticks from keys, mouse and gamepad (a dragged stick belongs to its pointer)
         var (move, look) = FindJoysticks(engine);
         if (move is { Dragging: false })
         {
-            var v = Axis(raw, Key.A, Key.D, Key.S, Key.W) + Axis(raw, Key.Left, Key.Right, Key.Down, Key.Up);
-            v += DeadZone(raw.LeftStick);
+            var v = Axis(raw, Key.A, Key.D, Key.S, Key.W) + DeadZone(raw.LeftStick);
+            if (!arrowsOnSlider) v += Axis(raw, Key.Left, Key.Right, Key.Down, Key.Up);
             move.SetInput(v.X, v.Y);
         }
 
         Vector2 mouse = input.CursorLocked || raw.LookButton ? raw.MouseDelta / MathF.Max(view.Scale, 1e-3f) : Vector2.Zero;
+        raw.MouseDelta = Vector2.Zero;
         Vector2 lookPixels = lookDrag + mouse;
         if (look is { Dragging: false })
         {
-            var v = new Vector2(lookPixels.X, -lookPixels.Y) / LookPixels;
-            v += Axis(raw, Key.J, Key.L, Key.K, Key.I);
-            v += DeadZone(raw.RightStick);
+            var v = Axis(raw, Key.J, Key.L, Key.K, Key.I) + DeadZone(raw.RightStick);
             look.SetInput(v.X, v.Y);
+            look.SetMotion(lookPixels.X / LookPixels, -lookPixels.Y / LookPixels);
         }
+        else look?.SetMotion(0f, 0f);
         // The axes read like a desktop mouse: tenths of a pixel, up positive.
         input.SetAxis(Names.Input.MouseX, lookPixels.X * 0.1f);
         input.SetAxis(Names.Input.MouseY, -lookPixels.Y * 0.1f);
 
-        // ---- keys that press on-screen buttons
-        foreach (var (key, pad, name) in KeyButtons)
-        {
-            bool down = raw.Keys.Contains(key) && !keysBefore.Contains(key);
-            down |= pad is PadButton pb && raw.Pad.Contains(pb) && !padBefore.Contains(pb);
-            if (down) engine.Find(name)?.GetComponent<Button>()?.Click();
-        }
+        PressShortcuts(engine, raw);
+
         keysBefore.Clear();
-        keysBefore.UnionWith(raw.Keys);
+        foreach (Key k in AllKeys)
+            if (Held(raw, k)) keysBefore.Add(k);
         padBefore.Clear();
         padBefore.UnionWith(raw.Pad);
     }
 
-    /// <summary>The movement stick and the look stick, found by name, else by place.</summary>
+    /// <summary>The first queued press of each key belongs to this frame; a second press of the same key
+    /// waits for the next, so two taps are two presses.</summary>
+    void TakePresses(RawInput raw)
+    {
+        pressed.Clear();
+        var queue = raw.KeyPresses;
+        int kept = 0;
+        for (int i = 0; i < queue.Count; i++)
+            if (!pressed.Add(queue[i])) queue[kept++] = queue[i];
+        queue.RemoveRange(kept, queue.Count - kept);
+    }
+
+    static bool Held(RawInput raw, Key k) => raw.Keys.Contains(k)
+        || (k == Key.Escape && raw.Pad.Contains(PadButton.Start))
+        || (k == Key.LeftShift && (raw.Pad.Contains(PadButton.LeftShoulder) || raw.Pad.Contains(PadButton.RightShoulder)));
+
+    /// <summary>Pressed this frame: a queued press, or held now and not at the last frame (for a source
+    /// that only says what is held; the gamepad is only ever read that way).</summary>
+    bool WentDown(RawInput raw, Key k) => pressed.Contains(k) || (Held(raw, k) && !keysBefore.Contains(k));
+
+    bool PadWentDown(RawInput raw, PadButton b) => raw.Pad.Contains(b) && !padBefore.Contains(b);
+
+    /// <summary>Held, or tapped this frame (a tap counts as held for the frame it reaches).</summary>
+    bool Down(RawInput raw, Key k) => Held(raw, k) || pressed.Contains(k);
+
+    /// <summary>The arrow keys move the focused slider by its step: once per press, then repeating while
+    /// held. True while a slider has the focus, so the arrows leave the move stick alone.</summary>
+    bool NudgeFocusedSlider(RawInput raw)
+    {
+        if (FocusedSlider is not { } s) return false;
+        int dir = 0;
+        foreach (var (key, sign) in Arrows)
+            if (WentDown(raw, key)) dir += sign;
+        bool held = false;
+        foreach (var (key, _) in Arrows) held |= Down(raw, key);
+        arrowFrames = held ? arrowFrames + 1 : 0;
+        if (dir == 0 && arrowFrames > RepeatAfterFrames && (arrowFrames - RepeatAfterFrames) % RepeatEveryFrames == 0)
+            foreach (var (key, sign) in Arrows)
+                if (Down(raw, key)) dir += sign;
+        if (dir != 0) s.Nudge(dir);
+        return true;
+    }
+
+    static readonly (Key Key, int Sign)[] Arrows = [(Key.Left, -1), (Key.Down, -1), (Key.Right, 1), (Key.Up, 1)];
+
+    /// <summary>Presses every shown, clickable button whose key or gamepad button went down (or is held,
+    /// for a button that counts while held). The buttons are picked before any is pressed, so a press
+    /// that swaps one button for another (pause for resume) does not carry on to the new one.</summary>
+    void PressShortcuts(Engine engine, RawInput raw)
+    {
+        shortcutButtons.Clear();
+        var all = engine.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is not Button { interactable: true, HasShortcut: true, IsShown: true } b) continue;
+            bool hasKey = b.shortcutKey != Key.None, hasPad = b.shortcutPad != PadButton.None;
+            bool went = (hasKey && WentDown(raw, b.shortcutKey)) || (hasPad && PadWentDown(raw, b.shortcutPad));
+            bool held = (hasKey && Down(raw, b.shortcutKey)) || (hasPad && raw.Pad.Contains(b.shortcutPad));
+            if (went || (b.shortcutWhileHeld && held)) shortcutButtons.Add(b);
+        }
+        foreach (var b in shortcutButtons) b.Click();
+    }
+
+    /// <summary>The movement stick and the look stick, found by name, else by place. Runs every frame of
+    /// the rules, so it walks the components as they stand instead of building lists.</summary>
     public static (Joystick? Move, Joystick? Look) FindJoysticks(Engine engine)
     {
-        var sticks = engine.FindComponents<Joystick>().Where(j => j.IsShown).ToList();
-        if (sticks.Count == 0) return (null, null);
-        var move = sticks.FirstOrDefault(j => j.gameObject.name == Names.Objects.MoveJoystick)
-            ?? sticks.FirstOrDefault(j => j.gameObject.name.Contains("Move", StringComparison.OrdinalIgnoreCase))
-            ?? sticks.OrderBy(j => j.ScreenRect.Center.X).First();
-        var rest = sticks.Where(j => !ReferenceEquals(j, move)).ToList();
-        var look = rest.FirstOrDefault(j => j.gameObject.name == Names.Objects.LookJoystick)
-            ?? rest.FirstOrDefault(j => j.gameObject.name.Contains("Look", StringComparison.OrdinalIgnoreCase))
-            ?? rest.OrderByDescending(j => j.ScreenRect.Center.X).FirstOrDefault();
-        return (move, look);
+        var move = Pick(engine, Names.Objects.MoveJoystick, "Move", null, leftmost: true);
+        if (move is null) return (null, null);
+        return (move, Pick(engine, Names.Objects.LookJoystick, "Look", move, leftmost: false));
     }
 
-    static void SlideTo(Slider s, Vector2 p)
+    /// <summary>The shown stick named <paramref name="name"/>, else the first whose name contains
+    /// <paramref name="part"/>, else the leftmost (or rightmost) one; never <paramref name="not"/>.</summary>
+    static Joystick? Pick(Engine engine, string name, string part, Joystick? not, bool leftmost)
     {
-        var r = s.ScreenRect;
-        if (r.Width > 0) s.SetNormalized((p.X - r.X) / r.Width);
+        Joystick? named = null, partly = null, placed = null;
+        var all = engine.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is not Joystick j || ReferenceEquals(j, not) || !j.IsShown) continue;
+            string n = j.gameObject.name;
+            if (named is null && n == name) named = j;
+            if (partly is null && n.Contains(part, StringComparison.OrdinalIgnoreCase)) partly = j;
+            if (placed is null || (leftmost ? j.ScreenRect.Center.X < placed.ScreenRect.Center.X : j.ScreenRect.Center.X > placed.ScreenRect.Center.X))
+                placed = j;
+        }
+        return named ?? partly ?? placed;
     }
 
-    static Vector2 Axis(RawInput raw, Key left, Key right, Key down, Key up) => new(
-        (raw.Keys.Contains(right) ? 1f : 0f) - (raw.Keys.Contains(left) ? 1f : 0f),
-        (raw.Keys.Contains(up) ? 1f : 0f) - (raw.Keys.Contains(down) ? 1f : 0f));
+    Vector2 Axis(RawInput raw, Key left, Key right, Key down, Key up) => new(
+        (Down(raw, right) ? 1f : 0f) - (Down(raw, left) ? 1f : 0f),
+        (Down(raw, up) ? 1f : 0f) - (Down(raw, down) ? 1f : 0f));
 
     static Vector2 DeadZone(Vector2 v) => v.Length() < StickDeadZone ? Vector2.Zero : v;
 }

@@ -4,10 +4,30 @@ using Raylib_cs;
 
 namespace Morvik.Desktop;
 
-/// <summary>Reads keyboard, mouse, touch and the first gamepad from Raylib into a <see cref="RawInput"/>.</summary>
-public static class RaylibInput
+/// <summary>
+/// The window's devices as an <see cref="IInputSource"/>: keyboard, mouse and the first gamepad, read
+/// from Raylib after each frame's event poll. Key presses come from Raylib's queue of keys pressed since
+/// the last poll, so a key let go again before the poll still counts; mouse-button presses and releases
+/// come from <see cref="GlfwMouseButtons"/> where it could be installed. A touch screen reaches the
+/// desktop build as the mouse. The gamepad is read as it stands at each poll.
+/// </summary>
+public sealed class RaylibInput : IInputSource
 {
+    const int LeftButton = 0;
+
     static readonly (Key Key, KeyboardKey Ray)[] keys = BuildKeyTable();
+    static readonly Dictionary<KeyboardKey, Key> byRaylibKey = keys.ToDictionary(k => k.Ray, k => k.Key);
+
+    readonly List<(int Button, bool Down, Vector2 At)> buttons = new();
+
+    /// <summary>Hooks the mouse buttons when it can; call once the window is open.</summary>
+    public RaylibInput()
+    {
+        SeesQuickClicks = GlfwMouseButtons.TryInstall();
+    }
+
+    /// <summary>Whether a click made between two frames is seen.</summary>
+    public bool SeesQuickClicks { get; }
 
     static (Key, KeyboardKey)[] BuildKeyTable()
     {
@@ -29,24 +49,25 @@ public static class RaylibInput
         return list.ToArray();
     }
 
-    public static void Read(RawInput raw)
+    public void Poll(RawInput raw)
     {
-        raw.Clear();
+        raw.Keys.Clear();
         foreach (var (k, ray) in keys)
             if (Raylib.IsKeyDown(ray)) raw.Keys.Add(k);
+        for (int ray = Raylib.GetKeyPressed(); ray != 0; ray = Raylib.GetKeyPressed())
+            if (byRaylibKey.TryGetValue((KeyboardKey)ray, out var k)) raw.KeyPresses.Add(k);
 
-        int touches = Raylib.GetTouchPointCount();
-        if (touches > 0)
-        {
-            for (int i = 0; i < touches; i++) raw.Pointers.Add((Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
-        }
-        else if (Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            raw.Pointers.Add((-1, Raylib.GetMousePosition()));
-        }
-        raw.MouseDelta = Raylib.GetMouseDelta();
+        raw.Pointers.Clear();
+        if (Raylib.IsMouseButtonDown(MouseButton.Left)) raw.Pointers.Add((-1, Raylib.GetMousePosition()));
+        buttons.Clear();
+        GlfwMouseButtons.Take(buttons);
+        foreach (var (button, down, at) in buttons)
+            if (button == LeftButton) raw.PointerEvents.Add(new PointerEvent(-1, at, down));
+        raw.MouseDelta += Raylib.GetMouseDelta();
         raw.LookButton = Raylib.IsMouseButtonDown(MouseButton.Right);
 
+        raw.Pad.Clear();
+        raw.LeftStick = raw.RightStick = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))
         {
             raw.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));

@@ -17,6 +17,17 @@ public sealed class CharacterPose
     /// <summary>Seconds of game time this character has been drawn.</summary>
     public float Clock;
     public float Speed, Air, Fall, Land, Sleep, Drink, Dance, Swim, Attack, Eat;
+    /// <summary>On the wings (the creature's flight mode), eased like the rest.</summary>
+    public float Fly;
+
+    /// <summary>Eases <see cref="Fly"/> toward whether the character flies.</summary>
+    public void EaseFlight(bool flying, float dt)
+    {
+        Fly += ((flying ? 1f : 0f) - Fly) * (1f - MathF.Exp(-dt * 6f));
+        // Aloft on its wings the creature is off the ground for long, but it is not falling.
+        Fall *= 1f - Fly;
+        Air *= 1f - Fly;
+    }
 
     /// <summary>Reads the parameters and eases every weight toward its target over <paramref name="dt"/> seconds.</summary>
     public void Update(Animator? a, float dt, float cycleScale)

@@ -20,11 +20,51 @@ public static class CreatureModel
     static readonly PColor InnerEar = new(0.98f, 0.7f, 0.72f);
     static readonly PColor Cheek = new(1f, 0.55f, 0.55f);
     static readonly float[] Sides = { -1f, 1f };
+    static readonly PColor ShellBrown = new(0.55f, 0.42f, 0.24f);
+    static readonly PColor ShellRim = new(0.9f, 0.78f, 0.45f);
+    static readonly PColor HatStraw = new(0.85f, 0.65f, 0.3f);
+    static readonly PColor Scarf = new(0.85f, 0.2f, 0.25f);
+    static readonly PColor Feather = new(0.97f, 0.98f, 1f);
+    static readonly PColor FeatherTip = new(0.7f, 0.85f, 1f);
 
-    public static void Creature(DrawContext ctx, in ModelInstance m) =>
-        Draw(ctx, m.Visual, m.Frame, ctx.Poses.Of(m.Object, 1f / MathF.Max(0.3f, m.Visual.Size.Y)));
+    /// <summary>What sits on the back: the shell over the body, and the wings at the shoulders, folded
+    /// along the back until the creature flies, then spread and beating.</summary>
+    static void WornOnBody(Shapes s, Matrix4x4 body, CreatureDress dress, CharacterPose p, float t)
+    {
+        if (dress.Shell)
+            ItemModels.Shell(s, Mat.T(0, -0.06f, -0.02f) * body, new Vector3(0.62f, 0.34f, 0.66f), ShellBrown, ShellRim);
+        if (!dress.HasWings) return;
+        float beat = MathF.Sin(t * 9f) * 35f * p.Fly;
+        float lift = -70f * (1f - p.Fly) + (10f + beat) * p.Fly;
+        float span = 0.32f + 0.38f * p.Fly;
+        foreach (float side in Sides)
+        {
+            // Folded, a wing lies back along the flank; spread, it reaches out sideways.
+            var shoulder = Mat.Yaw(side * -60f * (1f - p.Fly)) * Mat.T(side * 0.18f, 0.2f, 0.06f) * body;
+            ItemModels.Wing(s, shoulder, span, Feather, FeatherTip, lift, side);
+        }
+    }
 
-    public static void Draw(DrawContext ctx, Visual v, Matrix4x4 frame, CharacterPose p)
+    /// <summary>Hats and scarves: on the head and round the neck.</summary>
+    static void WornOnHead(Shapes s, Matrix4x4 neck, Matrix4x4 head, CreatureDress dress)
+    {
+        if (dress.Hat) ItemModels.Hat(s, Mat.Pitch(-8f) * Mat.T(0, 0.17f, -0.02f) * head, 0.5f, HatStraw, Palette.Berry);
+        if (dress.Bandana)
+        {
+            s.Draw(s.Ring, Mat.S(0.36f, 0.5f, 0.34f) * Mat.T(0, 0.05f, 0) * neck, Scarf);
+            s.Draw(s.Cone, Mat.S(0.16f, 0.14f, 0.05f) * Mat.Pitch(180f) * Mat.T(0, 0.02f, 0.16f) * neck, Scarf);
+        }
+    }
+
+    public static void Creature(DrawContext ctx, in ModelInstance m)
+    {
+        var pose = ctx.Poses.Of(m.Object, 1f / MathF.Max(0.3f, m.Visual.Size.Y));
+        var dress = CreatureDress.Of(m.Object);
+        pose.EaseFlight(dress.Flying, ctx.Poses.DeltaTime);
+        Draw(ctx, m.Visual, m.Frame, pose, dress);
+    }
+
+    public static void Draw(DrawContext ctx, Visual v, Matrix4x4 frame, CharacterPose p, CreatureDress dress)
     {
         var s = ctx.Shapes;
         PColor fur = Palette.Pick(v, Fur);
@@ -42,7 +82,8 @@ public static class CreatureModel
         bodyY -= p.Sleep * 0.22f + p.Drink * 0.05f;
         bodyY += MathF.Sin(t * 3.2f) * 0.025f * p.Swim - p.Swim * 0.06f;
         bodyY += MathF.Abs(MathF.Sin(t * 6.3f)) * 0.05f * p.Dance;
-        float pitch = 5f * run - 14f * p.Air + 12f * p.Fall + 10f * p.Drink - 16f * p.Swim;
+        float pitch = 5f * run - 14f * p.Air + 12f * p.Fall + 10f * p.Drink - 16f * p.Swim + 8f * p.Fly;
+        bodyY += p.Fly * (0.06f + MathF.Sin(t * 9f) * 0.03f);
         float roll = 12f * p.Sleep + MathF.Sin(t * 6.3f) * 14f * p.Dance;
         float sway = MathF.Sin(t * 6.3f) * 0.05f * p.Dance;
         float breathe = 1f + MathF.Sin(t * (2.2f - p.Sleep * 1.2f)) * (0.015f + 0.02f * p.Sleep) * (still + p.Sleep);
@@ -53,8 +94,12 @@ public static class CreatureModel
         var root = Mat.S(MathF.Max(0.01f, v.Size.Y)) * frame;
         var body = Mat.S(squashXZ, squashY, squashXZ) * Mat.Roll(roll) * Mat.Pitch(pitch) * Mat.T(sway, bodyY, 0) * root;
 
-        s.Ball(body, new Vector3(0, 0.02f, -0.02f), new Vector3(0.58f, 0.52f, 0.68f), fur, 12f);
-        s.Ball(body, new Vector3(0, -0.05f, 0.09f), new Vector3(0.42f, 0.38f, 0.5f), belly, 8f);
+        if (!dress.HideTorso)
+        {
+            s.Ball(body, new Vector3(0, 0.02f, -0.02f), new Vector3(0.58f, 0.52f, 0.68f), fur, 12f);
+            s.Ball(body, new Vector3(0, -0.05f, 0.09f), new Vector3(0.42f, 0.38f, 0.5f), belly, 8f);
+        }
+        WornOnBody(s, body, dress, p, t);
 
         // ---- legs: trotting pairs (front-left with back-right), tucked in a leap, splayed in a fall,
         // folded under when lying down, paddling when swimming, swinging side to side in the dance.
@@ -68,6 +113,9 @@ public static class CreatureModel
         float amp = 30f * walk + 14f * run;
         foreach (var (at, ph, front, side) in hips)
         {
+            // Covered limbs are not drawn; a shell brings its own armoured arms.
+            bool covered = front ? dress.HideArms : dress.HideLegs;
+            if (covered && !(front && dress.Shell)) continue;
             float c = MathF.Sin(p.Phase + ph);
             float swing = c * amp;
             swing += (front ? 38f : -38f) * p.Air;
@@ -75,14 +123,16 @@ public static class CreatureModel
             swing += (front ? 80f : -80f) * p.Sleep;
             swing += (front ? -18f : 0f) * p.Drink;
             swing += (MathF.Sin(p.Phase + ph) * 40f + (front ? 25f : -15f)) * p.Swim;
+            swing += (front ? -50f : -60f) * p.Fly;
             float splay = side * (22f * p.Fall + 8f * p.Land + 6f * p.Drink);
             splay += (front ? MathF.Sin(t * 6.3f) * 35f : 0f) * p.Dance;
             float lift = MathF.Max(0f, MathF.Cos(p.Phase + ph)) * 0.35f * walk;
             float len = 0.3f * (1f - lift * 0.35f) * (1f - 0.25f * p.Sleep);
             var hip = Mat.Pitch(-swing) * Mat.Roll(splay) * Mat.T(at) * body;
             var foot = new Vector3(0, -len, 0);
-            s.Limb(hip, Vector3.Zero, foot, 0.13f, fur);
-            s.Ball(hip, foot + new Vector3(0, -0.01f, 0.035f), new Vector3(0.15f, 0.09f, 0.19f), belly);
+            var limb = covered ? ShellBrown : fur;
+            s.Limb(hip, Vector3.Zero, foot, covered ? 0.15f : 0.13f, limb);
+            s.Ball(hip, foot + new Vector3(0, -0.01f, 0.035f), new Vector3(0.15f, 0.09f, 0.19f), covered ? Palette.Scale(ShellBrown, 0.8f) : belly);
         }
 
         // ---- tail: three puffs curling up behind, wagging while idle or happy.
@@ -142,5 +192,7 @@ public static class CreatureModel
             s.Draw(s.Cone, Mat.S(0.15f, 0.3f, 0.08f) * ear, fur);
             s.Draw(s.Cone, Mat.S(0.09f, 0.22f, 0.05f) * Mat.T(0, 0.02f, 0.02f) * ear, InnerEar);
         }
+
+        WornOnHead(s, neck, head, dress);
     }
 }

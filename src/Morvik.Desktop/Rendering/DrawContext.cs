@@ -16,6 +16,8 @@ public sealed class DrawContext
     public PoseCache Poses { get; } = new();
     public GrassMeshes Grass { get; } = new();
     public WorldTexts Texts { get; } = new();
+    /// <summary>Copies of alike things, drawn together once every object has been walked.</summary>
+    public InstanceBatch Batch { get; } = new();
 
     /// <summary>Game seconds, for bobbing and shimmering; frozen while the game is paused.</summary>
     public float Time { get; set; }

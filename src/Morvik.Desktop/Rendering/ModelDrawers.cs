@@ -54,9 +54,16 @@ public sealed class ModelDrawers
 
         // Items and collectibles.
         [Models.Diamond] = new(PropModels.Diamond) { Shadow = ShadowSize.OfFootprint(0.9f) },
-        [Models.Checkpoint] = new(PropModels.Checkpoint),
+        [Models.Checkpoint] = new(ItemModels.Flag),
         [Models.Pickup] = new(PropModels.Pickup) { Shadow = ShadowSize.OfFootprint(0.9f) },
-        [Models.Food] = new(PropModels.Food),
+        [Models.Food] = new(PropModels.Food) { Shadow = ShadowSize.OfFootprint(0.8f) },
+        [Models.Wings] = new(ItemModels.Wings) { Shadow = ShadowSize.OfFootprint(0.6f) },
+        [Models.Goggles] = new(ItemModels.Goggles) { Shadow = ShadowSize.OfFootprint(0.8f) },
+        [Models.Bottle] = new(ItemModels.Bottle) { Shadow = ShadowSize.OfFootprint(1f) },
+        [Models.MusicNote] = new(ItemModels.MusicNote) { Shadow = ShadowSize.OfFootprint(0.8f) },
+        [Models.Hat] = new(ItemModels.Hat) { Shadow = ShadowSize.OfFootprint(0.9f) },
+        [Models.Shell] = new(ItemModels.Shell) { Shadow = ShadowSize.OfFootprint(0.9f) },
+        [Models.Dummy] = new(ItemModels.Dummy) { Shadow = ShadowSize.OfFootprint(0.8f) },
     };
 
     /// <summary>Every kind with a drawing.</summary>

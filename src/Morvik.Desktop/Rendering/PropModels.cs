@@ -80,14 +80,12 @@ public static class PropModels
     {
         var s = ctx.Shapes;
         Vector3 size = m.Visual.Size;
-        s.Draw(s.Octahedron, Mat.S(size.X * 0.8f, size.Y, size.Z * 0.8f) * Mat.T(0, size.Y / 2f, 0) * m.Frame, Palette.Pick(m.Visual, Palette.Gem), 0.3f, false, 90f);
+        // Diamonds lie about by the dozen, all alike: drawn together in one go.
+        ctx.Batch.Add(s.Octahedron, Mat.S(size.X * 0.8f, size.Y, size.Z * 0.8f) * Mat.T(0, size.Y / 2f, 0) * m.Frame, Palette.Pick(m.Visual, Palette.Gem), 0.3f, 90f);
     }
 
     public static void Nest(DrawContext ctx, in ModelInstance m) =>
         Nest(ctx.Shapes, m.Frame, m.Visual.Size, Palette.Pick(m.Visual, Palette.Twig), Palette.Accent(m.Visual, Palette.Egg), m.Seed);
-
-    public static void Checkpoint(DrawContext ctx, in ModelInstance m) =>
-        Checkpoint(ctx, m.Frame, m.Visual.Size, Palette.Pick(m.Visual, Palette.Gold), Palette.Accent(m.Visual, Palette.Stone));
 
     public static void Pickup(DrawContext ctx, in ModelInstance m)
     {
@@ -105,7 +103,7 @@ public static class PropModels
     public static void Food(DrawContext ctx, in ModelInstance m)
     {
         Vector3 size = m.Visual.Size;
-        Food(ctx.Shapes, Mat.T(0, size.Y / 2f, 0) * m.Frame, size, Palette.Pick(m.Visual, Palette.Berry), Palette.Accent(m.Visual, Palette.Leaves));
+        Food(ctx, Mat.T(0, size.Y / 2f, 0) * m.Frame, size, Palette.Pick(m.Visual, Palette.Berry), Palette.Accent(m.Visual, Palette.Leaves));
     }
 
     public static void Flag(DrawContext ctx, in ModelInstance m) => Sign(ctx, m, true);
@@ -260,17 +258,6 @@ public static class PropModels
         }
     }
 
-    static void Checkpoint(DrawContext ctx, Matrix4x4 frame, Vector3 size, PColor glow, PColor stone)
-    {
-        var s = ctx.Shapes;
-        s.Draw(s.Cylinder, Mat.S(size.X * 0.9f, size.Y * 0.1f, size.Z * 0.9f) * frame, stone);
-        s.Draw(s.Cylinder, Mat.S(size.X * 0.16f, size.Y * 0.6f, size.Z * 0.16f) * frame, Palette.Scale(stone, 0.85f));
-        float bob = MathF.Sin(ctx.Time * 2f) * size.Y * 0.05f;
-        var orb = Mat.Yaw(ctx.Time * 60f) * Mat.T(0, size.Y * 0.78f + bob, 0) * frame;
-        s.Draw(s.Octahedron, Mat.S(size.X * 0.35f, size.Y * 0.3f, size.Z * 0.35f) * orb, glow, 0.5f, false, 60f);
-        s.Draw(s.Ring, Mat.S(size.X * 0.6f, 0.5f, size.Z * 0.6f) * Mat.Pitch(90f) * orb, Palette.Scale(glow, 0.9f), 0.4f);
-    }
-
     static void Pickup(DrawContext ctx, Matrix4x4 frame, Vector3 size, PColor main, PColor ring, float seed)
     {
         var s = ctx.Shapes;
@@ -280,11 +267,13 @@ public static class PropModels
         s.Draw(s.Ring, Mat.S(size.X * 0.9f, 0.6f, size.Z * 0.9f) * Mat.Roll(20f) * f, ring, 0.35f, false, 40f);
     }
 
-    static void Food(Shapes s, Matrix4x4 frame, Vector3 size, PColor fruit, PColor leaf)
+    // Fruit grows in several places and looks the same everywhere: drawn together with its kind.
+    static void Food(DrawContext ctx, Matrix4x4 frame, Vector3 size, PColor fruit, PColor leaf)
     {
-        s.Ball(frame, Vector3.Zero, size * 0.8f, fruit, 50f);
-        s.Draw(s.Cylinder, Mat.S(size.X * 0.06f, size.Y * 0.25f, size.X * 0.06f) * Mat.T(0, size.Y * 0.35f, 0) * frame, Palette.Bark);
-        s.Ball(frame, new Vector3(size.X * 0.12f, size.Y * 0.5f, 0), new Vector3(size.X * 0.3f, size.Y * 0.08f, size.Z * 0.16f), leaf);
+        var s = ctx.Shapes;
+        ctx.Batch.Add(s.Sphere, Mat.S(size * 0.8f) * frame, fruit, 0f, 50f);
+        ctx.Batch.Add(s.Cylinder, Mat.S(size.X * 0.06f, size.Y * 0.25f, size.X * 0.06f) * Mat.T(0, size.Y * 0.35f, 0) * frame, Palette.Bark);
+        ctx.Batch.Add(s.Sphere, Mat.S(size.X * 0.3f, size.Y * 0.08f, size.Z * 0.16f) * Mat.T(size.X * 0.12f, size.Y * 0.5f, 0) * frame, leaf);
     }
 
     static void Sign(Shapes s, Matrix4x4 frame, Vector3 size, PColor board, PColor post, bool flag, float time)

@@ -11,10 +11,12 @@ namespace Morvik.Desktop;
 public sealed class Shapes : IDisposable
 {
     readonly LitShader shader;
+    readonly InstancedLitShader instanced;
 
-    public Shapes(LitShader shader)
+    public Shapes(LitShader shader, InstancedLitShader instanced)
     {
         this.shader = shader;
+        this.instanced = instanced;
         Cube = Raylib.GenMeshCube(1f, 1f, 1f);
         // Shared corners keep the vertex work small: a software renderer spends most of its time there.
         fineSphere = ShapeMeshes.Sphere(12, 18).Upload();
@@ -78,6 +80,17 @@ public sealed class Shapes : IDisposable
         if (uncull) Rlgl.EnableBackfaceCulling();
         DrawCalls++;
         Triangles += mesh.TriangleCount;
+    }
+
+    /// <summary>Draws <paramref name="count"/> copies of a mesh lit, their model matrices already in
+    /// Raylib's form, in one draw.</summary>
+    public unsafe void DrawInstanced(Mesh mesh, Matrix4x4[] raylibModels, int count, PColor color, float emissive, float shine)
+    {
+        instanced.SetSurface(emissive, shine);
+        instanced.Material.Maps[(int)MaterialMapIndex.Albedo].Color = WorldRenderer.ToRaylibColor(color);
+        Raylib.DrawMeshInstanced(mesh, instanced.Material, raylibModels, count);
+        DrawCalls++;
+        Triangles += mesh.TriangleCount * count;
     }
 
     /// <summary>Counts a draw made some other way than <see cref="Draw"/> (a textured quad).</summary>

@@ -20,6 +20,7 @@ public sealed class WorldRenderer : IDisposable
     static readonly PColor SkyHorizon = new(0.78f, 0.87f, 0.95f);
 
     readonly LitShader shader;
+    readonly InstancedLitShader instancedShader;
     readonly Shapes shapes;
     readonly ModelDrawers drawers = new();
     readonly Ground ground = new();
@@ -28,11 +29,13 @@ public sealed class WorldRenderer : IDisposable
     readonly HashSet<string> failedKinds = new();
     readonly List<(float Distance, ModelDrawer Drawer, ModelInstance Model)> seeThrough = new();
     readonly List<(Vector3 At, Vector2 Size, float Yaw)> shadows = new();
+    float? drawnAt;
 
     public WorldRenderer()
     {
         shader = new LitShader();
-        shapes = new Shapes(shader);
+        instancedShader = new InstancedLitShader();
+        shapes = new Shapes(shader, instancedShader);
         ctx = new DrawContext(shapes, ground);
     }
 
@@ -45,10 +48,14 @@ public sealed class WorldRenderer : IDisposable
 
     public int Triangles => shapes.Triangles;
 
-    public void Draw(Engine engine, int width, int height)
+    /// <param name="motion">Where the objects stood after the last two steps of the rules and the drawn
+    /// moment between them; its game time paces the characters' poses, which ease once per drawn frame.</param>
+    public void Draw(Engine engine, int width, int height, MotionHistory? motion = null)
     {
-        ctx.Time = engine.Time.time;
-        ctx.Poses.DeltaTime = engine.Time.deltaTime;
+        float now = motion?.Time ?? engine.Time.time;
+        ctx.Poses.DeltaTime = drawnAt is float before ? Math.Clamp(now - before, 0f, 0.25f) : engine.Time.deltaTime;
+        ctx.Time = now;
+        drawnAt = now;
         ground.Refresh(engine);
         shapes.BeginFrame();
         ObjectsDrawn = 0;
@@ -66,6 +73,8 @@ public sealed class WorldRenderer : IDisposable
 
         shader.SetScene(TowardSun, SunColor, SkyAmbient, GroundAmbient, eye,
             new Vector3(fogColor.R, fogColor.G, fogColor.B), density, engine.Time.time);
+        instancedShader.SetScene(TowardSun, SunColor, SkyAmbient, GroundAmbient, eye,
+            new Vector3(fogColor.R, fogColor.G, fogColor.B), density);
 
         var camera = new Camera3D(EngineSpace.ToRaylib(eye), EngineSpace.ToRaylib(eye + forward), EngineSpace.ToRaylib(up), FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(0.05, 1500.0);
@@ -176,6 +185,8 @@ public sealed class WorldRenderer : IDisposable
             DrawOne(drawer, new ModelInstance(go, v, frame));
             if (drawer.Shadow.Casts) CastShadow(drawer.Shadow.For(v, scale.Y), frame);
         }
+        shapes.Far = false;
+        ctx.Batch.Flush(shapes);
         DrawShadows(water);
 
         // See-through surfaces last, farthest first, so what lies behind them shows.
@@ -248,5 +259,6 @@ public sealed class WorldRenderer : IDisposable
         ctx.Texts.Dispose();
         shapes.Dispose();
         shader.Dispose();
+        instancedShader.Dispose();
     }
 }

@@ -174,6 +174,7 @@ public sealed class FriendLayout
             size = new(240f, 100f),
             label = "Quest (Q)",
             color = new Color(1f, 0.93f, 0.7f, 0.8f),
+            shortcutKey = Key.Q,
         });
         icon.SetActive(false);
         return button;

@@ -93,7 +93,7 @@ public static class MenuLayout
         Label(engine, p, "SensitivityLabel", "Camera sensitivity", new Vector2(0f, -150f), 36f, 31);
         var slider = engine.CreateObject("SensitivitySlider", p).AddComponent(new Slider
         {
-            offset = new Vector2(-50f, -90f), size = new Vector2(480f, 40f), minValue = 0.5f, maxValue = 10f,
+            offset = new Vector2(-50f, -90f), size = new Vector2(480f, 40f), minValue = 0.5f, maxValue = 10f, step = 0.5f,
             color = new Color(0.95f, 0.78f, 0.2f), order = 31,
         });
         var sensValue = Label(engine, p, "SensitivityValue", "3", new Vector2(260f, -90f), 40f, 31);

@@ -20,18 +20,8 @@ public static class DiamondLayout
     /// <summary>How high a diamond floats above the ground.</summary>
     public const float Hover = 0.8f;
 
-    /// <summary>A diamond: a small spinning gem with a trigger the creature walks into.</summary>
-    public static readonly Template Diamond = new("Diamond", go =>
-    {
-        go.Visual = new Visual(Names.Models.Diamond)
-        {
-            Size = new Vector3(0.6f, 0.9f, 0.6f),
-            Color = new Color(0.45f, 0.85f, 1f),
-            Accent = new Color(0.9f, 0.98f, 1f),
-        };
-        go.AddComponent(new SphereCollider { isTrigger = true, radius = 0.9f });
-        go.AddComponent(new DiamondPickup());
-    });
+    /// <summary>A diamond: a small spinning gem the creature takes when it comes close.</summary>
+    public static Template Diamond => PickupTemplates.Diamond;
 
     public static SceneDiamonds Build(PlaySceneContext context) =>
         AddDiamonds(context.Engine, context.GameManager.Object, WorldLayout.HeightAt);

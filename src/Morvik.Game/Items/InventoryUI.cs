@@ -17,13 +17,22 @@ public class InventoryUI : Component
     {
         inventory = Inventory.instance;
         inventory!.onItemChangedCallback += UpdateUI;
-        // Slots hidden at this moment are left out for good.
-        slots = itemsParent!.gameObject.GetComponentsInChildren<InventorySlot>().ToArray();
+        // Slots hidden at this moment are left out for good. The panel itself starts hidden, so what
+        // counts is whether a slot is shown within the slots' parent.
+        slots = itemsParent!.gameObject.GetComponentsInChildren<InventorySlot>(includeInactive: true)
+            .Where(ShownUnderParent).ToArray();
+    }
+
+    bool ShownUnderParent(InventorySlot slot)
+    {
+        for (var t = slot.transform; t != itemsParent; t = t.Parent!)
+            if (!t.gameObject.activeSelf) return false;
+        return itemsParent!.gameObject.activeSelf;
     }
 
     protected override void OnFrame()
     {
-        if (Input.GetButtonDown("Inventory"))
+        if (Input.GetButtonDown(Names.Input.Inventory))
             inventoryUI!.SetActive(!inventoryUI.activeSelf);
     }
 

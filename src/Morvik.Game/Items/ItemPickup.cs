@@ -18,14 +18,14 @@ public class ItemPickup : Interactable
 
     protected override void OnFirstFrame()
     {
-        gameManager = Find("GameManager");
-        players = Find("morvik");
+        gameManager = Find(Names.Objects.GameManager);
+        players = Find(Names.Objects.Creature);
         myStats = players!.GetComponent<CharacterStats>();
 
         // Things to buy carry their price on a label.
         if (!item!.isDiamond && !item.isFood && !item.isStamina && !item.isCheckpoint)
         {
-            var priceTag = GetComponentInChildren<Text>();
+            var priceTag = GetComponentInChildren<TextMesh>();
             if (priceTag != null) priceTag.text = item.cost.ToString(CultureInfo.InvariantCulture);
         }
     }

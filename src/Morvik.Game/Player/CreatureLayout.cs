@@ -74,6 +74,8 @@ public sealed class CreatureLayout
             joystick = hud.MoveJoystick,
             floshButton = hud.FloshImage,
             airControlPercent = 1f,
+            // On the wings the look stick climbs and dives.
+            lookJoystick = hud.LookJoystick,
         });
         var stats = morvik.AddComponent(new CharacterStats
         {
@@ -114,20 +116,14 @@ public sealed class CreatureLayout
         });
     }
 
-    /// <summary>The action buttons call the creature's operations; the fly button counts as one press
-    /// of the flight key.</summary>
+    /// <summary>The action buttons call the creature's operations; the fly button holds the input button
+    /// "Fly" for one frame, which the flight rules read.</summary>
     static void BindControls(Engine engine, HudLayout hud, PlayerController controller)
     {
         hud.JumpButton.AddListener(controller.Jump);
         hud.SleepButton.AddListener(controller.Sleeping);
         hud.DrinkButton.AddListener(controller.Drinking);
         hud.FloshButton.AddListener(controller.Flosh);
-        hud.FlyButton.AddListener(() =>
-        {
-            var input = engine.Input;
-            if (input.GetKey(Key.F)) return;
-            input.SetKey(Key.F, true);
-            input.SetKey(Key.F, false);
-        });
+        hud.FlyButton.AddListener(() => engine.Input.PressButton(Names.Input.Fly));
     }
 }

@@ -7,7 +7,7 @@ namespace Morvik;
 /// The heads-up display of the play scene, on the 1920 × 1080 canvas: the four meter bars in their
 /// groups (top left), the diamond counter (top right), the hiding icons and the dinosaurs' eye (top
 /// centre), the movement joystick (bottom left), the look joystick (bottom right) and the action buttons
-/// around it. The host maps input onto the widgets by their object names, so those names are fixed.
+/// around it, each carrying its own key and gamepad button. The host finds the joysticks by their names.
 /// </summary>
 public sealed class HudLayout
 {
@@ -101,10 +101,10 @@ public sealed class HudLayout
             color = new Color(1f, 1f, 1f, 0.35f),
         });
 
-        var jump = ActionButton(engine, h, "JumpButton", "Jump", new(1f, 1f), new(-500f, -130f), 150f);
-        var flyButton = ActionButton(engine, h, "FlyButton", "Fly", new(1f, 1f), new(-500f, -300f), 120f);
-        var sleep = ActionButton(engine, h, "SleepButton", "Sleep", new(1f, 0.5f), new(-80f, -250f), 110f);
-        var drink = ActionButton(engine, h, "DrinkButton", "Drink", new(1f, 0.5f), new(-80f, -120f), 110f);
+        var jump = ActionButton(engine, h, "JumpButton", "Jump", new(1f, 1f), new(-500f, -130f), 150f, Key.Space, PadButton.A);
+        var flyButton = ActionButton(engine, h, "FlyButton", "Fly", new(1f, 1f), new(-500f, -300f), 120f, Key.F, PadButton.B);
+        var sleep = ActionButton(engine, h, "SleepButton", "Sleep", new(1f, 0.5f), new(-80f, -250f), 110f, Key.Z, PadButton.X);
+        var drink = ActionButton(engine, h, "DrinkButton", "Drink", new(1f, 0.5f), new(-80f, -120f), 110f, Key.X, PadButton.None);
 
         var floshObject = engine.CreateObject("FloshButton", h);
         var floshImage = floshObject.AddComponent(new Image
@@ -123,6 +123,8 @@ public sealed class HudLayout
             label = "Flosh",
             color = new Color(1f, 1f, 1f, 0.5f),
             order = 1,
+            shortcutKey = Key.C,
+            shortcutPad = PadButton.Y,
         });
         floshObject.SetActive(false);
 
@@ -190,7 +192,8 @@ public sealed class HudLayout
             fontSize = 22f,
         });
 
-    static Button ActionButton(Engine engine, Transform parent, string name, string label, Vector2 anchor, Vector2 offset, float size) =>
+    static Button ActionButton(Engine engine, Transform parent, string name, string label, Vector2 anchor, Vector2 offset, float size,
+        Key key, PadButton pad) =>
         engine.CreateObject(name, parent).AddComponent(new Button
         {
             anchor = anchor,
@@ -198,5 +201,7 @@ public sealed class HudLayout
             size = new(size, size),
             label = label,
             color = new Color(1f, 1f, 1f, 0.45f),
+            shortcutKey = key,
+            shortcutPad = pad,
         });
 }

@@ -390,7 +390,7 @@ public class PlayerController : Component
     float ClimbInput()
     {
         float stick = lookJoystick != null ? lookJoystick.Vertical : 0f;
-        float mouse = Input.GetAxis("Mouse Y");
+        float mouse = Input.GetAxis(Names.Input.MouseY);
         float climb = MathF.Abs(stick) >= MathF.Abs(mouse) ? stick : mouse;
         return Maths.Clamp(climb, -1f, 1f);
     }

@@ -23,6 +23,19 @@ public sealed class Places
     public Place ScubaPickup { get; } = new("scuba pickup", new(-12f, 30f), 4f);
     /// <summary>On top of the east hill.</summary>
     public Place WingsPickup { get; } = new("wings pickup", new(55f, 50f), 5f);
+    /// <summary>The other two checkpoint flags, out on the east and north-west meadows.</summary>
+    public Place CheckpointEast { get; } = new("checkpoint east", new(34f, 10f), 3f);
+    public Place CheckpointNorthWest { get; } = new("checkpoint north-west", new(-54f, 60f), 3f);
+    /// <summary>Fruit that grows back: by the start, by the lake and on the north meadow.</summary>
+    public Place FruitMeadow { get; } = new("fruit by the start", new(6f, -22f), 3f);
+    public Place FruitShore { get; } = new("fruit by the lake", new(-16f, 14f), 3f);
+    public Place FruitNorth { get; } = new("fruit on the north meadow", new(32f, 44f), 3f);
+    public Place StaminaSpring { get; } = new("stamina bonus", new(-28f, 4f), 3f);
+    public Place HatStall { get; } = new("hat stall", new(12f, -32f), 3f);
+    /// <summary>On the lake's south beach.</summary>
+    public Place ShellBeach { get; } = new("shell on the beach", new(-36f, 14f), 3f);
+    /// <summary>A straw dinosaur to practise biting on, east of the friend's home.</summary>
+    public Place PracticeDummy { get; } = new("practice dummy", new(20f, -8f), 3f);
     public Place NestEast { get; } = new("nest east meadow", new(52f, 4f), 10f);
     public Place NestSouth { get; } = new("nest south", new(-20f, -64f), 10f);
     public Place NestNorth { get; } = new("nest north", new(22f, 56f), 10f);
@@ -45,6 +58,8 @@ public sealed class Places
         Reserved = new[]
         {
             Start, RunUpLane, Home, CheckpointNearStart, FloshShop, ScubaPickup, WingsPickup,
+            CheckpointEast, CheckpointNorthWest, FruitMeadow, FruitShore, FruitNorth, StaminaSpring, HatStall,
+            ShellBeach, PracticeDummy,
             NestEast, NestSouth, NestNorth, QuestEast, QuestSouth, QuestNorth, HintHide, HintFriend, HintSave,
         };
     }

@@ -27,11 +27,12 @@ public static class PlayScene
 
         EnemyLayout.Build(context);            // Dinosaurs/: the dinosaurs stand under "Enemy"
         FriendLayout.Build(context);           // Friend/: the friend, its quests, rewards and hints
-        // ItemLayout.Build(context);          // Items/: the pickups, the food and the equipment
+        ItemLayout.Build(context);             // Items/: the pickups, the food, the inventory and the equipment
         var menu = MenuLayout.Build(context);
         AdLayout.Build(context, menu);
         DiamondLayout.Build(context);
         CheckpointLayout.Build(context);
+        WaterLayout.Build(context);            // Water/: diving, the lake's shores and the opening flight
 
         NavigationLayout.Build(engine, jumpPad);
     }

@@ -9,7 +9,7 @@ public class SwimManager : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.gameObject.CompareTag("Player") && onPlayerSwimming != null)
+        if (other.gameObject.CompareTag(Names.Tags.Player) && onPlayerSwimming != null)
             onPlayerSwimming();
     }
 }

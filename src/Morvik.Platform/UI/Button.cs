@@ -1,12 +1,23 @@
 namespace Morvik.Platform;
 
-/// <summary>A clickable widget with click handlers bound by the scene.</summary>
+/// <summary>
+/// A clickable widget with click handlers bound by the scene. It may carry its own shortcut: a key and a
+/// gamepad button that press it, once per press or on every step they are held, while it is shown and
+/// clickable; the host presses it for them.
+/// </summary>
 public sealed class Button : Widget
 {
     readonly List<Action> handlers = new();
 
     public bool interactable = true;
     public string label = "";
+
+    public Key shortcutKey = Key.None;
+    public PadButton shortcutPad = PadButton.None;
+    /// <summary>The shortcut clicks on every step it is held instead of once per press.</summary>
+    public bool shortcutWhileHeld;
+
+    public bool HasShortcut => shortcutKey != Key.None || shortcutPad != PadButton.None;
 
     public override bool IsInteractive => interactable;
 

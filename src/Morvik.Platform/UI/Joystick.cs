@@ -9,13 +9,14 @@ namespace Morvik.Platform;
 public sealed class Joystick : Widget
 {
     Vector2 value;
+    Vector2 motion;
 
-    /// <summary>A stick that is not interactable rests in the middle: drags, keys and pads leave it there.</summary>
+    /// <summary>A stick that is not interactable rests in the middle: drags, keys, pads and the mouse leave it there.</summary>
     public bool interactable = true;
 
     public float Horizontal => Direction.X;
     public float Vertical => Direction.Y;
-    public Vector2 Direction => interactable ? value : Vector2.Zero;
+    public Vector2 Direction => interactable ? value + motion : Vector2.Zero;
 
     /// <summary>Held by a pointer right now.</summary>
     public bool Dragging { get; private set; }
@@ -35,6 +36,14 @@ public sealed class Joystick : Widget
         value = v;
     }
 
+    /// <summary>
+    /// Movement of a pointer that looks around (the mouse, a drag on the world) since the last frame, in
+    /// stick units, added to the stick's value without the unit-circle limit: a mouse turns as far as it
+    /// moved, however fast, where a held stick turns at most its full deflection a frame.
+    /// </summary>
+    public void SetMotion(float horizontal, float vertical) =>
+        motion = float.IsFinite(horizontal) && float.IsFinite(vertical) ? new Vector2(horizontal, vertical) : Vector2.Zero;
+
     /// <summary>A pointer at canvas point <paramref name="p"/> drags the knob.</summary>
     public void Drag(Vector2 p)
     {
@@ -50,5 +59,6 @@ public sealed class Joystick : Widget
     {
         Dragging = false;
         value = Vector2.Zero;
+        motion = Vector2.Zero;
     }
 }

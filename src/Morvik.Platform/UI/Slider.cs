@@ -8,6 +8,9 @@ public sealed class Slider : Widget
 
     public float minValue;
     public float maxValue = 1f;
+    /// <summary>What the player sets by dragging or with the arrow keys snaps to whole multiples of this
+    /// (0 leaves it free); a value the scene sets is kept as it is.</summary>
+    public float step;
 
     public override bool IsInteractive => true;
 
@@ -23,12 +26,28 @@ public sealed class Slider : Widget
     public void SetValueWithoutNotify(float v) => Set(v, false);
 
     /// <summary>The value at a 0..1 position along the track.</summary>
-    public void SetNormalized(float t) => value = minValue + (maxValue - minValue) * Maths.Clamp01(t);
+    public void SetNormalized(float t) => value = Snap(minValue + (maxValue - minValue) * Maths.Clamp01(t));
+
+    /// <summary>One step up (positive) or down (negative) the track: the slider's step, else a twentieth of it.</summary>
+    public void Nudge(int steps)
+    {
+        float by = step > 0f ? step : (maxValue - minValue) / 20f;
+        value = Snap(current + steps * by);
+    }
 
     public float Normalized => maxValue > minValue ? (current - minValue) / (maxValue - minValue) : 0f;
 
+    /// <summary>Counted in decimal, so a step of 0.5 or 0.1 lands on 2.5 or 0.7 exactly as they are written.</summary>
+    float Snap(float v)
+    {
+        if (!(step > 1e-6f) || !(MathF.Abs(v) < 1e20f)) return v;
+        decimal d = (decimal)step;
+        return (float)(Math.Round((decimal)v / d, MidpointRounding.AwayFromZero) * d);
+    }
+
     void Set(float v, bool notify)
     {
+        if (float.IsNaN(v)) return;
         v = Maths.Clamp(v, minValue, maxValue);
         if (v == current) return;
         current = v;

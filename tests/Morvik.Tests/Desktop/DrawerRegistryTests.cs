@@ -44,7 +44,12 @@ public class DrawerRegistryTests
     {
         var drawers = new ModelDrawers();
         var casting = drawers.Kinds.Where(k => drawers.Find(k)!.Shadow.Casts).Order().ToList();
-        Assert.Equal(new[] { Names.Models.Baby, Names.Models.Creature, Names.Models.Diamond, Names.Models.Dinosaur, Names.Models.Friend, Names.Models.Pickup }.Order(), casting);
+        Assert.Equal(new[]
+        {
+            Names.Models.Baby, Names.Models.Creature, Names.Models.Diamond, Names.Models.Dinosaur, Names.Models.Friend, Names.Models.Pickup,
+            Names.Models.Food, Names.Models.Wings, Names.Models.Goggles, Names.Models.Bottle, Names.Models.MusicNote, Names.Models.Hat,
+            Names.Models.Shell, Names.Models.Dummy,
+        }.Order(), casting);
         var scenery = drawers.Kinds.Where(k => drawers.Find(k)!.Scenery).Order().ToList();
         Assert.Equal(new[] { Names.Models.Bush, Names.Models.Grass, Names.Models.Rock, Names.Models.Tree }.Order(), scenery);
     }

@@ -61,8 +61,15 @@ public class ScreenshotTourTests
     public static TheoryData<string> Shots => new()
     {
         "meadow_walk", "lake_swim", "title_continue", "title_new", "pause_menu", "leave_prompt", "ad_wait", "hud_sky",
+        "under_water", "flying", "inventory_worn", "pickups",
         "friend_follow", "quest_bubble", "quest_reward",
     };
+
+    static void Press(Engine e, Key key, int frame, int at)
+    {
+        if (frame == at) e.Input.SetKey(key, true);
+        if (frame == at + 1) e.Input.SetKey(key, false);
+    }
 
     [Theory]
     [MemberData(nameof(Shots))]
@@ -82,6 +89,8 @@ public class ScreenshotTourTests
         int exit = GameHost.Run(options, (engine, frame) =>
         {
             seen = engine;
+            // A new game opens with a flight over the landscape; a key skips it, as a player would.
+            if (play) Press(engine, Key.Enter, frame, 2);
             switch (shot)
             {
                 case "meadow_walk":
@@ -107,6 +116,8 @@ public class ScreenshotTourTests
                         stats.maxDive = 100f;
                         Creature(engine).GetComponent<PlayerController>()!.fly = true;
                         stats.TakeDamage(30f);
+                        // On dry land the water rules would hide the dive bar again every frame.
+                        Creature(engine).GetComponent<UnderWater>()!.enabled = false;
                     }
                     if (frame > 3)
                     {
@@ -120,6 +131,36 @@ public class ScreenshotTourTests
                 case "ad_wait":
                     // Five minutes of play carried over: the break is due at once.
                     if (frame == 3) engine.FindComponents<PlaytimeAds>()[0].timePassedBefore = 300f;
+                    break;
+                case "under_water":
+                    // With the scuba gear, held down near the lake bed.
+                    if (frame == 3) Creature(engine).GetComponent<CharacterStats>()!.AbleSwim();
+                    if (frame >= 3) Creature(engine).transform.Position = new Vector3(-40f, 0.6f, 30f + frame * 0.05f);
+                    break;
+                case "flying":
+                    if (frame == 3) Creature(engine).GetComponent<CharacterStats>()!.AbleFly();
+                    Press(engine, Key.F, frame, 5);
+                    if (frame > 6) PushStick(engine, 0f, 1f);
+                    if (frame > 6 && frame < 60) engine.Find("LookJoystick")!.GetComponent<Joystick>()!.SetInput(0f, 1f);
+                    if (frame == 60) engine.Find("LookJoystick")!.GetComponent<Joystick>()!.SetInput(0f, 0f);
+                    break;
+                case "inventory_worn":
+                    if (frame == 3)
+                    {
+                        Inventory.instance!.diamonds = 20;
+                        Inventory.instance.Add(ItemAssets.Hat);
+                        Inventory.instance.Add(ItemAssets.Shell);
+                        Inventory.instance.Add(ItemAssets.Wings);
+                        ItemAssets.Shell.Use();
+                        ItemAssets.Hat.Use();
+                    }
+                    Press(engine, Key.Tab, frame, 8);
+                    if (frame == 8) engine.Input.SetButton(Names.Input.Inventory, true);
+                    if (frame == 9) engine.Input.SetButton(Names.Input.Inventory, false);
+                    break;
+                case "pickups":
+                    // South of the hat stall, looking north over it to the fruit and the flosh dance.
+                    if (frame == 3) Creature(engine).transform.Position = WorldLayout.OnGround(10f, -40f);
                     break;
                 case "friend_follow":
                     // A dance beside the friend by its home wins it over.
@@ -178,6 +219,17 @@ public class ScreenshotTourTests
                 break;
             case "ad_wait":
                 Assert.Equal(0.001f, e.Time.timeScale);
+                break;
+            case "under_water":
+                Assert.True(Creature(e).GetComponent<UnderWater>()!.isUnderwater);
+                Assert.Equal(0.1f, e.RenderSettings.fogDensity);
+                break;
+            case "flying":
+                Assert.True(Creature(e).GetComponent<PlayerController>()!.fly);
+                break;
+            case "inventory_worn":
+                Assert.True(e.Find("InventoryPanel") is not null);
+                Assert.Same(ItemAssets.Shell, EquipmentManager.instance!.Worn(EquipmentSlot.Chest));
                 break;
             case "friend_follow":
                 Assert.True(Friend(e).GetComponent<FriendController>()!.friends);

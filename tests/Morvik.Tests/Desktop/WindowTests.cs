@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using System.Numerics;
+using Morvik.Desktop;
+using Morvik.Platform;
 
 namespace Morvik.Tests.Desktop;
 
@@ -39,19 +42,18 @@ public class WindowTests
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    static string XvfbRun
+    static string OnPath(string tool, string package)
     {
-        get
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
         {
-            foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-            {
-                string candidate = Path.Combine(dir, "xvfb-run");
-                if (File.Exists(candidate)) return candidate;
-            }
-            Assert.Fail("xvfb-run is needed for the window test (apt-get install xvfb)");
-            return "";
+            string candidate = Path.Combine(dir, tool);
+            if (File.Exists(candidate)) return candidate;
         }
+        Assert.Fail($"{tool} is needed for the window test (apt-get install {package})");
+        return "";
     }
+
+    static string XvfbRun => OnPath("xvfb-run", "xvfb");
 
     [Theory]
     [InlineData("title")]
@@ -137,5 +139,176 @@ public class WindowTests
         Assert.StartsWith("Usage: Morvik.Desktop [options]", output);
         foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--frames", "--screenshot", "--play" })
             Assert.Contains(option, output);
+    }
+
+    // ------------------------------------------------------------ played with real X events
+
+    /// <summary>
+    /// Starts the game under a virtual screen with <paramref name="args"/>, waits for its first frame, runs
+    /// the xdotool commands <paramref name="play"/> (one per line, "sleep S" waits), then waits for the game
+    /// to end on its own. Returns its exit status (or -1 if it had to be stopped) and its output.
+    /// </summary>
+    static (int Exit, string Log) Play(string dir, string args, string play)
+    {
+        OnPath("xdotool", "xdotool");
+        string log = Path.Combine(dir, "game.log");
+        string steps = string.Join("\n", play.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(l => l.StartsWith("sleep ") ? l : "xdotool " + l));
+        string script = $"""
+            dotnet '{DesktopDll}' --data-dir '{dir}' {args} > '{log}' 2>&1 &
+            game=$!
+            for i in $(seq 1 300); do grep -q 'Window ' '{log}' 2>/dev/null && break; sleep 0.1; done
+            sleep 1
+            {steps}
+            for i in $(seq 1 200); do kill -0 $game 2>/dev/null || break; sleep 0.1; done
+            if kill -0 $game 2>/dev/null; then kill $game; wait $game; echo "stopped: it did not end" >> '{log}'; exit 99; fi
+            wait $game
+            """;
+        var (exit, _, err) = Run(XvfbRun, "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script);
+        string output = File.Exists(log) ? File.ReadAllText(log) : "";
+        return (exit == 99 ? -1 : exit, output + err);
+    }
+
+    /// <summary>Where a widget of a scene the game builds lies in a window of the given size.</summary>
+    static Vector2 WindowPoint(Engine engine, string widget, int width = 1280, int height = 720, float along = 0.5f)
+    {
+        var w = engine.FindIncludingInactive(widget)!.GetComponent<Widget>()!;
+        var r = w.ScreenRect;
+        return CanvasView.Fit(engine.Canvas.ReferenceSize, width, height).ToWindow(new Vector2(r.X + r.Width * along, r.Center.Y));
+    }
+
+    static string At(Vector2 p) => $"mousemove {p.X:0} {p.Y:0}";
+
+    static Engine Scene(bool play)
+    {
+        var engine = new Engine(Directory.CreateTempSubdirectory("morvik-layout-").FullName);
+        GameSetup.Register(engine);
+        if (play) GameSetup.StartNewGame(engine);
+        else engine.LoadScene(0);
+        for (int i = 0; i < 3; i++) engine.Step(1 / 30f);
+        return engine;
+    }
+
+    [Fact]
+    public void A_click_on_quit_whose_press_and_release_are_a_few_ms_apart_closes_the_game()
+    {
+        string dir = Directory.CreateTempSubdirectory("morvik-click-").FullName;
+        try
+        {
+            var quit = WindowPoint(Scene(play: false), "QuitButton");
+            var (exit, log) = Play(dir, "", $"""
+                {At(quit)}
+                mousedown 1
+                sleep 0.004
+                mouseup 1
+                """);
+            Assert.True(exit == 0, $"exit {exit}:\n{log}");
+            Assert.Contains("[Info] Quit", log);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void The_sensitivity_slider_dragged_from_3_to_5_shows_5_and_keeps_it()
+    {
+        string dir = Directory.CreateTempSubdirectory("morvik-slider-").FullName;
+        try
+        {
+            var play = Scene(play: true);
+            var slider = play.FindIncludingInactive("SensitivitySlider")!.GetComponent<Slider>()!;
+            float Along(float value) => (value - slider.minValue) / (slider.maxValue - slider.minValue);
+            var knob = WindowPoint(play, "SensitivitySlider", along: Along(3f));
+            var drag = string.Join("\n", Enumerable.Range(1, 8).Select(i => At(WindowPoint(play, "SensitivitySlider", along: Along(3f + 2f * i / 8f))) + "\nsleep 0.05"));
+            var leave = WindowPoint(play, "QuitSaveButton");
+            var yes = WindowPoint(play, "LeaveYesButton");
+            var quit = WindowPoint(Scene(play: false), "QuitButton");
+            var (exit, log) = Play(dir, "--play", $"""
+                key Escape
+                sleep 1
+                {At(knob)}
+                mousedown 1
+                sleep 0.1
+                {drag}
+                mouseup 1
+                sleep 0.5
+                {At(leave)}
+                click 1
+                sleep 0.5
+                {At(yes)}
+                click 1
+                sleep 2
+                {At(quit)}
+                click 1
+                """);
+            Assert.True(exit == 0, $"exit {exit}:\n{log}");
+
+            // Leaving with a save wrote the value the camera took from the slider.
+            var after = new Engine(dir);
+            GameSetup.Register(after);
+            after.LoadScene(0);
+            after.Step(1 / 30f);
+            var holder = after.Find("PlayerState")!.GetComponent<Player>()!;
+            holder.LoadSets();
+            Assert.InRange(holder.sensitivity, 4.5f, 5.5f);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_window_made_smaller_draws_the_whole_picture_where_its_clicks_land()
+    {
+        string dir = Directory.CreateTempSubdirectory("morvik-resize-").FullName;
+        try
+        {
+            string png = Path.Combine(dir, "small.png");
+            var play = Scene(play: true);
+            var pause = WindowPoint(play, "PauseButton", 640, 360);
+            play.FindIncludingInactive("PauseButton")!.GetComponent<Button>()!.Click();
+            var leave = WindowPoint(play, "QuitSaveButton", 640, 360);
+            var yes = WindowPoint(play, "LeaveYesButton", 640, 360);
+            var quit = WindowPoint(Scene(play: false), "QuitButton", 640, 360);
+            var (exit, log) = Play(dir, $"--play --screenshot '{png}'", $"""
+                search --name ^Morvik$ windowsize 640 360
+                sleep 1.5
+                {At(pause)}
+                click 1
+                sleep 1
+                {At(leave)}
+                click 1
+                sleep 0.5
+                {At(yes)}
+                click 1
+                sleep 2
+                {At(quit)}
+                click 1
+                """);
+            Assert.True(exit == 0, $"exit {exit}:\n{log}");
+            Assert.Contains("Quit game", log);
+
+            var (w, h, rgba) = PngReader.Read(png);
+            Assert.Equal((640, 360), (w, h));
+            // No band of black along any edge: the title's landscape reaches every side.
+            foreach (var (x0, y0, x1, y1) in new[] { (0, h - 12, w, h), (0, 0, w, 12), (0, 0, 12, h), (w - 12, 0, w, h) })
+            {
+                int dark = 0, all = 0;
+                for (int y = y0; y < y1; y++)
+                    for (int x = x0; x < x1; x++, all++)
+                    {
+                        int i = (y * w + x) * 4;
+                        if (rgba[i] + rgba[i + 1] + rgba[i + 2] < 30) dark++;
+                    }
+                Assert.True(dark < all / 20, $"the edge ({x0},{y0})-({x1},{y1}) is {dark * 100 / all}% black");
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 }

@@ -12,7 +12,7 @@ public class InventoryPanelTests
         public readonly List<InventorySlot> slots = new();
         public readonly InventoryUI ui;
 
-        public Panel(int slotCount, int hiddenSlot = -1)
+        public Panel(int slotCount, int hiddenSlot = -1, bool panelShown = true)
         {
             Log.Clear();
             inventory = engine.CreateObject("GameManager").AddComponent(new Inventory { diamonds = 100 });
@@ -28,6 +28,7 @@ public class InventoryPanelTests
                 slots.Add(s);
                 if (i == hiddenSlot) slot.SetActive(false);
             }
+            panel.SetActive(panelShown);
             ui = engine.CreateObject("Canvas").AddComponent(new InventoryUI { itemsParent = parent.transform, inventoryUI = panel });
             engine.Step(1 / 30f);
         }
@@ -60,6 +61,18 @@ public class InventoryPanelTests
         Assert.Equal("a", p.slots[0].icon!.sprite);
         Assert.Equal("b", p.slots[2].icon!.sprite);
         Assert.Null(p.slots[1].Item);
+    }
+
+    [Fact]
+    public void APanelThatStartsHiddenStillHasItsSlots()
+    {
+        var p = new Panel(2, panelShown: false);
+        Assert.Equal(2, p.ui.Slots.Count);
+        p.inventory.Add(Named("Hat"));
+        Assert.Equal("hat", p.slots[0].icon!.sprite);
+        p.engine.Input.SetButton("Inventory", true);
+        p.Step();
+        Assert.True(p.panel.activeSelf);
     }
 
     [Fact]

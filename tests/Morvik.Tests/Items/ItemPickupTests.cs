@@ -212,6 +212,6 @@ public class ItemPickupTests
         using var f = new ItemsFixture();
         var pickup = f.Pickup(ItemsFixture.Flagged(flags, cost: 7));
         f.world.Step();
-        Assert.Equal(tag, pickup.GetComponentInChildren<Text>()!.text);
+        Assert.Equal(tag, pickup.GetComponentInChildren<TextMesh>()!.text);
     }
 }

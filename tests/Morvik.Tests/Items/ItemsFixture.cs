@@ -46,7 +46,7 @@ sealed class ItemsFixture : IDisposable
     {
         var go = engine.CreateObject(item.name, at ?? new Vector3(10f, 1f, 0f));
         go.AddComponent(new SphereCollider { isTrigger = true, radius = volume });
-        engine.CreateObject("PriceTag", go.transform).AddComponent(new Text { text = "?" });
+        engine.CreateObject("PriceTag", go.transform).AddComponent(new TextMesh { text = "?" });
         return go.AddComponent(new ItemPickup
         {
             item = item,

@@ -68,7 +68,7 @@ public class SceneDiamondsTests
         Assert.All(f.clones.transform.Children, c =>
         {
             Assert.Equal("Diamond", c.name);
-            Assert.NotNull(c.gameObject.GetComponent<DiamondPickup>());
+            Assert.True(c.gameObject.GetComponent<ItemPickup>()!.item!.isDiamond);
             Assert.Equal(f.diamonds.transform.Rotation, c.Rotation);
         });
     }

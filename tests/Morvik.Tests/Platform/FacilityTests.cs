@@ -5,6 +5,11 @@ namespace Morvik.Tests.Platform;
 
 public class FacilityTests
 {
+    sealed class FrameProbe(Action onFrame) : Component
+    {
+        protected override void OnFrame() => onFrame();
+    }
+
     [Fact]
     public void ADampedFloatEasesTowardItsValue()
     {
@@ -122,6 +127,19 @@ public class FacilityTests
         engine.Input.SetAxis("Mouse Y", -0.3f);
         Assert.True(engine.Input.GetButton("Fly"));
         Assert.Equal(-0.3f, engine.Input.GetAxis("Mouse Y"));
+    }
+
+    [Fact]
+    public void APressedInputButtonIsHeldForOneFrame()
+    {
+        var engine = new Engine(Path.GetTempPath());
+        bool held = false, down = false;
+        engine.CreateObject("Reader").AddComponent(new FrameProbe(() => (held, down) = (engine.Input.GetButton("Fly"), engine.Input.GetButtonDown("Fly"))));
+        engine.Input.PressButton("Fly");
+        engine.Step(1 / 30f);
+        Assert.True(held && down);
+        engine.Step(1 / 30f);
+        Assert.False(held || down);
     }
 
     [Fact]
