@@ -151,14 +151,18 @@ public sealed class RandomPlayer
     /// A tap at the middle of the named widget: whatever is on top there takes it, the way a finger's
     /// tap would. True when the named one did.
     /// </summary>
-    public bool Tap(string name)
+    public bool Tap(string name) => Part<Widget>(name) is { } widget && Tap(widget);
+
+    public bool Tap(Widget widget)
     {
-        var widget = Part<Widget>(name);
-        if (widget is null) return false;
         var hit = Engine.Canvas.InteractiveAt(widget.ScreenRect.Center);
         if (hit is Button b) b.Click();
         return hit == widget;
     }
+
+    /// <summary>The shown buttons of that name that nothing covers.</summary>
+    public List<Button> ReachableButtons(string name) =>
+        Engine.FindComponents<Button>().Where(b => b.gameObject.name == name && Engine.Canvas.InteractiveAt(b.ScreenRect.Center) == b).ToList();
 
     /// <summary>The named widget is shown and nothing lies over its middle.</summary>
     public bool Reachable(string name)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvik.Platform;
 using O = Morvik.Names.Objects;
+using H = Morvik.Soak.SoakActions.Hud;
 
 namespace Morvik.Soak;
 
@@ -11,6 +12,18 @@ namespace Morvik.Soak;
 /// </summary>
 public static class SoakActions
 {
+    /// <summary>The display's buttons, by the names the play scene gives them.</summary>
+    public static class Hud
+    {
+        public const string JumpButton = "JumpButton";
+        public const string SleepButton = "SleepButton";
+        public const string DrinkButton = "DrinkButton";
+        public const string FloshButton = "FloshButton";
+        public const string FlyButton = "FlyButton";
+        public const string PauseButton = "PauseButton";
+        public const string BagButton = "InventoryButton";
+    }
+
     public static readonly IReadOnlyList<SoakAction> All = new[]
     {
         // ---- the title
@@ -24,36 +37,41 @@ public static class SoakActions
         new SoakAction("walk", 30, p => p.Playing, p => Move(p, p.AnyDirection(), run: false, p.Between(20, 200))),
         new SoakAction("run", 15, p => p.Playing, p => Move(p, p.AnyDirection(), run: true, p.Between(20, 200))),
         new SoakAction("stand", 6, p => p.Playing, p => new Intent(p.Between(5, 60))),
-        new SoakAction("jump", 8, p => p.Playing, p => Press(p, O.JumpButton, settle: p.Between(1, 40))),
+        new SoakAction("jump", 8, p => p.Playing, p => Press(p, H.JumpButton, settle: p.Between(1, 40))),
         new SoakAction("jump on the run", 5, p => p.Playing, JumpOnTheRun),
         new SoakAction("look around", 10, p => p.Playing, p => Look(p, p.Between(10, 90))),
         new SoakAction("look with the mouse", 3, p => p.Playing, MouseLook),
 
         // ---- the display's buttons
-        new SoakAction("sleep", 3, p => p.Playing, p => Press(p, O.SleepButton, settle: p.Between(5, 300))),
-        new SoakAction("drink", 3, p => p.Playing, p => Press(p, O.DrinkButton, settle: p.Between(5, 120))),
-        new SoakAction("flosh", 3, p => p.Playing && p.Reachable(O.FloshButton), p => Press(p, O.FloshButton, settle: p.Between(5, 120))),
-        new SoakAction("fly button", 3, p => p.Playing, p => Press(p, O.FlyButton, settle: p.Between(5, 120))),
+        new SoakAction("sleep", 3, p => p.Playing, p => Press(p, H.SleepButton, settle: p.Between(5, 300))),
+        new SoakAction("drink", 3, p => p.Playing, p => Press(p, H.DrinkButton, settle: p.Between(5, 120))),
+        new SoakAction("flosh", 3, p => p.Playing && p.Reachable(H.FloshButton), p => Press(p, H.FloshButton, settle: p.Between(5, 120))),
+        new SoakAction("fly button", 3, p => p.Playing, p => Press(p, H.FlyButton, settle: p.Between(5, 120))),
         new SoakAction("fly key", 2, p => p.Playing, p => Key1(p, Key.F, p.Between(5, 120))),
         new SoakAction("unequip key", 1, p => p.Playing, p => Key1(p, Key.U, 3)),
-        new SoakAction("inventory", 2, p => p.Playing, ToggleInventory),
+        new SoakAction("inventory key", 2, p => p.Playing, ToggleInventory),
+        new SoakAction("bag button", 2, p => p.Playing && p.Reachable(H.BagButton), p => Press(p, H.BagButton)),
+        new SoakAction("use a thing in the bag", 2, p => p.Playing && p.ReachableButtons("UseButton").Count > 0, p => PressAny(p, "UseButton")),
+        new SoakAction("drop a thing from the bag", 1, p => p.Playing && p.ReachableButtons("RemoveButton").Count > 0, p => PressAny(p, "RemoveButton")),
         new SoakAction("video for diamonds", 1, p => p.Playing && p.Reachable("VideoDiamondsButton"), p => Press(p, "VideoDiamondsButton")),
 
         // ---- going places
         new SoakAction("to a diamond", 6, p => p.Playing && Children(p, O.DiamondClones).Any(), p => Seek(p, q => Children(q, O.DiamondClones))),
         new SoakAction("to a checkpoint", 3, p => p.Playing && Children(p, "Checkpoints").Any(), p => Seek(p, q => Children(q, "Checkpoints"))),
         new SoakAction("into the lake", 2, p => p.Playing, p => Seek(p, _ => new[] { WorldLayout.OnGround(WorldLayout.LakeCentre.X, WorldLayout.LakeCentre.Y) })),
+        new SoakAction("to a pickup", 5, p => p.Playing && Children(p, "Pickups").Any(), p => Seek(p, q => Children(q, "Pickups"), among: 8)),
+        new SoakAction("to the practice dummy", 1, p => p.Playing && p.Shown("PracticeDummy"), p => Seek(p, q => Positions(q, "PracticeDummy"))),
         new SoakAction("to a dinosaur", 4, p => p.Playing && Dinosaurs(p).Any(), p => Seek(p, Dinosaurs)),
 
         // ---- the friend and its quests
         new SoakAction("to the friend", 4, p => p.Playing && p.Shown(O.Friend), p => Seek(p, q => Positions(q, O.Friend))),
-        new SoakAction("dance by the friend", 3, p => p.Playing && p.Reachable(O.FloshButton) && Near(p, O.Friend, 8f), p => Press(p, O.FloshButton, settle: p.Between(30, 150))),
+        new SoakAction("dance by the friend", 3, p => p.Playing && p.Reachable(H.FloshButton) && Near(p, O.Friend, 8f), p => Press(p, H.FloshButton, settle: p.Between(30, 150))),
         new SoakAction("start a quest", 3, p => p.Playing && p.Reachable(O.QuestButton), p => Press(p, O.QuestButton, settle: p.Between(3, 30))),
         new SoakAction("quest key", 1, p => p.Playing, p => Key1(p, Key.Q, 3)),
         new SoakAction("to a quest target", 2, p => p.Playing && Children(p, "QuestTargets").Any(), p => Seek(p, q => Children(q, "QuestTargets"))),
 
         // ---- pausing
-        new SoakAction("pause button", 2, p => p.Playing && p.Reachable(O.PauseButton), p => Press(p, O.PauseButton)),
+        new SoakAction("pause button", 2, p => p.Playing && p.Reachable(H.PauseButton), p => Press(p, H.PauseButton)),
         new SoakAction("pause key", 1, p => p.Playing, p => Key1(p, Key.Escape, 3)),
         new SoakAction("paused: resume", 8, p => Paused(p) && p.Reachable("ResumeButton"), p => Press(p, "ResumeButton")),
         new SoakAction("paused: resume key", 3, p => Paused(p), p => Key1(p, Key.Escape, 3)),
@@ -72,7 +90,7 @@ public static class SoakActions
         new SoakAction("break: pay 20 diamonds", 2, p => InBreak(p) && p.Reachable("PayDiamondsButton"), p => Press(p, "PayDiamondsButton")),
         new SoakAction("video: watch to the end", 4, p => p.Screen == "video", p => new Intent(p.Between(30, 200))),
         new SoakAction("video: close it", 1, p => p.Screen == "video" && p.Reachable("AdClose"), p => Press(p, "AdClose")),
-        new SoakAction("video: tap behind it", 1, p => p.Screen == "video", p => Press(p, O.JumpButton)),
+        new SoakAction("video: tap behind it", 1, p => p.Screen == "video", p => Press(p, H.JumpButton)),
 
         // ---- while a scene loads (a tap or two lands in that frame)
         new SoakAction("wait for the scene", 1, p => p.Screen is "loading" or "other", p => new Intent(1)),
@@ -86,6 +104,14 @@ public static class SoakActions
     {
         p.Tap(name);
         return Intent.Press(settle);
+    }
+
+    /// <summary>A tap on one of the shown buttons of that name (the bag's slots share theirs).</summary>
+    static Intent PressAny(RandomPlayer p, string name)
+    {
+        var buttons = p.ReachableButtons(name);
+        if (buttons.Count > 0) p.Tap(buttons[p.Random.Next(buttons.Count)]);
+        return Intent.Press(3);
     }
 
     static Intent Key1(RandomPlayer p, Key key, int settle)
@@ -118,7 +144,7 @@ public static class SoakActions
             {
                 q.Stick(O.MoveJoystick, direction);
                 q.HoldKey(Key.LeftShift, true);
-                if (frame++ == jumpAt) q.Tap(O.JumpButton);
+                if (frame++ == jumpAt) q.Tap(H.JumpButton);
             },
             End: q =>
             {
@@ -170,13 +196,13 @@ public static class SoakActions
 
     /// <summary>
     /// Walking (now and then running, and jumping when stuck) to one of the places the finder names,
-    /// chosen among the nearest few, following it if it moves.
+    /// chosen among the nearest few (<paramref name="among"/>), following it if it moves.
     /// </summary>
-    static Intent Seek(RandomPlayer p, Func<RandomPlayer, IEnumerable<Vector3>> places)
+    static Intent Seek(RandomPlayer p, Func<RandomPlayer, IEnumerable<Vector3>> places, int among = 3)
     {
         if (!p.Reachable(O.MoveJoystick)) return new Intent(1);
         var body = p.Creature!.transform;
-        var near = places(p).OrderBy(t => Vector3.DistanceSquared(t, body.Position)).Take(3).ToList();
+        var near = places(p).OrderBy(t => Vector3.DistanceSquared(t, body.Position)).Take(among).ToList();
         int pick = p.Random.Next(near.Count);
         bool run = p.Random.Next(3) == 0;
         Vector3 last = body.Position;
@@ -189,7 +215,7 @@ public static class SoakActions
                 var at = q.Creature?.transform.Position ?? last;
                 if (Vector3.DistanceSquared(at, last) < 0.0004f && ++stuck > 10)
                 {
-                    q.Tap(O.JumpButton);
+                    q.Tap(H.JumpButton);
                     stuck = 0;
                 }
                 last = at;

@@ -11,7 +11,7 @@ public sealed record SoakReport(
     long MemoryAtQuarter,
     long MemoryAtEnd,
     IReadOnlyDictionary<string, int> Uses,
-    int Deaths,
+    IReadOnlyDictionary<string, int> Events,
     int SceneLoads,
     int Relaunches)
 {
@@ -25,7 +25,8 @@ public sealed record SoakReport(
 
     public string Summary =>
         $"seed {Seed}: {Frames} frames ({GameHours:0.00} game hours) in {Seconds:0.0} s ({FramesPerSecond:0} frames/s); " +
-        $"{Deaths} deaths, {SceneLoads} scene loads, {Relaunches} relaunches; managed memory {MemoryAtQuarter / 1e6:0.00} MB " +
+        $"{SceneLoads} scene loads, {Relaunches} relaunches, " +
+        string.Join(", ", Events.OrderBy(e => e.Key).Select(e => $"{e.Value} {e.Key}")) + $"; managed memory {MemoryAtQuarter / 1e6:0.00} MB " +
         $"after the first quarter, {MemoryAtEnd / 1e6:0.00} MB at the end";
 
     /// <summary>Everything that went wrong, one line each, naming the seed so the run can be repeated.</summary>

@@ -16,6 +16,19 @@ public static class SoakRun
     /// <summary>Frames beyond the end to find a moment of ordinary play to measure in.</summary>
     const int SettleLimit = 30 * 60 * 10;
 
+    /// <summary>What the game logs when something worth counting happens, by how its line starts.</summary>
+    static readonly (string Name, string Starts)[] Events =
+    {
+        ("deaths", "morvik died."),
+        ("bites taken", "morvik takes "),
+        ("pickups", "picking up DDD"),
+        ("quests started", "NEXTQUEST"),
+        ("videos watched", "The ad was successfully shown."),
+        ("videos skipped", "The ad was skipped"),
+        ("things used", "use"),
+        ("quits to the title", "quittomenu"),
+    };
+
     /// <summary>The program started: a new engine over the data directory, showing the title.</summary>
     public static Engine Launch(string dataDir, int seed)
     {
@@ -30,11 +43,13 @@ public static class SoakRun
         Log.Clear();
         var player = new RandomPlayer(Launch(dataDir, seed), seed, SoakActions.All);
         var errors = new List<string>();
-        int deaths = 0, loads = 0;
+        var events = new Dictionary<string, int>();
+        int loads = 0;
         void Written(LogEntry e)
         {
             if (e.Level == LogLevel.Error && errors.Count < 10) errors.Add($"frame {player.Frame}: {e.Message} (after {player.Recent})");
-            if (e.Message == "morvik died.") deaths++;
+            foreach (var (name, starts) in Events)
+                if (e.Message.StartsWith(starts, StringComparison.Ordinal)) events[name] = events.GetValueOrDefault(name) + 1;
         }
 
         string? broken = null, escaped = null;
@@ -75,7 +90,7 @@ public static class SoakRun
         }
         clock.Stop();
         return new SoakReport(seed, player.Frame, clock.Elapsed.TotalSeconds, errors, broken, escaped, quarter, end,
-            new Dictionary<string, int>(player.Uses), deaths, loads, player.Relaunches);
+            new Dictionary<string, int>(player.Uses), events, loads, player.Relaunches);
     }
 
     /// <summary>Managed memory in use after the log is emptied and everything collectable is collected.</summary>
