@@ -3,12 +3,14 @@ using Morvik.Platform;
 
 namespace Morvik.Bench;
 
-/// <summary>Figures of the dinosaurs: the worst frame a patrol can cost.</summary>
+/// <summary>Figures of the dinosaurs: the worst frame a patrol can cost, and a frame of the play scene with all
+/// of them on the hunt.</summary>
 public static class DinosaurBench
 {
     public static IEnumerable<(string name, Func<(double value, string unit)> run)> Figures()
     {
         yield return ("frame.worst_patrol_ms", WorstPatrol);
+        yield return ("frame.play_scene_ms", PlaySceneChase);
     }
 
     /// <summary>
@@ -44,5 +46,53 @@ public static class DinosaurBench
         });
         Log.Clear();
         return (ms, "ms");
+    }
+
+    /// <summary>
+    /// A new game (its opening flight skipped) with the creature carried to the middle of the map, within reach
+    /// of every nest and spawn spot, so that no dinosaur is switched off; every mother is called to it with her
+    /// nest and the babies without a mother see it and hunt. The creature is made too tough to die, so the
+    /// chase goes on.
+    /// </summary>
+    static (double, string) PlaySceneChase()
+    {
+        var engine = new Engine(Path.Combine(Path.GetTempPath(), "morvik-bench-" + Guid.NewGuid().ToString("N")));
+        GameSetup.Register(engine);
+        GameSetup.StartNewGame(engine);
+        for (int i = 0; i < 3; i++) engine.Step(1 / 30f);
+        var morvik = engine.Find(Names.Objects.Creature)!;
+        engine.Find("OpeningCutScene")?.GetComponent<Director>()!.Stop();
+        morvik.transform.Position = WorldLayout.OnGround(-5f, -10f) + new Vector3(0f, 0.05f, 0f);
+        var stats = morvik.GetComponent<CharacterStats>()!;
+        stats.maxHealth = 1e9f;
+        stats.Born();
+        var controller = morvik.GetComponent<PlayerController>()!;
+        for (int i = 0; i < 10; i++) engine.Step(1 / 30f);
+
+        var enemy = engine.Find(Names.Objects.Enemy)!;
+        var mothers = enemy.GetComponentsInChildren<EnemyController>();
+        var babies = enemy.GetComponentsInChildren<BabyController>();
+        if (mothers.Count < 3 || babies.Count < 12) throw new InvalidOperationException($"only {mothers.Count} mothers and {babies.Count} babies are awake");
+        void CallThemAll()
+        {
+            controller.CheckEnemies();
+            foreach (var m in mothers) m.SetDestination(morvik.transform);
+            foreach (var b in babies) b.SetDestination(morvik.transform);
+        }
+        CallThemAll();
+        for (int i = 0; i < 120; i++) engine.Step(1 / 30f);
+
+        const int frames = 60;
+        double ms = Program.Median(7, () =>
+        {
+            CallThemAll();
+            return Program.ElapsedMs(() =>
+            {
+                for (int i = 0; i < frames; i++) engine.Step(1 / 30f);
+            });
+        });
+        if (engine.Find(Names.Objects.Creature) != morvik) throw new InvalidOperationException("the play scene started over during the chase");
+        Log.Clear();
+        return (ms / frames, "ms");
     }
 }

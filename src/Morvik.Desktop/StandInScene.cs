@@ -69,8 +69,8 @@ public static class StandInScene
         swimmer.AddComponent(new Animator()).SetBool(Anim.IsDrowning, true);
 
         Thing(Names.Objects.Friend, Models.Friend, 9.5f, -3f, new Vector3(0.8f, 1.2f, 1.1f), Color.White, 200f).AddComponent(new Animator()).SetBool(Anim.Idle, true);
-        Thing("Mother", Models.Dinosaur, 12f, 4f, new Vector3(2f, 3.2f, 4f), Color.White, 230f).AddComponent(new Animator()).SetFloat(Anim.SpeedPercent, 0.4f);
-        Thing("Baby", Models.Baby, 7f, 2.5f, new Vector3(0.8f, 1.1f, 1.4f), Color.White, 200f).AddComponent(new Animator()).SetBool(Anim.Attack, true);
+        Thing(Names.Objects.Mother, Models.Dinosaur, 12f, 4f, new Vector3(2f, 3.2f, 4f), Color.White, 230f).AddComponent(new Animator()).SetFloat(Anim.SpeedPercent, 0.4f);
+        Thing(Names.Objects.Baby, Models.Baby, 7f, 2.5f, new Vector3(0.8f, 1.1f, 1.4f), Color.White, 200f).AddComponent(new Animator()).SetBool(Anim.Attack, true);
         Thing("SleepyBaby", Models.Baby, 4.5f, 3.5f, new Vector3(0.8f, 1.1f, 1.4f), Color.White, 160f).AddComponent(new Animator()).SetBool(Anim.Sleeping, true);
 
         // Every still kind in a row behind.

@@ -121,9 +121,10 @@ public static class Names
         public const string Attack = "attack";
         public const string IsDrowning = "is_drowning";
 
-        // The dinosaurs: a mother eats, a baby attacks and sleeps.
+        // The dinosaurs: a mother eats, a baby attacks and sleeps; either hunts (its eyes show it).
         public const string Eating = "eating";
         public const string Sleeping = "sleeping";
+        public const string Hunting = "hunting";
     }
 
     /// <summary>Scene objects looked up by name, by the game's rules or by the window.</summary>
@@ -141,6 +142,8 @@ public static class Names
         public const string Bush = "Bush";
         public const string Water = "WaterBasicDaytime";
         public const string Mouth = "Mouth";
+        public const string Mother = "Mother";
+        public const string Baby = "Baby";
         public const string Terrain = "Terrain";
         public const string Tree = "Tree";
 

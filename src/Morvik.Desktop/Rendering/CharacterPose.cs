@@ -16,7 +16,7 @@ public sealed class CharacterPose
     public float Phase;
     /// <summary>Seconds of game time this character has been drawn.</summary>
     public float Clock;
-    public float Speed, Air, Fall, Land, Sleep, Drink, Dance, Swim, Attack, Eat;
+    public float Speed, Air, Fall, Land, Sleep, Drink, Dance, Swim, Attack, Eat, Hunt;
     /// <summary>On the wings (the creature's flight mode), eased like the rest.</summary>
     public float Fly;
 
@@ -43,6 +43,7 @@ public sealed class CharacterPose
         bool dance = a is not null && a.GetBool(Anim.Flosh);
         bool attack = a is not null && a.GetBool(Anim.Attack);
         bool eat = a is not null && a.GetBool(Anim.Eating);
+        bool hunt = a is not null && a.GetBool(Anim.Hunting);
 
         // Touching down from the air, or the landing flag rising, gives a short squash.
         if ((wasInAir && !inAir && !swim) || (landed && !wasLanded)) Land = 1f;
@@ -61,6 +62,7 @@ public sealed class CharacterPose
         Dance += ((dance ? 1f : 0f) - Dance) * k;
         Attack += ((attack ? 1f : 0f) - Attack) * (1f - MathF.Exp(-dt * 18f));
         Eat += ((eat ? 1f : 0f) - Eat) * slow;
+        Hunt += ((hunt ? 1f : 0f) - Hunt) * k;
 
         // Legs turn over faster the faster the character goes; paddling is quick and short.
         float rate = Speed > 0.02f ? MathF.Tau * (1.1f + 2.4f * Speed) : 0f;

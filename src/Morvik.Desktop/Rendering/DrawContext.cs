@@ -15,6 +15,7 @@ public sealed class DrawContext
     public Ground Ground { get; }
     public PoseCache Poses { get; } = new();
     public GrassMeshes Grass { get; } = new();
+    public DinosaurMeshes Dinosaurs { get; } = new();
     public WorldTexts Texts { get; } = new();
     /// <summary>Copies of alike things, drawn together once every object has been walked.</summary>
     public InstanceBatch Batch { get; } = new();

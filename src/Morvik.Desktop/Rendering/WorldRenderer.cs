@@ -256,6 +256,7 @@ public sealed class WorldRenderer : IDisposable
         foreach (var m in terrain.Values) Unload(m.Chunks);
         terrain.Clear();
         ctx.Grass.Dispose();
+        ctx.Dinosaurs.Dispose();
         ctx.Texts.Dispose();
         shapes.Dispose();
         shader.Dispose();

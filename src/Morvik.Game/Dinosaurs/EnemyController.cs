@@ -67,7 +67,8 @@ public class EnemyController : Component
 
         if (!playerController!.CheckHiding())
         {
-            targetHit = Engine.Physics.Raycast(transform.Position, fwd, out tHit, lookRadius * 1.7f, transform);
+            // She looks out past her own body and mouth, but her babies block her view like anything else.
+            targetHit = Engine.Physics.Raycast(transform.Position, fwd, out tHit, lookRadius * 1.7f, transform, patrol!.babies?.transform);
             if (targetHit)
             {
                 if (tHit.transform == target)

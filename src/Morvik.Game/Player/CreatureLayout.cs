@@ -113,6 +113,8 @@ public sealed class CreatureLayout
             targetObj = morvik,
             // The distance an attack's zoom eases back to, so the view is the same before and after one.
             dstFromTarget = 3.3f,
+            // A dinosaur on the attack backs the camera off and tilts it down over the fight.
+            attackZoom = true,
         });
     }
 

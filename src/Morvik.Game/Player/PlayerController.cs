@@ -494,7 +494,7 @@ public class PlayerController : Component
     {
         Log.Info("Teleport to" + Maths.ToText(destination.Position));
         // Without a friend in the scene the creature goes alone.
-        if (friend != null && !friend.IsDestroyed) friend.GetComponent<NavAgent>()?.Warp(destination.Position);
+        if (friend != null && !friend.IsDestroyed) friend.GetComponent<FriendPatrol>()?.Warp(destination);
         transform.Position = destination.Position;
     }
 

@@ -39,6 +39,10 @@ public sealed class Places
     public Place NestEast { get; } = new("nest east meadow", new(52f, 4f), 10f);
     public Place NestSouth { get; } = new("nest south", new(-20f, -64f), 10f);
     public Place NestNorth { get; } = new("nest north", new(22f, 56f), 10f);
+    /// <summary>Where babies without a mother come out of the ground when a scene starts.</summary>
+    public Place SpawnWest { get; } = new("baby spawn west meadow", new(-62f, -10f), 4f);
+    public Place SpawnSouthWest { get; } = new("baby spawn south-west meadow", new(-74f, -40f), 4f);
+    public Place SpawnSouthEast { get; } = new("baby spawn south-east", new(46f, -46f), 4f);
     /// <summary>The friend's quests lead from its home past a nest to a target beyond it, so the way there
     /// crosses the babies' ground.</summary>
     public Place QuestEast { get; } = new("quest target beyond the east nest", new(76f, 14f), 6f);
@@ -60,7 +64,7 @@ public sealed class Places
             Start, RunUpLane, Home, CheckpointNearStart, FloshShop, ScubaPickup, WingsPickup,
             CheckpointEast, CheckpointNorthWest, FruitMeadow, FruitShore, FruitNorth, StaminaSpring, HatStall,
             ShellBeach, PracticeDummy,
-            NestEast, NestSouth, NestNorth, QuestEast, QuestSouth, QuestNorth, HintHide, HintFriend, HintSave,
+            NestEast, NestSouth, NestNorth, SpawnWest, SpawnSouthWest, SpawnSouthEast, QuestEast, QuestSouth, QuestNorth, HintHide, HintFriend, HintSave,
         };
     }
 }

@@ -25,8 +25,9 @@ public static class PlayScene
         var gameManager = GameManagerLayout.Build(engine, creature.Body, places);
         var context = new PlaySceneContext(engine, places, hud, creature, gameManager);
 
-        EnemyLayout.Build(context);            // Dinosaurs/: the dinosaurs stand under "Enemy"
-        FriendLayout.Build(context);           // Friend/: the friend, its quests, rewards and hints
+        var dinosaurs = DinosaurLayout.Build(context);  // Dinosaurs/: the mothers, their nests and the babies under "Enemy"
+        var friend = FriendLayout.Build(context);       // Friend/: the friend, its quests, rewards and hints
+        dinosaurs.MeetFriend(friend.Body);
         ItemLayout.Build(context);             // Items/: the pickups, the food, the inventory and the equipment
         var menu = MenuLayout.Build(context);
         AdLayout.Build(context, menu);

@@ -211,6 +211,9 @@ public class CharacterStats : Component
         if (currentHealth < maxHealth)
         {
             var enemy = Find("Enemy")!;
+            // Only the dinosaurs that run are called off: one the distance switch has put away is far from
+            // the creature and chases nobody (it may not even have met the camera yet), and the scene
+            // reloads at once anyway.
             var patrols = enemy.GetComponentsInChildren<Patrol2>();
             var mothers = enemy.GetComponentsInChildren<EnemyController>();
             foreach (var p in patrols) p.NotAttack();

@@ -17,6 +17,14 @@ public sealed class NavAgent : Component, IKinematicBody
 
     public float stoppingDistance;
 
+    /// <summary>
+    /// How far inside <see cref="stoppingDistance"/> the agent comes to rest. Code that asks whether the agent
+    /// has come within its stopping distance of its target by the straight line, heights and all (a tall
+    /// walker whose pivot stands above a small target's), then gets a clear yes on arrival rather than a
+    /// coin toss on the boundary.
+    /// </summary>
+    public float stoppingInset;
+
     /// <summary>Slow down ahead of the end of the path rather than stopping dead on it.</summary>
     public bool autoBraking = true;
 
@@ -31,9 +39,16 @@ public sealed class NavAgent : Component, IKinematicBody
 
     const float ArriveMargin = 1e-3f;
 
-    readonly NavPath current = new();
+    NavPath current = new();
     int nextCorner;
     int goalCell = -1;
+
+    // The path to the destination before this one, kept for two callers that take turns setting the
+    // destination in every frame (a leash home and a chase, say): each turn takes its path up again.
+    NavPath spare = new();
+    int spareNext, spareGoal = -1;
+    Vector3 spareWanted;
+    bool spareValid;
     float currentSpeed;
     Vector3 wanted;
     Vector3 lastPlaced;
@@ -110,21 +125,23 @@ public sealed class NavAgent : Component, IKinematicBody
     /// <summary>Plans a path to <paramref name="target"/> (or to the reachable point nearest it); false when the agent is off the mesh.</summary>
     public bool SetDestination(Vector3 target)
     {
-        wanted = target;
+        bool moved = MovedByOthers();
+        // The same destination again (several callers in one frame, say) leaves the path as it is.
+        if (hasPath && target == wanted && !moved) return true;
         var from = GroundPoint;
 
-        // Following a moving target within the same cell only moves the end of the path.
-        if (hasPath && current.status == NavPathStatus.Complete && !MovedByOthers())
+        if (!moved && World.Mesh is NavMesh m)
         {
-            int cell = World.GoalCell(target, from);
-            if (cell >= 0 && cell == goalCell && World.Mesh is NavMesh m)
+            if (FollowTarget(m, target, from))
             {
-                var end = m.OnGround(m.ClampIntoCell(cell, target.X, target.Z), cell);
-                current.Writable[^1] = end;
+                wanted = target;
                 return true;
             }
+            if (ResumeSpare(m, target, from)) return true;
         }
 
+        KeepAsSpare();
+        wanted = target;
         if (!World.Plan(from, target, current, out goalCell))
         {
             ResetPath();
@@ -133,6 +150,60 @@ public sealed class NavAgent : Component, IKinematicBody
         nextCorner = 1;
         MarkPlaced();
         return true;
+    }
+
+    /// <summary>A target that moved a little only moves the end of the path, while the last leg to it stays walkable.</summary>
+    bool FollowTarget(NavMesh m, Vector3 target, Vector3 from)
+    {
+        if (!hasPath || current.status != NavPathStatus.Complete) return false;
+        var corners = current.Writable;
+        if (NavMesh.FlatDistance(corners[^1], target) > 2f * m.CellSize) return false;
+        int cell = World.GoalCell(target, from);
+        if (cell < 0) return false;
+        var end = m.OnGround(m.ClampIntoCell(cell, target.X, target.Z), cell);
+        var legStart = nextCorner >= corners.Count - 1 ? transform.Position : corners[^2];
+        if (cell != goalCell && !m.LineWalkable(legStart.X, legStart.Z, end.X, end.Z)) return false;
+        corners[^1] = end;
+        goalCell = cell;
+        return true;
+    }
+
+    /// <summary>Back to (near) the destination before this one: its path is taken up again from where the
+    /// agent stands, when the way to its next corner is open.</summary>
+    bool ResumeSpare(NavMesh m, Vector3 target, Vector3 from)
+    {
+        if (!spareValid || spare.status != NavPathStatus.Complete || spareNext >= spare.corners.Count) return false;
+        if (NavMesh.FlatDistance(spare.corners[^1], target) > 2f * m.CellSize) return false;
+        var next = spare.corners[spareNext];
+        if (!m.LineWalkable(from.X, from.Z, next.X, next.Z)) return false;
+        (current, spare) = (spare, current);
+        (nextCorner, spareNext) = (spareNext, nextCorner);
+        (goalCell, spareGoal) = (spareGoal, goalCell);
+        (wanted, spareWanted) = (spareWanted, wanted);
+        spareValid = spare.status != NavPathStatus.Invalid && spare.corners.Count >= 2;
+        if (target == wanted) return true;
+        if (FollowTarget(m, target, from))
+        {
+            wanted = target;
+            return true;
+        }
+        // Taken up, but the target has gone where the old end cannot follow: plan afresh.
+        (current, spare) = (spare, current);
+        (nextCorner, spareNext) = (spareNext, nextCorner);
+        (goalCell, spareGoal) = (spareGoal, goalCell);
+        (wanted, spareWanted) = (spareWanted, wanted);
+        spareValid = true;
+        return false;
+    }
+
+    void KeepAsSpare()
+    {
+        spareValid = hasPath;
+        if (!spareValid) return;
+        (current, spare) = (spare, current);
+        spareNext = nextCorner;
+        spareGoal = goalCell;
+        spareWanted = wanted;
     }
 
     /// <summary>A path from where the agent stands; true only when <paramref name="target"/> is on the mesh and reachable.</summary>
@@ -165,6 +236,7 @@ public sealed class NavAgent : Component, IKinematicBody
         current.ClearCorners();
         nextCorner = 0;
         goalCell = -1;
+        spareValid = false;
     }
 
     /// <summary>Where the agent was last put: its own moves, a warp or a new path start from here.</summary>
@@ -229,7 +301,7 @@ public sealed class NavAgent : Component, IKinematicBody
         }
 
         float remaining = remainingDistance;
-        float left = remaining - stoppingDistance;
+        float left = remaining - MathF.Max(0f, stoppingDistance - stoppingInset);
         if (left <= 0f)
         {
             Halt();

@@ -73,7 +73,14 @@ public sealed class PhysicsWorld
     /// of <paramref name="body"/> and its descendants is passed through too, so a creature looking out from its
     /// middle sees past its own head, jaws and whatever it carries.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, Transform? body)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, Transform? body) =>
+        Raycast(origin, direction, out hit, maxDistance, body, null);
+
+    /// <summary>
+    /// A ray cast from a body that carries others: the body's own colliders are passed through, but those
+    /// under <paramref name="carried"/> (a mother's nest of babies, say) still stand in the way.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, Transform? body, Transform? carried)
     {
         hit = default;
         if (!Prepare(ref direction, ref maxDistance, origin, 0f)) return false;
@@ -82,7 +89,7 @@ public sealed class PhysicsWorld
         Vector3 bestNormal = default;
         foreach (var c in CastCandidates(origin, direction, maxDistance, 0f))
         {
-            if (body is not null && c.transform.IsChildOf(body)) continue;
+            if (body is not null && c.transform.IsChildOf(body) && !(carried is not null && c.transform.IsChildOf(carried))) continue;
             if (c.ContainsPoint(origin)) continue;
             if (c.Raycast(origin, direction, best, out float t, out var n) && t <= best && (bestCollider is null || t < best))
             {

@@ -13,6 +13,13 @@ public sealed class Transform
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
 
+    // The world pose, worked out from the parents once per change: every change bumps the version of the
+    // transform and of all below it, so a pose read at the same version is still true.
+    int worldVersion = -1;
+    Vector3 worldPosition;
+    Quaternion worldRotation = Quaternion.Identity;
+    Vector3 worldScale = Vector3.One;
+
     internal Transform(GameObject owner) { gameObject = owner; }
 
     public GameObject gameObject { get; }
@@ -37,13 +44,23 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
+        get
+        {
+            if (Parent is null) return localPosition;
+            UpdateWorld();
+            return worldPosition;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            if (Parent is null) return localRotation;
+            UpdateWorld();
+            return worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -54,7 +71,25 @@ public sealed class Transform
     }
 
     /// <summary>Product of the scales up the hierarchy (exact for unrotated or uniformly scaled parents).</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null) return localScale;
+            UpdateWorld();
+            return worldScale;
+        }
+    }
+
+    void UpdateWorld()
+    {
+        if (worldVersion == Version) return;
+        var p = Parent!;
+        worldPosition = p.TransformPoint(localPosition);
+        worldRotation = Quaternion.Normalize(p.Rotation * localRotation);
+        worldScale = p.LossyScale * localScale;
+        worldVersion = Version;
+    }
 
     public Vector3 Forward
     {

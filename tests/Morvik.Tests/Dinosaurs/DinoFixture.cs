@@ -68,17 +68,21 @@ sealed class DinoFixture : IDisposable
     /// ahead of it on her line of sight, her nest's parent inside her, and a damage of 20 to bite with.
     /// </summary>
     public GameObject Mother(Vector3 at, float yaw = 0f, float speed = 0f, float stoppingDistance = 2f,
-        Template?[]? nest = null, float patrolRadius = 10f) =>
-        Mother(engine, enemy.transform, at, yaw, speed, stoppingDistance, nest, patrolRadius);
+        Template?[]? nest = null, float patrolRadius = 10f, float pivotHeight = PivotHeight, float stoppingInset = 0f) =>
+        Mother(engine, enemy.transform, at, yaw, speed, stoppingDistance, nest, patrolRadius, pivotHeight, stoppingInset);
 
     /// <summary>The same mother, in any scene that has what she looks up (the real play scene, say).</summary>
     public static GameObject Mother(Engine engine, Transform parent, Vector3 at, float yaw = 0f, float speed = 0f,
-        float stoppingDistance = 2f, Template?[]? nest = null, float patrolRadius = 10f)
+        float stoppingDistance = 2f, Template?[]? nest = null, float patrolRadius = 10f, float pivotHeight = PivotHeight,
+        float stoppingInset = 0f)
     {
         var m = engine.CreateObject("Mother", at, parent);
         m.transform.EulerAngles = new Vector3(0f, yaw, 0f);
         m.AddComponent(new CapsuleCollider { radius = 0.8f, height = 2f });
-        m.AddComponent(new NavAgent { speed = speed, stoppingDistance = stoppingDistance, baseOffset = PivotHeight, angularSpeed = 360f });
+        m.AddComponent(new NavAgent
+        {
+            speed = speed, stoppingDistance = stoppingDistance, stoppingInset = stoppingInset, baseOffset = pivotHeight, angularSpeed = 360f,
+        });
         m.AddComponent(new Animator());
         var stats = m.AddComponent(new CharacterStats());
         stats.damage.baseValue = 20;

@@ -115,6 +115,22 @@ public class EnemyControllerTests
     }
 
     [Fact]
+    public void What_lies_in_her_nest_blocks_her_view_though_her_own_body_and_mouth_do_not()
+    {
+        var (f, mother) = Setup(new Vector3(0f, 1f, 9f));
+        using var _ = f;
+        var nest = mother.transform.Find("Babies")!;
+        var inTheWay = f.engine.CreateObject("NestBlock", new Vector3(0f, 1f, 4.5f), nest);
+        inTheWay.AddComponent(new BoxCollider { size = new Vector3(3f, 3f, 0.5f) });
+        mother.notSee = 0f;
+
+        f.Step();
+
+        Assert.False(mother.isAttacking);
+        Assert.Equal(0.1f, mother.notSee, 3);
+    }
+
+    [Fact]
     public void After_951_blocked_frames_from_5_she_gives_up_and_patrols_again()
     {
         var (f, mother) = Setup(new Vector3(0f, 1f, 9f));
@@ -162,6 +178,34 @@ public class EnemyControllerTests
         f.creature.transform.Position = new Vector3(0f, 1f, 6f);
         f.Step();
         Assert.False(animator.GetBool("eating"));
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.5f, true)]
+    public void A_mother_standing_taller_than_the_creature_bites_it_once_she_comes_to_rest_inside_her_stopping_distance(
+        float inset, bool bites)
+    {
+        // Her pivot stands 0.8 above the creature's: resting exactly at her stopping distance on the ground,
+        // she is farther than it by the straight line.
+        var f = new DinoFixture(new Vector3(0f, 1f, 8f));
+        using var _ = f;
+        var mother = f.Mother(new Vector3(0f, 1.8f, 0f), speed: 3f, pivotHeight: 1.8f, stoppingInset: inset).GetComponent<EnemyController>()!;
+        // Her jaws above the creature's head: this is about the bite, not about being thrown off by them.
+        mother.transform.Find("Mouth")!.LocalPosition += new Vector3(0f, 0.6f, 0f);
+        f.Step();
+        f.Expose();
+
+        f.Step(200);
+
+        Assert.True(mother.isAttacking);
+        Assert.Equal(bites, f.stats.currentHealth < 100f);
+        if (!bites)
+        {
+            var gap = f.creature.transform.Position - mother.transform.Position;
+            Assert.InRange(new Vector2(gap.X, gap.Z).Length(), 1.8f, 2.01f);
+            Assert.True(gap.Length() > 2f);
+        }
     }
 
     [Fact]

@@ -256,4 +256,34 @@ public class NavAgentTests
         Assert.True(WalkToEnd(engine, baby) > 0);
         Assert.True(Flat(baby.transform.Position, new Vector3(30f, 0f, 5f)) < 0.05f);
     }
+
+    [Fact]
+    public void A_new_destination_beside_the_agent_drops_the_long_way_to_the_old_one_while_a_target_moving_a_little_keeps_the_path()
+    {
+        var engine = NewEngine();
+        Terrain(engine, 60f);
+        // A wall the way to the far corner has to go round.
+        Box(engine, new Vector3(30f, 1f, 25f), new Vector3(2f, 4f, 50f));
+        engine.Navigation.Build();
+        var agent = Agent(engine, new Vector3(20f, 0f, 10f));
+        engine.Step(Frame);
+
+        Assert.True(agent.SetDestination(new Vector3(40f, 0f, 10f)));
+        Assert.True(agent.remainingDistance > 60f, $"the way round is only {agent.remainingDistance}");
+        var corners = agent.path.corners.Count;
+
+        // Sent after something right beside it, it goes straight there.
+        Assert.True(agent.SetDestination(new Vector3(21f, 0f, 11f)));
+        Assert.True(agent.remainingDistance < 2f, $"{agent.remainingDistance} to a point beside it");
+
+        // Following a target that moves a little keeps the path and only moves its end.
+        Assert.True(agent.SetDestination(new Vector3(40f, 0f, 10f)));
+        Assert.True(agent.SetDestination(new Vector3(40.3f, 0f, 10.2f)));
+        Assert.Equal(corners, agent.path.corners.Count);
+        Assert.True(Flat(agent.path.corners[^1], new Vector3(40.3f, 0f, 10.2f)) < 1e-3f);
+        // The same destination again changes nothing.
+        var before = agent.path.corners.ToArray();
+        Assert.True(agent.SetDestination(new Vector3(40.3f, 0f, 10.2f)));
+        Assert.Equal(before, agent.path.corners);
+    }
 }

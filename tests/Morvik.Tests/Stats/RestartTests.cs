@@ -1,6 +1,5 @@
 using System.Numerics;
 using Morvik.Platform;
-using Morvik.Tests.Dinosaurs;
 using static Morvik.Tests.Scenes.SceneHarness;
 
 namespace Morvik.Tests.Stats;
@@ -17,13 +16,14 @@ public class RestartTests
         var morvik = Get(engine, "morvik");
         var stats = morvik.GetComponent<CharacterStats>()!;
         var enemy = Get(engine, "Enemy").transform;
-        var spot = WorldLayout.OnGround(20f, -30f) + new Vector3(0f, DinoFixture.PivotHeight, 0f);
-        var template = DinoFixture.BabyTemplate();
-        var mother = DinoFixture.Mother(engine, enemy, spot, nest: new Template?[] { template }).GetComponent<EnemyController>()!;
-        Run(engine, 2);
-        mother.SetDestination(morvik.transform);
+        // The mothers within reach of the start are awake; each is called to the creature, with her nest.
+        var mothers = enemy.gameObject.GetComponentsInChildren<EnemyController>();
+        Assert.True(mothers.Count >= 2);
+        foreach (var m in mothers) m.SetDestination(morvik.transform);
+        var mother = mothers[0];
         var patrols = enemy.gameObject.GetComponentsInChildren<Patrol2>();
-        Assert.Equal(2, patrols.Count);
+        Assert.Contains(patrols, p => p.GetComponent<BabyController>() is not null);
+        Assert.All(patrols.Where(p => p.GetComponentInParent<EnemyController>() is not null), p => Assert.True(p.isAttacking));
         var camera = Get(engine, "Main Camera").GetComponent<ThirdPersonCamera>()!;
         Assert.True(camera.underAttack);
         if (hurt > 0f) stats.TakeDamage(hurt);
@@ -35,8 +35,9 @@ public class RestartTests
 
         int fired = RunUntil(engine, () => engine.SceneLoadPending, 3);
         Assert.Equal(restarts, fired > 0);
-        Assert.Equal(!restarts, mother.isAttacking);
-        Assert.All(patrols, p => Assert.Equal(!restarts, p.isAttacking));
+        Assert.All(mothers, m => Assert.Equal(!restarts, m.isAttacking));
+        Assert.All(patrols.Where(p => p.GetComponentInParent<EnemyController>() is not null), p => Assert.Equal(!restarts, p.isAttacking));
+        if (restarts) Assert.All(patrols, p => Assert.False(p.isAttacking));
         Assert.Equal(!restarts, camera.underAttack);
 
         if (!restarts) return;
@@ -56,13 +57,9 @@ public class RestartTests
         var morvik = Get(engine, "morvik");
         var controller = morvik.GetComponent<PlayerController>()!;
         var home = PlayerManager.instance!.startPosDef!;
-        NavAgent? friendAgent = null;
-        if (withFriend)
-        {
-            var friend = engine.CreateObject("MorvikFriend", WorldLayout.OnGround(30f, 10f));
-            friendAgent = friend.AddComponent(new NavAgent());
-            controller.friend = friend;
-        }
+        // The scene's friend, or none at all.
+        NavAgent? friendAgent = withFriend ? controller.friend!.GetComponent<NavAgent>() : null;
+        if (!withFriend) controller.friend = null;
         morvik.transform.Position = WorldLayout.OnGround(30f, 12f) + new Vector3(0f, 0.1f, 0f);
         Run(engine, 5);
 

@@ -1,0 +1,156 @@
+using Morvik.Platform;
+using Raylib_cs;
+using PColor = Morvik.Platform.Color;
+
+namespace Morvik.Desktop;
+
+/// <summary>
+/// The baked parts of the dinosaurs, one set per look (mother or baby, hide and belly colours, near or far),
+/// built the first time a dinosaur of that look is drawn and kept while the window lives.
+/// </summary>
+public sealed class DinosaurMeshes : IDisposable
+{
+    readonly Dictionary<(bool Baby, PColor Hide, PColor Belly, bool Far), DinosaurParts> looks = new();
+
+    public DinosaurParts For(bool baby, PColor hide, PColor belly, bool far)
+    {
+        var key = (baby, hide, belly, far);
+        if (!looks.TryGetValue(key, out var parts))
+        {
+            parts = DinosaurParts.Bake(baby, hide, belly, far);
+            looks[key] = parts;
+        }
+        return parts;
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in looks.Values) p.Unload();
+        looks.Clear();
+    }
+}
+
+/// <summary>
+/// The rigid parts a dinosaur is drawn from, each one mesh in its own frame: the torso (trunk, belly, arms and
+/// back spikes), the two halves of the tail, a leg (drawn twice), the head with its neck and upper teeth, the
+/// jaw, and the eyes (white, so their draw colour shows the dinosaur's mood). Frames are those of
+/// <see cref="DinosaurModel"/>: a model 1 high, feet at the origin, facing +Z.
+/// </summary>
+public sealed class DinosaurParts
+{
+    public required Mesh Torso { get; init; }
+    public required Mesh TailBase { get; init; }
+    public required Mesh TailTip { get; init; }
+    public required Mesh Leg { get; init; }
+    public required Mesh Head { get; init; }
+    public required Mesh Jaw { get; init; }
+    public required Mesh Eyes { get; init; }
+
+    static readonly PColor Spike = new(0.75f, 0.38f, 0.2f);
+    static readonly PColor Tooth = new(0.97f, 0.95f, 0.88f);
+    static readonly PColor MouthInside = new(0.55f, 0.15f, 0.15f);
+    static readonly PColor Slit = new(0.05f, 0.05f, 0.05f);
+
+    /// <summary>Tail segments on the base half; the rest go on the tip.</summary>
+    public const int TailBaseSegments = 3;
+
+    /// <summary>Where the tail's tip half starts, in the base half's frame.</summary>
+    public static float TailTipAt(bool baby) => -0.16f * TailBaseSegments;
+
+    public static DinosaurParts Bake(bool baby, PColor hide, PColor belly, bool far)
+    {
+        // Rings and slices of a big and a small ball: a software renderer pays for every triangle.
+        int bigR = far ? 4 : baby ? 5 : 6, bigS = far ? 6 : baby ? 8 : 10;
+        int smallR = far ? 3 : 4, smallS = far ? 5 : baby ? 6 : 7;
+        var id = System.Numerics.Matrix4x4.Identity;
+
+        var torso = new PartBuilder();
+        torso.Ball(id, new(0, 0.04f, 0.08f), baby ? new(0.46f, 0.44f, 0.6f) : new(0.5f, 0.46f, 0.82f), hide, bigR, bigS);
+        torso.Ball(id, new(0, -0.06f, 0.16f), baby ? new(0.34f, 0.3f, 0.44f) : new(0.36f, 0.3f, 0.6f), belly, bigR, bigS);
+        if (!baby)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                float z = 0.3f - i * 0.14f;
+                torso.Cone(id, new(0, 0.19f - MathF.Abs(z - 0.08f) * 0.15f, z), new(0.07f, 0.14f - i * 0.015f, 0.1f), Spike);
+            }
+        }
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var shoulder = Mat.Pitch(-35f) * Mat.T(side * 0.16f, -0.02f, 0.36f);
+            torso.Rod(shoulder, System.Numerics.Vector3.Zero, new(side * 0.03f, -0.1f, 0.06f), 0.06f, 0.05f, hide);
+            torso.Rod(shoulder, new(side * 0.03f, -0.1f, 0.06f), new(side * 0.02f, -0.12f, 0.12f), 0.04f, 0.03f, belly);
+        }
+
+        // The tail: a tapering chain down from the hips, in two halves that bend against each other.
+        int n = baby ? 4 : 5;
+        var tailBase = new PartBuilder();
+        var tailTip = new PartBuilder();
+        for (int i = 0; i < n; i++)
+        {
+            var part = i < TailBaseSegments ? tailBase : tailTip;
+            float z = -0.16f * (i < TailBaseSegments ? i : i - TailBaseSegments) - 0.08f;
+            float k = 1f - i / (float)(n + 1);
+            float dia = (baby ? 0.3f : 0.36f) * k;
+            part.Ball(id, new(0, 0, z), new(dia, dia * 0.95f, 0.24f), hide, smallR + 1, smallS + 1);
+            if (!baby) part.Cone(id, new(0, dia * 0.42f, z), new(0.05f * k + 0.02f, 0.1f * k + 0.03f, 0.08f * k), Spike);
+        }
+
+        // A leg in its hip's frame: thigh, shin and a three-toed foot.
+        float thigh = baby ? 0.18f : 0.24f, shin = baby ? 0.2f : 0.26f;
+        var knee = new System.Numerics.Vector3(0, -thigh, 0.08f);
+        var ankle = knee + new System.Numerics.Vector3(0, -shin, -0.1f);
+        var leg = new PartBuilder();
+        leg.Ball(id, new(0, -thigh * 0.4f, 0.04f), new(0.2f, thigh * 1.3f, 0.26f), hide, bigR, bigS - 2);
+        leg.Rod(id, knee, ankle, 0.1f, 0.08f, hide);
+        for (int toe = -1; toe <= 1; toe++)
+            leg.Rod(id, ankle, ankle + new System.Numerics.Vector3(toe * 0.04f, -0.03f, 0.11f), 0.05f, 0.03f, Palette.Scale(hide, 0.85f), 4);
+
+        // The head in the skull's frame (scaled by the model's head size), with its neck reaching back.
+        var head = new PartBuilder();
+        head.Rod(id, new(0, -0.2f, -0.18f), new(0, -0.02f, -0.06f), baby ? 0.2f : 0.22f, 0.18f, hide);
+        head.Ball(id, System.Numerics.Vector3.Zero, new(0.26f, 0.22f, 0.28f), hide, bigR, bigS);
+        head.Ball(id, new(0, -0.01f, 0.16f), new(0.2f, 0.14f, 0.26f), hide, bigR, bigS);
+        head.Ball(id, new(0, 0.03f, 0.24f), new(0.06f, 0.04f, 0.06f), Palette.Scale(hide, 0.7f), smallR, smallS);
+        if (!baby)
+        {
+            foreach (float side in new[] { -1f, 1f })
+            {
+                head.Ball(id, new(side * 0.09f, 0.11f, 0.08f), new(0.09f, 0.04f, 0.1f), Palette.Scale(hide, 0.8f), smallR, smallS);
+                for (int i = 0; i < 4; i++)
+                    head.Rod(id, new(side * (0.075f - i * 0.008f), -0.06f, 0.08f + i * 0.045f),
+                        new(side * (0.075f - i * 0.008f), -0.105f, 0.08f + i * 0.045f), 0.025f, 0f, Tooth, 4);
+            }
+        }
+
+        // The jaw in its hinge's frame.
+        var jaw = new PartBuilder();
+        jaw.Ball(id, new(0, -0.02f, 0.12f), new(0.17f, 0.07f, 0.26f), belly, bigR, bigS);
+        jaw.Ball(id, new(0, 0.01f, 0.12f), new(0.13f, 0.03f, 0.2f), MouthInside, smallR, smallS);
+
+        // Both eyes round the eye line, white irises with dark slits.
+        var eyes = new PartBuilder();
+        float big = baby ? 1.35f : 1f;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            eyes.Ball(id, new(side * 0.1f, 0, 0), new System.Numerics.Vector3(0.07f, 0.08f, 0.07f) * big, PColor.White, smallR, smallS);
+            eyes.Ball(id, new(side * (0.1f + 0.012f), 0, 0.02f), new System.Numerics.Vector3(0.018f, 0.07f, 0.05f) * big, Slit, 3, 4);
+        }
+
+        return new DinosaurParts
+        {
+            Torso = torso.Upload(),
+            TailBase = tailBase.Upload(),
+            TailTip = tailTip.Upload(),
+            Leg = leg.Upload(),
+            Head = head.Upload(),
+            Jaw = jaw.Upload(),
+            Eyes = eyes.Upload(),
+        };
+    }
+
+    public void Unload()
+    {
+        foreach (var m in new[] { Torso, TailBase, TailTip, Leg, Head, Jaw, Eyes }) Raylib.UnloadMesh(m);
+    }
+}
