@@ -19,6 +19,8 @@ public sealed class Routine
     internal double ResumeAtRealTime;
     internal int ResumeAfterFrame;
     internal bool Realtime;
+    /// <summary>When it started among all routines: routines due in the same frame resume in this order.</summary>
+    internal long Order;
 
     public bool IsRunning { get; internal set; } = true;
 }

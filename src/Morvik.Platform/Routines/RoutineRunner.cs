@@ -10,8 +10,19 @@ namespace Morvik.Platform;
 public sealed class RoutineRunner
 {
     readonly Engine engine;
-    readonly List<Routine> running = new();
-    readonly List<Routine> resumeScratch = new();
+    // Every routine started and not yet swept out; one that has ended leaves at the end of the next
+    // routine phase (or at the next stop), so the count reads the same whichever way it ended.
+    readonly HashSet<Routine> running = new();
+    readonly List<Routine> ended = new();
+    // The waiting routines, by what they wait for, so a frame looks only at those that are due: many
+    // routines wait seconds at a time. A routine stopped while it waits is dropped when it comes up.
+    readonly List<Routine> nextFrame = new();
+    readonly PriorityQueue<Routine, double> gameTimers = new();
+    readonly PriorityQueue<Routine, double> realTimers = new();
+    readonly List<Routine> due = new();
+    readonly List<(Routine, double)> notYet = new();
+    readonly Dictionary<(Type, string), MethodInfo?> routineMethods = new();
+    long nextOrder;
 
     internal RoutineRunner(Engine engine) { this.engine = engine; }
 
@@ -26,6 +37,7 @@ public sealed class RoutineRunner
             routine.IsRunning = false;
             return routine;
         }
+        routine.Order = nextOrder++;
         running.Add(routine);
         Advance(routine);
         return routine;
@@ -33,9 +45,15 @@ public sealed class RoutineRunner
 
     internal Routine? StartByName(Component owner, string methodName)
     {
-        var method = owner.GetType().GetMethod(methodName,
-            BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        if (method is null || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
+        var key = (owner.GetType(), methodName);
+        if (!routineMethods.TryGetValue(key, out var method))
+        {
+            method = key.Item1.GetMethod(methodName,
+                BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            if (method is not null && !typeof(IEnumerator).IsAssignableFrom(method.ReturnType)) method = null;
+            routineMethods[key] = method;
+        }
+        if (method is null)
         {
             Log.Error($"Routine '{methodName}' not found on {owner}.");
             return null;
@@ -54,14 +72,14 @@ public sealed class RoutineRunner
     {
         foreach (var r in running)
             if (r.Owner == owner && r.Name == name) r.IsRunning = false;
-        running.RemoveAll(r => !r.IsRunning);
+        SweepStopped();
     }
 
     internal void StopAll(Component owner)
     {
         foreach (var r in running)
             if (r.Owner == owner) r.IsRunning = false;
-        running.RemoveAll(r => !r.IsRunning);
+        SweepStopped();
     }
 
     /// <summary>Cancels every routine whose owner sits on <paramref name="go"/> or below it.</summary>
@@ -76,32 +94,87 @@ public sealed class RoutineRunner
                 any = true;
             }
         }
-        if (any) running.RemoveAll(r => !r.IsRunning);
+        if (any) SweepStopped();
     }
 
     internal void Clear()
     {
         foreach (var r in running) r.IsRunning = false;
         running.Clear();
+        ended.Clear();
+        nextFrame.Clear();
+        gameTimers.Clear();
+        realTimers.Clear();
     }
 
-    /// <summary>The routine phase: resumes every routine whose wait is over.</summary>
+    void SweepStopped()
+    {
+        running.RemoveWhere(static r => !r.IsRunning);
+        ended.Clear();
+    }
+
+    /// <summary>The routine phase: resumes every routine whose wait is over, in the order they started.</summary>
     internal void ResumeDue()
     {
         if (running.Count == 0) return;
         var time = engine.Time;
-        resumeScratch.Clear();
-        foreach (var r in running)
+        due.Clear();
+        int kept = 0;
+        for (int i = 0; i < nextFrame.Count; i++)
         {
+            var r = nextFrame[i];
             if (!r.IsRunning) continue;
-            bool due = r.Realtime
-                ? time.frameCount > r.ResumeAfterFrame && time.PreciseRealTime >= r.ResumeAtRealTime - 1e-9
-                : time.frameCount > r.ResumeAfterFrame && time.PreciseTime >= r.ResumeAtGameTime - 1e-9;
-            if (due) resumeScratch.Add(r);
+            if (IsDue(r, time)) due.Add(r);
+            else nextFrame[kept++] = r;
         }
-        foreach (var r in resumeScratch)
+        nextFrame.RemoveRange(kept, nextFrame.Count - kept);
+        TakeDue(gameTimers, time.PreciseTime, time);
+        TakeDue(realTimers, time.PreciseRealTime, time);
+        if (due.Count > 1) due.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+
+        foreach (var r in due)
             if (r.IsRunning) Advance(r);
-        running.RemoveAll(r => !r.IsRunning);
+        due.Clear();
+
+        foreach (var r in ended) running.Remove(r);
+        ended.Clear();
+        if (gameTimers.Count + realTimers.Count + nextFrame.Count > running.Count * 2 + 64) DropStopped();
+    }
+
+    static bool IsDue(Routine r, GameTime time) => r.Realtime
+        ? time.frameCount > r.ResumeAfterFrame && time.PreciseRealTime >= r.ResumeAtRealTime - 1e-9
+        : time.frameCount > r.ResumeAfterFrame && time.PreciseTime >= r.ResumeAtGameTime - 1e-9;
+
+    /// <summary>Takes the routines of one clock whose time has come; one that began its wait this very
+    /// frame waits on to the next.</summary>
+    void TakeDue(PriorityQueue<Routine, double> timers, double now, GameTime time)
+    {
+        while (timers.TryPeek(out var r, out double at) && now >= at - 1e-9)
+        {
+            timers.Dequeue();
+            if (!r.IsRunning) continue;
+            if (IsDue(r, time)) due.Add(r);
+            else notYet.Add((r, at));
+        }
+        foreach (var (r, at) in notYet) timers.Enqueue(r, at);
+        notYet.Clear();
+    }
+
+    /// <summary>Forgets the waits of routines stopped long before they were due.</summary>
+    void DropStopped()
+    {
+        nextFrame.RemoveAll(static r => !r.IsRunning);
+        Prune(gameTimers);
+        Prune(realTimers);
+
+        void Prune(PriorityQueue<Routine, double> timers)
+        {
+            foreach (var (r, at) in timers.UnorderedItems)
+                if (r.IsRunning) notYet.Add((r, at));
+            timers.Clear();
+            timers.EnqueueRange(notYet);
+            notYet.Clear();
+        }
     }
 
     void Advance(Routine r)
@@ -119,6 +192,7 @@ public sealed class RoutineRunner
         if (!more)
         {
             r.IsRunning = false;
+            ended.Add(r);
             return;
         }
         var time = engine.Time;
@@ -128,16 +202,25 @@ public sealed class RoutineRunner
             case WaitSeconds w:
                 r.Realtime = false;
                 r.ResumeAtGameTime = time.PreciseTime + w.Seconds;
+                Wait(gameTimers, r, r.ResumeAtGameTime);
                 break;
             case WaitRealSeconds w:
                 r.Realtime = true;
                 r.ResumeAtRealTime = time.PreciseRealTime + w.Seconds;
+                Wait(realTimers, r, r.ResumeAtRealTime);
                 break;
             default:
                 // null or anything else: the next frame.
                 r.Realtime = false;
                 r.ResumeAtGameTime = double.NegativeInfinity;
+                nextFrame.Add(r);
                 break;
         }
+    }
+
+    // A wait of no number never ends.
+    static void Wait(PriorityQueue<Routine, double> timers, Routine r, double at)
+    {
+        if (!double.IsNaN(at)) timers.Enqueue(r, at);
     }
 }
