@@ -83,7 +83,7 @@ public abstract class Collider : Component
         return false;
     }
 
-    internal bool OverlapsSphere(Vector3 c, float r) => SegmentContact(c, c, r).distance < r;
+    internal virtual bool OverlapsSphere(Vector3 c, float r) => SegmentContact(c, c, r).distance < r;
 
     /// <summary>Whether two shapes overlap, or come within margin of each other.</summary>
     internal static bool Overlap(Collider x, Collider y, float margin, out Contact contact)
