@@ -15,8 +15,8 @@ public sealed class Routine
     public Component Owner { get; }
     public string? Name { get; }
     internal IEnumerator Body { get; }
-    internal double ResumeAtGameTime;
-    internal double ResumeAtRealTime;
+    /// <summary>When the wait ends, on the real clock when <see cref="Realtime"/> is set, else on game time.</summary>
+    internal double ResumeAt;
     internal int ResumeAfterFrame;
     internal bool Realtime;
     /// <summary>When it started among all routines: routines due in the same frame resume in this order.</summary>

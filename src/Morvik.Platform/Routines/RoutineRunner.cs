@@ -141,9 +141,8 @@ public sealed class RoutineRunner
         if (gameTimers.Count + realTimers.Count + nextFrame.Count > running.Count * 2 + 64) DropStopped();
     }
 
-    static bool IsDue(Routine r, GameTime time) => r.Realtime
-        ? time.frameCount > r.ResumeAfterFrame && time.PreciseRealTime >= r.ResumeAtRealTime - 1e-9
-        : time.frameCount > r.ResumeAfterFrame && time.PreciseTime >= r.ResumeAtGameTime - 1e-9;
+    static bool IsDue(Routine r, GameTime time) =>
+        time.frameCount > r.ResumeAfterFrame && (r.Realtime ? time.PreciseRealTime : time.PreciseTime) >= r.ResumeAt - 1e-9;
 
     /// <summary>Takes the routines of one clock whose time has come; one that began its wait this very
     /// frame waits on to the next.</summary>
@@ -201,18 +200,18 @@ public sealed class RoutineRunner
         {
             case WaitSeconds w:
                 r.Realtime = false;
-                r.ResumeAtGameTime = time.PreciseTime + w.Seconds;
-                Wait(gameTimers, r, r.ResumeAtGameTime);
+                r.ResumeAt = time.PreciseTime + w.Seconds;
+                Wait(gameTimers, r, r.ResumeAt);
                 break;
             case WaitRealSeconds w:
                 r.Realtime = true;
-                r.ResumeAtRealTime = time.PreciseRealTime + w.Seconds;
-                Wait(realTimers, r, r.ResumeAtRealTime);
+                r.ResumeAt = time.PreciseRealTime + w.Seconds;
+                Wait(realTimers, r, r.ResumeAt);
                 break;
             default:
                 // null or anything else: the next frame.
                 r.Realtime = false;
-                r.ResumeAtGameTime = double.NegativeInfinity;
+                r.ResumeAt = double.NegativeInfinity;
                 nextFrame.Add(r);
                 break;
         }
