@@ -41,6 +41,7 @@ public abstract class Collider : Component
     internal Vector3 stepPosition;
     internal Vector3 stepVelocity;
     internal bool stepMoved;
+    internal bool stepKinematic;
 
     /// <summary>Rebuilds the world shape if the transform moved; true when it did.</summary>
     internal bool Refresh()

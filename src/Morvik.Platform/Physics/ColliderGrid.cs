@@ -13,11 +13,15 @@ internal sealed class ColliderGrid
     const float CellSize = 4f;
     const int MaxCellsPerCollider = 256;
 
+    readonly Engine engine;
     readonly List<Collider> colliders = new();
     readonly Dictionary<long, List<Collider>> cells = new();
     readonly List<Collider> bigColliders = new();
     int stamp;
     int nextUid;
+    long syncedEdits = -1;
+
+    public ColliderGrid(Engine engine) { this.engine = engine; }
 
     /// <summary>Every registered collider, in the world or not (check <see cref="Collider.InWorld"/>).</summary>
     public List<Collider> Colliders => colliders;
@@ -44,11 +48,14 @@ internal sealed class ColliderGrid
         col.slot = -1;
     }
 
-    /// <summary>Brings every cached shape up to date with its transform.</summary>
+    /// <summary>Brings every cached shape up to date with its transform; nothing to do while no transform
+    /// has changed since the last time (a frame casts many rays between moves).</summary>
     public void Sync()
     {
+        if (engine.TransformEdits == syncedEdits) return;
         foreach (var c in colliders)
             if (c.Refresh()) Rebin(c);
+        syncedEdits = engine.TransformEdits;
     }
 
     /// <summary>Moves a collider to the cells its bounds cover now, if they changed.</summary>

@@ -10,7 +10,7 @@ namespace Morvik.Platform;
 public sealed class PhysicsWorld
 {
     readonly Engine engine;
-    readonly ColliderGrid grid = new();
+    readonly ColliderGrid grid;
     readonly ContactDelivery delivery = new();
     readonly ContactTracker contacts;
     readonly MoverSolver solver;
@@ -21,6 +21,7 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
+        grid = new ColliderGrid(engine);
         contacts = new ContactTracker(grid, delivery);
         solver = new MoverSolver(this);
         engine.ComponentAdded += OnComponentAdded;

@@ -157,4 +157,29 @@ public class RoutineTests
         engine.Destroy(m.gameObject);
         return new WeakReference(m);
     }
+
+    static IEnumerator Record(List<string> order, string name, params object?[] waits)
+    {
+        foreach (var w in waits) yield return w;
+        order.Add(name);
+    }
+
+    [Fact]
+    public void RoutinesDueInTheSameFrameResumeInTheOrderTheyStartedWhateverTheyWaitedFor()
+    {
+        var (engine, timer) = Fixture(1f);
+        var order = new List<string>();
+        var frames = Enumerable.Repeat<object?>(null, 30).ToArray();
+        timer.StartRoutine(Record(order, "game", new WaitSeconds(1f)));
+        timer.StartRoutine(Record(order, "frames", frames));
+        var stopped = timer.StartRoutine(Record(order, "stopped", new WaitSeconds(1f)));
+        timer.StartRoutine(Record(order, "real", new WaitRealSeconds(1f)));
+        timer.StartRoutine(Record(order, "halves", new WaitSeconds(0.5f), new WaitSeconds(0.5f)));
+        timer.StopRoutine(stopped);
+        for (int i = 0; i < 29; i++) engine.Step(1 / 30f);
+        Assert.Empty(order);
+        engine.Step(1 / 30f);
+        Assert.Equal(new[] { "game", "frames", "real", "halves" }, order);
+        Assert.Equal(0, engine.Routines.Count);
+    }
 }
