@@ -24,19 +24,7 @@ public static class GameHost
         string scenes = GameScenes.Setup(engine, options.Play, options.StandIn);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
-        // Drawing follows the display's refresh, except when measuring how fast it can go.
-        if (options.Measure is null) flags |= ConfigFlags.VSyncHint;
-        if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
-        Raylib.SetConfigFlags(flags);
-        // Full screen takes the monitor's own resolution (a size of 0 asks Raylib for it).
-        if (options.Fullscreen) Raylib.InitWindow(0, 0, "Morvik");
-        else Raylib.InitWindow(options.Width, options.Height, "Morvik");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Morvik.Desktop: could not open a window (no display? try xvfb-run -a)");
-            return 1;
-        }
+        if (!OpenWindow(options)) return 1;
         // Escape belongs to the pause menu, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
 
@@ -117,6 +105,43 @@ public static class GameHost
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    /// <summary>
+    /// Opens the window. Edges are smoothed by multisampling where it is cheap: on a graphics card, not when
+    /// the pictures are drawn by the CPU (under a virtual screen, say), where it costs a quarter of the frame,
+    /// unless <c>--msaa</c> asks for it. Which it is can only be asked of an open window, so a window without
+    /// multisampling is opened first and, on a card, opened again with it.
+    /// </summary>
+    static bool OpenWindow(Options options)
+    {
+        bool msaa = options.Msaa;
+        for (int attempt = 0; ; attempt++)
+        {
+            var flags = ConfigFlags.ResizableWindow;
+            if (msaa) flags |= ConfigFlags.Msaa4xHint;
+            // Drawing follows the display's refresh, except when measuring how fast it can go.
+            if (options.Measure is null) flags |= ConfigFlags.VSyncHint;
+            if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+            Raylib.SetConfigFlags(flags);
+            // Full screen takes the monitor's own resolution (a size of 0 asks Raylib for it).
+            if (options.Fullscreen) Raylib.InitWindow(0, 0, "Morvik");
+            else Raylib.InitWindow(options.Width, options.Height, "Morvik");
+            if (!Raylib.IsWindowReady())
+            {
+                Console.Error.WriteLine("Morvik.Desktop: could not open a window (no display? try xvfb-run -a)");
+                return false;
+            }
+            if (msaa || attempt > 0) return true;
+            string renderer = RaylibGl.Renderer();
+            if (RaylibGl.IsSoftware(renderer) || renderer.Length == 0)
+            {
+                Log.Info($"Drawing on {renderer}: edges are not multisampled (--msaa smooths them)");
+                return true;
+            }
+            msaa = true;
+            Raylib.CloseWindow();
+        }
     }
 
     /// <summary>Draws over the whole window at its present size, in window pixels, the pixels the pointer

@@ -131,9 +131,16 @@ public sealed class Engine
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var c in components)
-            if (c is T t && !c.Removed && (includeInactive || c.gameObject.activeInHierarchy)) list.Add(t);
+        FindComponents(list, includeInactive);
         return list;
+    }
+
+    /// <summary>The same, into <paramref name="into"/> (emptied first); a host that keeps the list allocates nothing.</summary>
+    public void FindComponents<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        foreach (var c in components)
+            if (c is T t && !c.Removed && (includeInactive || c.gameObject.activeInHierarchy)) into.Add(t);
     }
 
     /// <summary>Requests destruction; the object and its children leave the scene at the end of the frame.</summary>

@@ -16,6 +16,8 @@ public sealed class HudRenderer : IDisposable
     readonly Font font;
     readonly bool ownFont;
     readonly Pictures pictures = new();
+    readonly TextLayouts texts = new();
+    readonly List<Widget> shown = new();
     readonly HashSet<string> unknownSprites = new();
 
     // Latin-1 and the dashes, ellipsis and quotes the game's texts use ("video loading…", "lost — leave?").
@@ -31,11 +33,28 @@ public sealed class HudRenderer : IDisposable
             ownFont = font.Texture.Id != 0;
         }
         if (!ownFont) font = Raylib.GetFontDefault();
-        else
-        {
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        }
+        else font = JoinShapesToFont(font);
+    }
+
+    /// <summary>
+    /// The font's glyphs and a block of white for the shapes share one texture, so that the whole HUD (and the
+    /// sky behind the world) is drawn from one atlas in one batch instead of breaking it at every change
+    /// between a text and a panel. The shapes sample the middle of the block, away from its edges.
+    /// </summary>
+    static Font JoinShapesToFont(Font font)
+    {
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        int top = image.Height;
+        Raylib.ImageResizeCanvas(ref image, image.Width, top + 8, 0, 0, new RColor(0, 0, 0, 0));
+        Raylib.ImageDrawRectangle(ref image, 0, top, 8, 8, RColor.White);
+        var atlas = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = atlas;
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetShapesTexture(font.Texture, new Rectangle(2, top + 2, 4, 4));
+        return font;
     }
 
     /// <summary>The button a pointer is holding down, drawn pressed.</summary>
@@ -49,14 +68,16 @@ public sealed class HudRenderer : IDisposable
     public void Draw(Engine engine, CanvasView view)
     {
         WidgetsDrawn = 0;
-        foreach (var w in engine.Canvas.ShownWidgets())
+        texts.BeginFrame();
+        engine.Canvas.ShownWidgets(shown);
+        foreach (var w in shown)
         {
             var r = view.ToWindow(w.ScreenRect);
             switch (w)
             {
                 case Morvik.Platform.Image img: DrawImage(img, r); break;
                 // A text's object may be scaled to make it swell and shrink (a reward's message does).
-                case Text txt: DrawText(txt.text, txt.fontSize * view.Scale * MathF.Max(0f, txt.transform.LocalScale.X), txt.alignment, r, txt.color, true); break;
+                case Text txt: DrawText(txt, txt.text, txt.fontSize * view.Scale * MathF.Max(0f, txt.transform.LocalScale.X), txt.alignment, r, txt.color, true); break;
                 case Button btn: DrawButton(btn, r, view.Scale); break;
                 case Slider sl: DrawSlider(sl, r, ReferenceEquals(sl, Focused)); break;
                 case Joystick js: DrawJoystick(js, r); break;
@@ -127,51 +148,27 @@ public sealed class HudRenderer : IDisposable
 
     // ------------------------------------------------------------ text
 
-    void DrawText(string text, float size, TextAlign align, Rectangle r, PColor color, bool shadow)
+    unsafe void DrawText(object owner, string text, float size, TextAlign align, Rectangle r, PColor color, bool shadow)
     {
         if (string.IsNullOrEmpty(text) || size < 1f) return;
         float spacing = size * 0.02f;
-        var lines = Wrap(text, size, spacing, r.Width);
+        var lines = texts.Of(owner, text, font, size, spacing, r.Width).Lines;
         float lineH = size * 1.12f;
         float y = r.Y + (r.Height - lineH * lines.Count) / 2f + (lineH - size) / 2f;
         var col = ToRay(color);
         var shade = new RColor(0, 0, 0, (int)(col.A * 0.55f));
-        foreach (var line in lines)
+        foreach (var (utf8, width) in lines)
         {
-            var m = Raylib.MeasureTextEx(font, line, size, spacing);
             float x = align switch
             {
                 TextAlign.Left => r.X,
-                TextAlign.Right => r.X + r.Width - m.X,
-                _ => r.X + (r.Width - m.X) / 2f,
+                TextAlign.Right => r.X + r.Width - width,
+                _ => r.X + (r.Width - width) / 2f,
             };
-            if (shadow) Raylib.DrawTextEx(font, line, new Vector2(x + size * 0.05f, y + size * 0.06f), size, spacing, shade);
-            Raylib.DrawTextEx(font, line, new Vector2(x, y), size, spacing, col);
+            if (shadow) Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(x + size * 0.05f, y + size * 0.06f), size, spacing, shade);
+            Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(x, y), size, spacing, col);
             y += lineH;
         }
-    }
-
-    /// <summary>Splits on new lines, then wraps words that would run past the widget's width.</summary>
-    List<string> Wrap(string text, float size, float spacing, float width)
-    {
-        var lines = new List<string>();
-        foreach (var para in text.Replace("\r", "").Split('\n'))
-        {
-            var words = para.Split(' ');
-            string line = "";
-            foreach (var word in words)
-            {
-                string attempt = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && width > 0 && Raylib.MeasureTextEx(font, attempt, size, spacing).X > width)
-                {
-                    lines.Add(line);
-                    line = word;
-                }
-                else line = attempt;
-            }
-            lines.Add(line);
-        }
-        return lines;
     }
 
     // ------------------------------------------------------------ controls
@@ -196,7 +193,7 @@ public sealed class HudRenderer : IDisposable
         float lum = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
         var textColor = lum > 0.6f ? new PColor(0.12f, 0.12f, 0.16f, b.interactable ? 1f : 0.6f) : new PColor(1f, 1f, 1f, b.interactable ? 1f : 0.6f);
         float size = MathF.Min(r.Height * 0.45f, 40f * scale);
-        DrawText(b.label, size, TextAlign.Center, r, textColor, lum <= 0.6f);
+        DrawText(b, b.label, size, TextAlign.Center, r, textColor, lum <= 0.6f);
     }
 
     static void DrawSlider(Slider s, Rectangle r, bool focused)
@@ -233,6 +230,9 @@ public sealed class HudRenderer : IDisposable
 
     public void Dispose()
     {
-        if (ownFont) Raylib.UnloadFont(font);
+        texts.Dispose();
+        if (!ownFont) return;
+        Raylib.SetShapesTexture(Raylib.GetFontDefault().Texture, new Rectangle(0, 0, 1, 1));
+        Raylib.UnloadFont(font);
     }
 }

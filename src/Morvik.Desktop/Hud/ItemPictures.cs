@@ -9,6 +9,8 @@ namespace Morvik.Desktop;
 /// stored item, each in its own colours tinted by the image's colour.</summary>
 public static class ItemPictures
 {
+    static readonly float[] Sides = { -1f, 1f };
+
     static RColor Tint(PColor own, PColor tint) => HudRenderer.ToRay(new PColor(own.R * tint.R, own.G * tint.G, own.B * tint.B, own.A * tint.A));
 
     static (Vector2 Centre, float Size) Square(Rectangle r) =>
@@ -43,7 +45,7 @@ public static class ItemPictures
         var (o, s) = Square(r);
         var feather = Tint(new PColor(0.97f, 0.98f, 1f), c);
         var tip = Tint(new PColor(0.6f, 0.8f, 1f), c);
-        foreach (float side in new[] { -1f, 1f })
+        foreach (float side in Sides)
             for (int i = 0; i < 4; i++)
             {
                 var root = o + new Vector2(side * s * 0.06f, -s * 0.05f);
@@ -63,7 +65,7 @@ public static class ItemPictures
         var rim = Tint(new PColor(0.2f, 0.45f, 0.9f), c);
         var glass = Tint(new PColor(0.75f, 0.92f, 1f), c);
         Raylib.DrawLineEx(o + new Vector2(-s * 0.45f, 0), o + new Vector2(s * 0.45f, 0), MathF.Max(2f, s * 0.06f), Tint(new PColor(0.12f, 0.14f, 0.18f), c));
-        foreach (float side in new[] { -1f, 1f })
+        foreach (float side in Sides)
         {
             Raylib.DrawCircleV(o + new Vector2(side * s * 0.18f, 0), s * 0.17f, rim);
             Raylib.DrawCircleV(o + new Vector2(side * s * 0.18f, 0), s * 0.12f, glass);

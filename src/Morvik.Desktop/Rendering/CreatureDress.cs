@@ -26,8 +26,11 @@ public readonly record struct CreatureDress(bool HideLegs, bool HideArms, bool H
             legs = body.GetBlendShapeWeight((int)EquipmentMeshRegion.Legs) >= HiddenFrom;
             arms = body.GetBlendShapeWeight((int)EquipmentMeshRegion.Arms) >= HiddenFrom;
             torso = body.GetBlendShapeWeight((int)EquipmentMeshRegion.Torso) >= HiddenFrom;
-            foreach (var child in body.transform.Children)
+            // Indexed, so that reading the dress every frame makes no enumerator.
+            var worns = body.transform.Children;
+            for (int i = 0; i < worns.Count; i++)
             {
+                var child = worns[i];
                 if (child.gameObject.IsDestroyed || child.gameObject.GetComponent<SkinnedMesh>() is not { } worn) continue;
                 hat |= worn.mesh == Models.Hat;
                 bandana |= worn.mesh == Models.Bandana;
@@ -42,8 +45,9 @@ public readonly record struct CreatureDress(bool HideLegs, bool HideArms, bool H
 
     static SkinnedMesh? BodyOf(GameObject creature)
     {
-        foreach (var child in creature.transform.Children)
-            if (child.gameObject.GetComponent<SkinnedMesh>() is { mesh: Models.CreatureBody } body) return body;
+        var children = creature.transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject.GetComponent<SkinnedMesh>() is { mesh: Models.CreatureBody } body) return body;
         return null;
     }
 }

@@ -1,50 +1,49 @@
 using Morvik.Platform;
-using Raylib_cs;
 using PColor = Morvik.Platform.Color;
 
 namespace Morvik.Desktop;
 
 /// <summary>
-/// The baked parts of the dinosaurs, one set per look (mother or baby, hide and belly colours, near or far),
-/// built the first time a dinosaur of that look is drawn and kept while the window lives.
+/// The baked parts of the dinosaurs, one set per look (mother or baby, hide and belly colours), each part at
+/// a near and a far level of detail, built the first time a dinosaur of that look is drawn and kept while the
+/// window lives.
 /// </summary>
-public sealed class DinosaurMeshes : IDisposable
+public sealed class DinosaurMeshes
 {
-    readonly Dictionary<(bool Baby, PColor Hide, PColor Belly, bool Far), DinosaurParts> looks = new();
+    readonly Dictionary<(bool Baby, PColor Hide, PColor Belly), DinosaurParts> looks = new();
 
-    public DinosaurParts For(bool baby, PColor hide, PColor belly, bool far)
+    public DinosaurParts For(bool baby, PColor hide, PColor belly)
     {
-        var key = (baby, hide, belly, far);
+        var key = (baby, hide, belly);
         if (!looks.TryGetValue(key, out var parts))
         {
-            parts = DinosaurParts.Bake(baby, hide, belly, far);
+            parts = DinosaurParts.Bake(baby, hide, belly);
             looks[key] = parts;
         }
         return parts;
     }
-
-    public void Dispose()
-    {
-        foreach (var p in looks.Values) p.Unload();
-        looks.Clear();
-    }
 }
 
 /// <summary>
-/// The rigid parts a dinosaur is drawn from, each one mesh in its own frame: the torso (trunk, belly, arms and
+/// The rigid parts a dinosaur is drawn from, each one shape in its own frame (posed, they join the frame's
+/// batch with everything else that moves): the torso (trunk, belly, arms and
 /// back spikes), the two halves of the tail, a leg (drawn twice), the head with its neck and upper teeth, the
 /// jaw, and the eyes (white, so their draw colour shows the dinosaur's mood). Frames are those of
 /// <see cref="DinosaurModel"/>: a model 1 high, feet at the origin, facing +Z.
 /// </summary>
 public sealed class DinosaurParts
 {
-    public required Mesh Torso { get; init; }
-    public required Mesh TailBase { get; init; }
-    public required Mesh TailTip { get; init; }
-    public required Mesh Leg { get; init; }
-    public required Mesh Head { get; init; }
-    public required Mesh Jaw { get; init; }
-    public required Mesh Eyes { get; init; }
+    public required Shape Torso { get; init; }
+    public required Shape TailBase { get; init; }
+    public required Shape TailTip { get; init; }
+    public required Shape Leg { get; init; }
+    public required Shape Head { get; init; }
+    public required Shape Jaw { get; init; }
+    public required Shape Eyes { get; init; }
+
+    /// <summary>A dinosaur no taller on screen than this (a baby some 11 m off, a mother some 31 m) is drawn
+    /// from its coarse parts, whose curves still show no corners at that size.</summary>
+    const float FarPixels = 64f;
 
     static readonly PColor Spike = new(0.75f, 0.38f, 0.2f);
     static readonly PColor Tooth = new(0.97f, 0.95f, 0.88f);
@@ -57,7 +56,25 @@ public sealed class DinosaurParts
     /// <summary>Where the tail's tip half starts, in the base half's frame.</summary>
     public static float TailTipAt(bool baby) => -0.16f * TailBaseSegments;
 
-    public static DinosaurParts Bake(bool baby, PColor hide, PColor belly, bool far)
+    public static DinosaurParts Bake(bool baby, PColor hide, PColor belly)
+    {
+        var near = Build(baby, hide, belly, false);
+        var far = Build(baby, hide, belly, true);
+        Shape Part(int i) => new(near[i].ToGeometry(), (far[i].ToGeometry(), FarPixels, 0f));
+        return new DinosaurParts
+        {
+            Torso = Part(0),
+            TailBase = Part(1),
+            TailTip = Part(2),
+            Leg = Part(3),
+            Head = Part(4),
+            Jaw = Part(5),
+            Eyes = Part(6),
+        };
+    }
+
+    /// <summary>The seven parts at one level: torso, tail base, tail tip, leg, head, jaw, eyes.</summary>
+    static PartBuilder[] Build(bool baby, PColor hide, PColor belly, bool far)
     {
         // Rings and slices of a big and a small ball: a software renderer pays for every triangle.
         int bigR = far ? 4 : baby ? 5 : 6, bigS = far ? 6 : baby ? 8 : 10;
@@ -137,20 +154,6 @@ public sealed class DinosaurParts
             eyes.Ball(id, new(side * (0.1f + 0.012f), 0, 0.02f), new System.Numerics.Vector3(0.018f, 0.07f, 0.05f) * big, Slit, 3, 4);
         }
 
-        return new DinosaurParts
-        {
-            Torso = torso.Upload(),
-            TailBase = tailBase.Upload(),
-            TailTip = tailTip.Upload(),
-            Leg = leg.Upload(),
-            Head = head.Upload(),
-            Jaw = jaw.Upload(),
-            Eyes = eyes.Upload(),
-        };
-    }
-
-    public void Unload()
-    {
-        foreach (var m in new[] { Torso, TailBase, TailTip, Leg, Head, Jaw, Eyes }) Raylib.UnloadMesh(m);
+        return [torso, tailBase, tailTip, leg, head, jaw, eyes];
     }
 }

@@ -11,7 +11,7 @@ namespace Morvik.Desktop;
 /// baby snaps ("attack") and lies curled on its side when knocked out ("sleeping"); on the hunt ("hunting")
 /// its eyes burn red.
 /// </summary>
-/// <remarks>Eight draws a dinosaur: its parts are baked once per look (<see cref="DinosaurMeshes"/>) and only
+/// <remarks>Eight parts a dinosaur: its parts are baked once per look (<see cref="DinosaurMeshes"/>) and only
 /// posed here, so a dozen babies and their mothers stay cheap to draw.</remarks>
 public static class DinosaurModel
 {
@@ -35,7 +35,7 @@ public static class DinosaurModel
         var s = ctx.Shapes;
         PColor hide = Palette.Pick(v, baby ? BabyHide : Hide);
         PColor belly = Palette.Accent(v, baby ? BabyBelly : HideBelly);
-        var parts = ctx.Dinosaurs.For(baby, hide, belly, s.Far);
+        var parts = ctx.Dinosaurs.For(baby, hide, belly);
         var white = PColor.White;
         float t = p.Clock;
         float walk = Math.Clamp(p.Speed * 2f, 0f, 1f);

@@ -9,6 +9,7 @@ public sealed class DrawContext
     {
         Shapes = shapes;
         Ground = ground;
+        Batch = new InstanceBatch(shapes);
     }
 
     public Shapes Shapes { get; }
@@ -18,7 +19,7 @@ public sealed class DrawContext
     public DinosaurMeshes Dinosaurs { get; } = new();
     public WorldTexts Texts { get; } = new();
     /// <summary>Copies of alike things, drawn together once every object has been walked.</summary>
-    public InstanceBatch Batch { get; } = new();
+    public InstanceBatch Batch { get; }
 
     /// <summary>Game seconds, for bobbing and shimmering; frozen while the game is paused.</summary>
     public float Time { get; set; }

@@ -13,6 +13,9 @@ public static class EngineSpace
 
     public static Vector3 ToRaylib(Vector3 p) => new(-p.X, p.Y, p.Z);
 
+    /// <summary>The model matrix of a mesh whose corners are already in engine space.</summary>
+    public static readonly Matrix4x4 MirrorForRaylib = ToRaylib(Matrix4x4.Identity);
+
     /// <summary>
     /// An engine-space model matrix (System.Numerics row-vector form) as Raylib wants it: mirrored and in
     /// Raylib's column-vector layout.

@@ -6,6 +6,7 @@ namespace Morvik.Desktop;
 public sealed class Ground
 {
     readonly List<(System.Numerics.Vector3 At, HeightField Field)> fields = new();
+    readonly List<TerrainCollider> colliders = new();
 
     /// <summary>The height-fields of the scene and where each lies, as taken by <see cref="Refresh"/>.</summary>
     public IReadOnlyList<(System.Numerics.Vector3 At, HeightField Field)> Fields => fields;
@@ -14,7 +15,8 @@ public sealed class Ground
     public void Refresh(Engine engine)
     {
         fields.Clear();
-        foreach (var t in engine.FindComponents<TerrainCollider>()) fields.Add((t.transform.Position, t.field));
+        engine.FindComponents(colliders);
+        foreach (var t in colliders) fields.Add((t.transform.Position, t.field));
     }
 
     /// <summary>The terrain height under a world point, or null when no height-field lies beneath it.</summary>

@@ -51,7 +51,8 @@ public static class ItemModels
         float w = v.Size.X, h = v.Size.Y;
         var f = Mat.T(0, h * 0.5f, 0) * Bob(ctx, m);
         PColor rim = Palette.Pick(v, new PColor(0.2f, 0.45f, 0.9f));
-        foreach (float side in new[] { -1f, 1f })
+        ReadOnlySpan<float> sides = [-1f, 1f];
+        foreach (float side in sides)
         {
             var lens = Mat.Pitch(90f) * Mat.T(side * w * 0.22f, 0, 0) * f;
             s.Draw(s.Ring, Mat.S(w * 0.4f, h * 0.5f, w * 0.4f) * lens, rim, 0.1f, false, 40f);

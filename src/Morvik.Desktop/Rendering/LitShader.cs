@@ -5,8 +5,8 @@ namespace Morvik.Desktop;
 
 /// <summary>
 /// The one shader the world is drawn with: a sun, a sky/ground ambient, an optional highlight, and the
-/// exponential distance fog of the render settings. Colours come from the vertices times the material's
-/// diffuse colour.
+/// exponential distance fog of the render settings. Colours and surfaces come with the vertices (see
+/// <see cref="Surface"/>), so parts of every kind are drawn together.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -15,26 +15,32 @@ public sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        flat out vec4 fragSurface;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Corners come in engine space with unit normals: the light is worked out there too, and only
+            // the projection (which holds the mirror into Raylib's frame) is applied here.
+            fragPosition = vertexPosition;
+            fragNormal = vertexNormal;
             fragColor = vertexColor;
+            // shininess, emissive, two-sided, ripple: the same over a whole part
+            fragSurface = vec4(vertexTexCoord, vertexTexCoord2);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    internal const string FragmentSource = """
+    const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        flat in vec4 fragSurface;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -43,14 +49,14 @@ public sealed class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform float emissive;
-        uniform float twoSided;
-        uniform float shininess;
-        uniform float ripple;
         uniform float time;
         out vec4 finalColor;
         void main()
         {
+            float shininess = fragSurface.x;
+            float emissive = fragSurface.y;
+            float twoSided = fragSurface.z;
+            float ripple = fragSurface.w;
             vec3 n = normalize(fragNormal);
             vec3 toEye = viewPos - fragPosition;
             float dist = length(toEye);
@@ -60,8 +66,9 @@ public sealed class LitShader : IDisposable
             if (ripple > 0.0)
             {
                 // Small crossing waves tilt the surface so the sun glitters on it.
-                vec2 p = fragPosition.xz;
-                vec3 tilt = vec3(cos(p.x * 1.3 + time * 1.7) + 0.6 * sin(p.x * 0.7 + p.y * 0.9 + time * 1.1), 0.0,
+                // The waves are laid out in Raylib's mirrored frame, as they always were.
+                vec2 p = vec2(-fragPosition.x, fragPosition.z);
+                vec3 tilt = vec3(-(cos(p.x * 1.3 + time * 1.7) + 0.6 * sin(p.x * 0.7 + p.y * 0.9 + time * 1.1)), 0.0,
                                  cos(p.y * 1.7 - time * 1.3) + 0.6 * cos(p.x * 0.8 - p.y * 0.6 + time * 1.2));
                 n = normalize(n + ripple * 0.16 * tilt * sign(n.y));
                 // Water seen at a low angle shows more of itself and less of what lies below.
@@ -82,16 +89,11 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    readonly int sunDirLoc, sunColorLoc, skyLoc, groundLoc, viewPosLoc, fogColorLoc, fogDensityLoc;
-    readonly int emissiveLoc, twoSidedLoc, shininessLoc, rippleLoc, timeLoc;
-    float emissive = -1f, twoSided = -1f, shininess = -1f, ripple = -1f;
+    readonly int sunDirLoc, sunColorLoc, skyLoc, groundLoc, viewPosLoc, fogColorLoc, fogDensityLoc, timeLoc;
 
     public unsafe LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
-        Shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(Shader, "viewPos");
         sunDirLoc = Raylib.GetShaderLocation(Shader, "sunDir");
         sunColorLoc = Raylib.GetShaderLocation(Shader, "sunColor");
         skyLoc = Raylib.GetShaderLocation(Shader, "skyAmbient");
@@ -99,15 +101,9 @@ public sealed class LitShader : IDisposable
         viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
         fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
         fogDensityLoc = Raylib.GetShaderLocation(Shader, "fogDensity");
-        emissiveLoc = Raylib.GetShaderLocation(Shader, "emissive");
-        twoSidedLoc = Raylib.GetShaderLocation(Shader, "twoSided");
-        shininessLoc = Raylib.GetShaderLocation(Shader, "shininess");
-        rippleLoc = Raylib.GetShaderLocation(Shader, "ripple");
         timeLoc = Raylib.GetShaderLocation(Shader, "time");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
-        SetSurface(0f, false, 0f);
-        SetRipple(0f);
     }
 
     public Shader Shader { get; }
@@ -119,32 +115,13 @@ public sealed class LitShader : IDisposable
     public void SetScene(Vector3 towardSun, Vector3 sunColor, Vector3 sky, Vector3 ground, Vector3 eye, Vector3 fogColor, float fogDensity, float time)
     {
         Raylib.SetShaderValue(Shader, timeLoc, time, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, sunDirLoc, Vector3.Normalize(EngineSpace.ToRaylib(towardSun)), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, sunDirLoc, Vector3.Normalize(towardSun), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, sunColorLoc, sunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, skyLoc, sky, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, groundLoc, ground, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, viewPosLoc, EngineSpace.ToRaylib(eye), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, viewPosLoc, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogColorLoc, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogDensityLoc, fogDensity, ShaderUniformDataType.Float);
-    }
-
-    /// <summary>How the next draws respond to light; unchanged values cost nothing.</summary>
-    public void SetSurface(float emissiveAmount, bool bothSides, float shine)
-    {
-        SetIfChanged(emissiveLoc, ref emissive, emissiveAmount);
-        SetIfChanged(twoSidedLoc, ref twoSided, bothSides ? 1f : 0f);
-        SetIfChanged(shininessLoc, ref shininess, shine);
-    }
-
-    /// <summary>How strongly the next draws ripple like water (0 for solid things).</summary>
-    public void SetRipple(float amount) => SetIfChanged(rippleLoc, ref ripple, amount);
-
-    /// <summary>Most draws repeat the surface of the one before, so a value is only sent when it differs.</summary>
-    void SetIfChanged(int location, ref float current, float value)
-    {
-        if (value == current) return;
-        current = value;
-        Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

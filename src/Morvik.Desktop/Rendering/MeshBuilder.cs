@@ -1,12 +1,12 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Morvik.Desktop;
 
 /// <summary>
 /// Collects triangles in engine space (each wound so that (b − a) × (c − a) points outward, as Raylib's own
-/// meshes are) with per-vertex normals and colours, and uploads them as one mesh: unindexed, or indexed
-/// when corners are shared through <see cref="Index"/> (at most 65 536 vertices then).
+/// meshes are) with per-vertex normals and colours, and keeps them on the CPU as a <see cref="Geometry"/> for
+/// batching: unindexed, or indexed when corners are shared through <see cref="Index"/> (at most 65 536
+/// vertices).
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -16,6 +16,16 @@ public sealed class MeshBuilder
     readonly List<ushort> indices = new();
 
     public int VertexCount => positions.Count;
+
+    public Vector3 PositionOf(int vertex) => positions[vertex];
+
+    public Vector3 NormalOf(int vertex) => normals[vertex];
+
+    public RgbaByte ColourOf(int vertex)
+    {
+        uint c = colors[vertex];
+        return new RgbaByte((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
+    }
 
     /// <summary>Adds a corner and returns its number, for <see cref="Index"/>.</summary>
     public int Vertex(Vector3 p, Vector3 n, RgbaByte c)
@@ -45,29 +55,19 @@ public sealed class MeshBuilder
         Vertex(c, n, color);
     }
 
-    public unsafe Mesh Upload()
+    public int TriangleCount => indices.Count > 0 ? indices.Count / 3 : positions.Count / 3;
+
+    /// <summary>The corners and triangles as a CPU mesh; an unindexed one gets one index per corner.</summary>
+    public Geometry ToGeometry()
     {
-        bool indexed = indices.Count > 0;
-        var mesh = new Mesh(positions.Count, indexed ? indices.Count / 3 : positions.Count / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        if (indexed)
+        ushort[] ix;
+        if (indices.Count > 0) ix = indices.ToArray();
+        else
         {
-            mesh.AllocIndices();
-            var ix = mesh.IndicesAs<ushort>();
-            for (int i = 0; i < indices.Count; i++) ix[i] = indices[i];
+            if (positions.Count > ushort.MaxValue + 1) throw new InvalidOperationException("A geometry holds at most 65 536 vertices.");
+            ix = new ushort[positions.Count];
+            for (int i = 0; i < ix.Length; i++) ix[i] = (ushort)i;
         }
-        var v = mesh.VerticesAs<Vector3>();
-        var n = mesh.NormalsAs<Vector3>();
-        var c = mesh.ColorsAs<uint>();
-        for (int i = 0; i < positions.Count; i++)
-        {
-            v[i] = positions[i];
-            n[i] = normals[i];
-            c[i] = colors[i];
-        }
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
+        return new Geometry(positions.ToArray(), normals.ToArray(), colors.ToArray(), ix);
     }
 }

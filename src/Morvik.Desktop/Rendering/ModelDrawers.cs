@@ -9,7 +9,8 @@ namespace Morvik.Desktop;
 ///
 /// A new kind takes one entry:  [Models.Kind] = new(KindModel.Draw) { Shadow = ShadowSize.OfHeight(w, l) },
 /// with <c>Scenery = true</c> for things that never move and draw the same at every moment (they are then
-/// merged with the landscape). A kind with no entry is not drawn; the window logs it once.
+/// merged with the landscape), <c>SeeThrough = true</c> for see-through kinds (an object whose colour is
+/// see-through is drawn so too). A kind with no entry is not drawn; the window logs it once.
 /// </summary>
 public sealed class ModelDrawers
 {
@@ -29,7 +30,7 @@ public sealed class ModelDrawers
         [Models.Plane] = new(PropModels.Plane),
 
         // The landscape.
-        [Models.Water] = new(PropModels.Water),
+        [Models.Water] = new(PropModels.Water) { SeeThrough = true },
         [Models.Tree] = new(PropModels.Tree) { Scenery = true },
         [Models.Rock] = new(PropModels.Rock) { Scenery = true },
         [Models.Bush] = new(PropModels.Bush) { Scenery = true },
@@ -44,7 +45,7 @@ public sealed class ModelDrawers
         [Models.SpeechBubble] = new(QuestModels.SpeechBubble),
         [Models.HomeMarker] = new(QuestModels.HomeMarker),
         [Models.Reward] = new(QuestModels.Reward),
-        [Models.WorldText] = new(WorldTexts.Draw),
+        [Models.WorldText] = new(WorldTexts.Draw) { SeeThrough = true },
 
         // The dinosaurs and their nests.
         [Models.Dinosaur] = new(DinosaurModel.Mother) { Shadow = ShadowSize.OfHeight(0.55f, 1.3f) },

@@ -1,13 +1,12 @@
 using System.Numerics;
-using Raylib_cs;
 using PColor = Morvik.Platform.Color;
 
 namespace Morvik.Desktop;
 
 /// <summary>
-/// Bakes a rigid part of a character (a torso with its spikes, a head with its teeth) into one mesh: balls,
+/// Bakes a rigid part of a character (a torso with its spikes, a head with its teeth) into one geometry: balls,
 /// rods and cones, each placed by a matrix in the part's frame and coloured per vertex, so the whole part
-/// is one draw.
+/// is posed by one transform.
 /// </summary>
 public sealed class PartBuilder
 {
@@ -77,7 +76,7 @@ public sealed class PartBuilder
     public void Cone(Matrix4x4 frame, Vector3 at, Vector3 size, PColor color, int slices = 6) =>
         Rod(Mat.S(size) * Mat.T(at) * frame, Vector3.Zero, Vector3.UnitY, 1f, 0f, color, slices);
 
-    public Mesh Upload() => b.Upload();
+    public Geometry ToGeometry() => b.ToGeometry();
 
     static Matrix4x4 NormalMatrix(Matrix4x4 m) =>
         Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;

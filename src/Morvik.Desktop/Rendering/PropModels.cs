@@ -185,10 +185,12 @@ public static class PropModels
         return MathF.Abs(d) <= size.Y ? d : 0f;
     }
 
-    /// <summary>Tufts of blades over the volume's footprint, each blade rooted on the terrain (world space).</summary>
-    public static MeshBuilder GrassMesh(Ground ground, Matrix4x4 frame, Vector3 size)
+    /// <summary>Tufts of blades over the volume's footprint, each blade rooted on the terrain (world space): all of
+    /// them, then every second tuft, every fourth..., one mesh for each of <paramref name="levels"/>.</summary>
+    public static MeshBuilder[] GrassMesh(Ground ground, Matrix4x4 frame, Vector3 size, int levels)
     {
-        var b = new MeshBuilder();
+        var all = new MeshBuilder[levels];
+        for (int i = 0; i < levels; i++) all[i] = new MeshBuilder();
         var rnd = new Random((int)(ModelInstance.SeedAt(frame.Translation) * 1e6f));
         float area = size.X * size.Z;
         int tufts = (int)Math.Clamp(area * 3.5f, 3, 1500);
@@ -200,6 +202,8 @@ public static class PropModels
             float? gy = ground.HeightAt(root.X, root.Z);
             if (gy is float y && MathF.Abs(y - root.Y) < size.Y + 2f) root.Y = y - 0.03f;
             int blades = 5 + rnd.Next(4);
+            int into = 0;
+            while (into + 1 < levels && t % (1 << (into + 1)) == 0) into++;
             for (int k = 0; k < blades; k++)
             {
                 float ang = (float)rnd.NextDouble() * MathF.Tau;
@@ -216,12 +220,15 @@ public static class PropModels
                 if (n.Y < 0) n = -n;
                 // Blades lit as if they faced the sky, the way a lawn looks from above.
                 n = Vector3.Normalize(n * 0.4f + Vector3.UnitY);
-                b.Vertex(basePt - side * w, n, dark);
-                b.Vertex(tip, n, light);
-                b.Vertex(basePt + side * w, n, dark);
+                for (int l = 0; l <= into; l++)
+                {
+                    all[l].Vertex(basePt - side * w, n, dark);
+                    all[l].Vertex(tip, n, light);
+                    all[l].Vertex(basePt + side * w, n, dark);
+                }
             }
         }
-        return b;
+        return all;
     }
 
     static void JumpPad(DrawContext ctx, Matrix4x4 frame, Vector3 size, PColor glow, PColor baseColor)

@@ -7,6 +7,48 @@ public static class ShapeMeshes
 {
     static readonly RgbaByte White = new(255, 255, 255);
 
+    /// <summary>A cube 1 across, centred, each face flat.</summary>
+    public static MeshBuilder Cube()
+    {
+        var b = new MeshBuilder();
+        ReadOnlySpan<Vector3> faces = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var n in faces)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            int a = b.VertexCount;
+            b.Vertex((n - u - v) / 2f, n, White);
+            b.Vertex((n + u - v) / 2f, n, White);
+            b.Vertex((n + u + v) / 2f, n, White);
+            b.Vertex((n - u + v) / 2f, n, White);
+            Facing(b, n, a, a + 1, a + 2);
+            Facing(b, n, a, a + 2, a + 3);
+        }
+        return b;
+    }
+
+    /// <summary>A square 1 across in the XZ plane, facing up.</summary>
+    public static MeshBuilder Plane()
+    {
+        var b = new MeshBuilder();
+        var n = Vector3.UnitY;
+        b.Vertex(new Vector3(-0.5f, 0, -0.5f), n, White);
+        b.Vertex(new Vector3(0.5f, 0, -0.5f), n, White);
+        b.Vertex(new Vector3(0.5f, 0, 0.5f), n, White);
+        b.Vertex(new Vector3(-0.5f, 0, 0.5f), n, White);
+        Facing(b, n, 0, 1, 2);
+        Facing(b, n, 0, 2, 3);
+        return b;
+    }
+
+    /// <summary>Indexes a triangle of corners already added, wound to face along <paramref name="outward"/>.</summary>
+    static void Facing(MeshBuilder b, Vector3 outward, int i, int j, int k)
+    {
+        Vector3 p = b.PositionOf(i), q = b.PositionOf(j), r = b.PositionOf(k);
+        if (Vector3.Dot(Vector3.Cross(q - p, r - p), outward) < 0) b.Index(i, k, j);
+        else b.Index(i, j, k);
+    }
+
     /// <summary>A gem: points at ±0.5 on each axis, faceted.</summary>
     public static MeshBuilder Octahedron()
     {
@@ -112,42 +154,33 @@ public static class ShapeMeshes
     public static MeshBuilder Ring(float tube, int segments, int sides)
     {
         var b = new MeshBuilder();
-        Vector3 P(int i, int j, out Vector3 n)
+        int row = sides + 1;
+        for (int i = 0; i <= segments; i++)
         {
-            float u = i * MathF.Tau / segments, v = j * MathF.Tau / sides;
+            float u = i * MathF.Tau / segments;
             Vector3 around = new(MathF.Cos(u), 0, MathF.Sin(u));
-            n = around * MathF.Cos(v) + Vector3.UnitY * MathF.Sin(v);
-            return around * 0.5f + n * (tube / 2f);
+            for (int j = 0; j <= sides; j++)
+            {
+                float v = j * MathF.Tau / sides;
+                var n = around * MathF.Cos(v) + Vector3.UnitY * MathF.Sin(v);
+                b.Vertex(around * 0.5f + n * (tube / 2f), n, White);
+            }
         }
         for (int i = 0; i < segments; i++)
         {
             for (int j = 0; j < sides; j++)
             {
-                var a = P(i, j, out var na);
-                var c = P(i + 1, j, out var nc);
-                var d = P(i + 1, j + 1, out var nd);
-                var e = P(i, j + 1, out var ne);
-                Quad(b, (a, na), (c, nc), (d, nd), (e, ne));
+                int a = i * row + j, c = a + row, d = c + 1, e = a + 1;
+                Smooth(b, a, c, d);
+                Smooth(b, a, d, e);
             }
         }
         return b;
     }
 
-    /// <summary>Two smooth triangles, wound to agree with the corner normals.</summary>
-    static void Quad(MeshBuilder b, (Vector3 P, Vector3 N) a, (Vector3 P, Vector3 N) c, (Vector3 P, Vector3 N) d, (Vector3 P, Vector3 N) e)
-    {
-        Smooth(b, a, c, d);
-        Smooth(b, a, d, e);
-    }
-
-    static void Smooth(MeshBuilder b, (Vector3 P, Vector3 N) p, (Vector3 P, Vector3 N) q, (Vector3 P, Vector3 N) r)
-    {
-        Vector3 n = Vector3.Cross(q.P - p.P, r.P - p.P);
-        if (Vector3.Dot(n, p.N + q.N + r.N) < 0) (q, r) = (r, q);
-        b.Vertex(p.P, p.N, White);
-        b.Vertex(q.P, q.N, White);
-        b.Vertex(r.P, r.N, White);
-    }
+    /// <summary>Indexes a smooth triangle, wound to agree with its corner normals.</summary>
+    static void Smooth(MeshBuilder b, int i, int j, int k) =>
+        Facing(b, b.NormalOf(i) + b.NormalOf(j) + b.NormalOf(k), i, j, k);
 
     /// <summary>A lumpy, faceted stone about 1 across: a subdivided icosahedron pushed in and out by a seeded hash.</summary>
     public static MeshBuilder Rock(int seed)

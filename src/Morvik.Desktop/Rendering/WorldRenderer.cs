@@ -6,9 +6,10 @@ using PColor = Morvik.Platform.Color;
 namespace Morvik.Desktop;
 
 /// <summary>
-/// Draws the scene through the engine's main camera: a sky, the terrain height-fields, every object's
-/// visual by its model kind (characters posed from their animation parameters), then the see-through
-/// surfaces, all lit by one sun and fogged by the render settings.
+/// Draws the scene through the engine's main camera: a sky, every object's visual by its model kind
+/// (characters posed from their animation parameters), the terrain and the still scenery baked square by
+/// square, shadows, then the see-through surfaces, all lit by one sun and fogged by the render settings.
+/// What moves is gathered into one batch a frame, so the whole world takes a few dozen draws.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
@@ -20,50 +21,74 @@ public sealed class WorldRenderer : IDisposable
     static readonly PColor SkyHorizon = new(0.78f, 0.87f, 0.95f);
 
     readonly LitShader shader;
-    readonly InstancedLitShader instancedShader;
-    readonly Shapes shapes;
+    readonly Shapes shapes = new();
+    readonly GpuDraws gpu;
+    readonly StreamSink moving, shade, seeThroughSink;
+    readonly SceneryCells scenery = new();
     readonly ModelDrawers drawers = new();
     readonly Ground ground = new();
     readonly DrawContext ctx;
-    readonly Dictionary<HeightField, (List<(Mesh Mesh, Vector3 Centre, float Radius)> Chunks, float? Water)> terrain = new();
     readonly HashSet<string> failedKinds = new();
     readonly List<(float Distance, ModelDrawer Drawer, ModelInstance Model)> seeThrough = new();
     readonly List<(Vector3 At, Vector2 Size, float Yaw)> shadows = new();
+    readonly ShadowDecal decal = new();
+    MotionHistory? motion;
     float? drawnAt;
+    static readonly Surface ShadowSurface = new(0f, 1f, false, 0f);
+    static readonly Comparison<(float Distance, ModelDrawer Drawer, ModelInstance Model)> FarthestFirst =
+        (a, b) => b.Distance.CompareTo(a.Distance);
 
     public WorldRenderer()
     {
         shader = new LitShader();
-        instancedShader = new InstancedLitShader();
-        shapes = new Shapes(shader, instancedShader);
+        gpu = new GpuDraws(shader);
+        shapes.Gpu = gpu;
+        moving = new StreamSink(gpu);
+        // Shadows and see-through surfaces are few: small batches hold them.
+        shade = new StreamSink(gpu, 8192);
+        seeThroughSink = new StreamSink(gpu, 8192, ordered: true);
         ctx = new DrawContext(shapes, ground);
     }
 
     public float FieldOfView { get; set; } = 60f;
 
-    /// <summary>Objects drawn in the last frame (for tests and the curious).</summary>
+    /// <summary>Objects drawn on their own in the last frame (for tests and the curious); still scenery is drawn with its square.</summary>
     public int ObjectsDrawn { get; private set; }
 
-    public int DrawCalls => shapes.DrawCalls;
+    /// <summary>Meshes sent to the GPU in the last frame.</summary>
+    public int DrawCalls => gpu.DrawCalls;
 
-    public int Triangles => shapes.Triangles;
+    public int Triangles => gpu.Triangles;
+
+    /// <summary>Squares of scenery baked in the last frame; none in a steady one.</summary>
+    public int SceneryBaked => scenery.Baked;
 
     /// <param name="motion">Where the objects stood after the last two steps of the rules and the drawn
-    /// moment between them; its game time paces the characters' poses, which ease once per drawn frame.</param>
+    /// moment between them: everything, the camera too, is drawn where it stood at that moment, so motion is
+    /// smooth at any frame rate; its game time paces the characters' poses, which ease once per drawn frame.
+    /// Without it everything is drawn where it stands.</param>
     public void Draw(Engine engine, int width, int height, MotionHistory? motion = null)
     {
+        this.motion = motion;
         float now = motion?.Time ?? engine.Time.time;
         ctx.Poses.DeltaTime = drawnAt is float before ? Math.Clamp(now - before, 0f, 0.25f) : engine.Time.deltaTime;
         ctx.Time = now;
         drawnAt = now;
         ground.Refresh(engine);
-        shapes.BeginFrame();
+        gpu.BeginFrame();
         ObjectsDrawn = 0;
 
         var cam = engine.MainCamera;
-        Vector3 eye = cam?.Position ?? new Vector3(0, 12, -24);
-        Vector3 forward = cam?.Forward ?? Vector3.Normalize(new Vector3(0, -0.4f, 1));
-        Vector3 up = cam?.Up ?? Vector3.UnitY;
+        Vector3 eye = new(0, 12, -24);
+        Vector3 forward = Vector3.Normalize(new Vector3(0, -0.4f, 1));
+        Vector3 up = Vector3.UnitY;
+        if (cam is not null)
+        {
+            var (at, turn) = PoseOf(cam);
+            eye = at;
+            forward = Vector3.Transform(Vector3.UnitZ, turn);
+            up = Vector3.Transform(Vector3.UnitY, turn);
+        }
         ctx.Eye = eye;
 
         var rs = engine.RenderSettings;
@@ -73,8 +98,6 @@ public sealed class WorldRenderer : IDisposable
 
         shader.SetScene(TowardSun, SunColor, SkyAmbient, GroundAmbient, eye,
             new Vector3(fogColor.R, fogColor.G, fogColor.B), density, engine.Time.time);
-        instancedShader.SetScene(TowardSun, SunColor, SkyAmbient, GroundAmbient, eye,
-            new Vector3(fogColor.R, fogColor.G, fogColor.B), density);
 
         var camera = new Camera3D(EngineSpace.ToRaylib(eye), EngineSpace.ToRaylib(eye + forward), EngineSpace.ToRaylib(up), FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(0.05, 1500.0);
@@ -85,11 +108,19 @@ public sealed class WorldRenderer : IDisposable
 
         // Nothing is drawn beyond where the fog has swallowed it.
         float farthest = density > 0f ? MathF.Min(1500f, 5.5f / density) : 1500f;
-
         var view = new ViewCone(eye, forward, FieldOfView, width / (float)Math.Max(1, height), farthest);
+        shapes.View(eye, Math.Max(1, height) / (2f * MathF.Tan(FieldOfView * MathF.PI / 360f)));
+
         float? water = WaterLevel(engine);
-        DrawTerrain(water, view);
-        DrawObjects(engine, eye, view, water);
+        scenery.BeginFrame(ground, water);
+        shapes.Sink = moving;
+        DrawObjects(engine, eye, view);
+        scenery.Settle();
+        moving.Flush();
+        scenery.Draw(ctx, gpu, view, eye);
+        DrawShadows(water);
+        DrawSeeThrough();
+        shapes.Sink = null;
 
         Raylib.EndMode3D();
         Rlgl.SetCullFace(EngineSpace.CullNormalBackFaces);
@@ -111,8 +142,10 @@ public sealed class WorldRenderer : IDisposable
     static float? WaterLevel(Engine engine)
     {
         float? level = null;
-        foreach (var go in engine.Objects)
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var go = objects[i];
             if (go.Visual is { Kind: Names.Models.Water } v && !go.IsDestroyed)
             {
                 float y = go.transform.Position.Y + v.Offset.Y;
@@ -122,79 +155,65 @@ public sealed class WorldRenderer : IDisposable
         return level;
     }
 
-    /// <summary>The height-fields <see cref="Ground"/> took this frame, each drawn where its collider lies.</summary>
-    void DrawTerrain(float? water, ViewCone view)
-    {
-        foreach (var (at, f) in ground.Fields)
-        {
-            float? local = water is float w ? MathF.Round((w - at.Y) * 10f) / 10f : null;
-            if (!terrain.TryGetValue(f, out var m) || m.Water != local)
-            {
-                if (terrain.ContainsKey(f)) Unload(m.Chunks);
-                m = (TerrainMesh.Build(f, local).Select(c => (c.Builder.Upload(), c.Centre, c.Radius)).ToList(), local);
-                terrain[f] = m;
-            }
-            foreach (var (mesh, centre, radius) in m.Chunks)
-                if (view.Sees(at + centre, radius)) shapes.Draw(mesh, Mat.T(at), PColor.White);
-        }
-        foreach (var (f, m) in terrain)
-        {
-            if (IsLive(f)) continue;
-            Unload(m.Chunks);
-            terrain.Remove(f);
-        }
-    }
-
-    bool IsLive(HeightField f)
-    {
-        foreach (var (_, live) in ground.Fields)
-            if (ReferenceEquals(live, f)) return true;
-        return false;
-    }
-
-    static void Unload(List<(Mesh Mesh, Vector3 Centre, float Radius)> chunks)
-    {
-        foreach (var c in chunks) Raylib.UnloadMesh(c.Mesh);
-    }
-
-    void DrawObjects(Engine engine, Vector3 eye, ViewCone view, float? water)
+    /// <summary>Every visible object not baked with the scenery goes to this frame's batch; see-through ones
+    /// and shadows are kept for later.</summary>
+    void DrawObjects(Engine engine, Vector3 eye, ViewCone view)
     {
         seeThrough.Clear();
         shadows.Clear();
-        foreach (var go in engine.Objects)
+        // Indexed, so no enumerator is made each frame.
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var go = objects[i];
             var v = go.Visual;
             if (v is null || !v.Visible || go.IsDestroyed || !go.activeInHierarchy) continue;
             var drawer = drawers.For(go, v);
             if (drawer is null || ReferenceEquals(drawer, ModelDrawer.Nothing)) continue;
             var tr = go.transform;
             Vector3 scale = tr.LossyScale;
-            var frame = Mat.T(v.Offset) * Mat.TRS(tr.Position, tr.Rotation, scale);
+            var (position, rotation) = PoseOf(tr);
+            var frame = Mat.T(v.Offset) * Mat.TRS(position, rotation, scale);
+            if (drawer.Scenery && scenery.Track(go, v, frame, drawer)) continue;
             Vector3 centre = frame.Translation;
             float radius = MathF.Max(v.Size.X, MathF.Max(v.Size.Y, v.Size.Z)) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             // Characters reach a little past their size (a raised tail, a long neck).
             if (!view.Sees(centre, radius * 1.2f + 0.5f)) continue;
-            float dist = Vector3.Distance(centre, eye);
-            shapes.Far = dist > 35f + radius * 4f;
 
-            if (v.Kind == Names.Models.Water || v.Color.A < 0.99f)
+            if (drawer.SeeThrough || v.Color.A < 0.99f)
             {
-                seeThrough.Add((dist, drawer, new ModelInstance(go, v, frame)));
+                seeThrough.Add((Vector3.Distance(centre, eye), drawer, new ModelInstance(go, v, frame)));
                 continue;
             }
             DrawOne(drawer, new ModelInstance(go, v, frame));
             if (drawer.Shadow.Casts) CastShadow(drawer.Shadow.For(v, scale.Y), frame);
         }
-        shapes.Far = false;
-        ctx.Batch.Flush(shapes);
-        DrawShadows(water);
+    }
 
-        // See-through surfaces last, farthest first, so what lies behind them shows.
-        seeThrough.Sort((a, b) => b.Distance.CompareTo(a.Distance));
-        shapes.Far = false;
+    /// <summary>Where a thing stands at the drawn moment: between its last two steps, or where it is now.</summary>
+    (Vector3 Position, Quaternion Rotation) PoseOf(Morvik.Platform.Transform t)
+    {
+        if (motion is null || !motion.TryGet(t.gameObject, out var previous, out var current)) return (t.Position, t.Rotation);
+        // A thing that stood still is drawn exactly where it stands: blending a rotation with itself is off by
+        // a rounding, which would look like a move to the baked scenery.
+        var pose = previous == current ? current : Pose.Lerp(previous, current, motion.Alpha);
+        return (pose.Position, pose.Rotation);
+    }
+
+    /// <summary>See-through surfaces last, farthest first, so what lies behind them shows.</summary>
+    void DrawSeeThrough()
+    {
+        if (seeThrough.Count == 0) return;
+        seeThrough.Sort(FarthestFirst);
+        shapes.Sink = seeThroughSink;
         Rlgl.DisableBackfaceCulling();
         shapes.Culling = false;
-        foreach (var (_, drawer, m) in seeThrough) DrawOne(drawer, m);
+        // One at a time: a drawing may send its own quads, which must land between the ones before and after.
+        foreach (var (_, drawer, m) in seeThrough)
+        {
+            DrawOne(drawer, m);
+            seeThroughSink.Flush();
+        }
         Rlgl.EnableBackfaceCulling();
         shapes.Culling = true;
     }
@@ -223,7 +242,6 @@ public sealed class WorldRenderer : IDisposable
     void DrawShadows(float? water)
     {
         if (shadows.Count == 0) return;
-        Rlgl.DisableDepthMask();
         foreach (var (at, size, yaw) in shadows)
         {
             if (ground.HeightAt(at.X, at.Z) is not float g) continue;
@@ -231,17 +249,13 @@ public sealed class WorldRenderer : IDisposable
             if (water is float w && g < w - 0.05f) continue;
             float above = at.Y - g;
             if (above < -0.5f || above > 12f) continue;
-            // The shadow lies along the slope, and fades and spreads as its caster rises.
-            float e = 0.35f;
-            float dx = (ground.HeightAt(at.X + e, at.Z) ?? g) - (ground.HeightAt(at.X - e, at.Z) ?? g);
-            float dz = (ground.HeightAt(at.X, at.Z + e) ?? g) - (ground.HeightAt(at.X, at.Z - e) ?? g);
-            var normal = Vector3.Normalize(new Vector3(-dx, 2f * e, -dz));
+            // The shadow keeps its caster's size and lies on the ground under it; it fades as its caster rises.
             float k = Math.Clamp(1f - MathF.Max(0f, above) / 6f, 0.15f, 1f);
-            float spread = 1f + MathF.Max(0f, above) * 0.08f;
-            var m = Mat.S(size.X * spread, 1f, size.Y * spread) * Mat.Yaw(yaw)
-                * Matrix4x4.CreateFromQuaternion(Shapes.FromUp(normal)) * Mat.T(at.X, g + 0.04f, at.Z);
-            shapes.Draw(shapes.Disc, m, new PColor(0.05f, 0.07f, 0.04f, 0.38f * k), 1f);
+            decal.Lay(ground, at, g, size, yaw);
+            shade.Add(decal.Geometry, Matrix4x4.Identity, ToRaylibColor(new PColor(0.05f, 0.07f, 0.04f, 0.38f * k)), ShadowSurface, false);
         }
+        Rlgl.DisableDepthMask();
+        shade.Flush();
         Rlgl.EnableDepthMask();
     }
 
@@ -253,13 +267,12 @@ public sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in terrain.Values) Unload(m.Chunks);
-        terrain.Clear();
-        ctx.Grass.Dispose();
-        ctx.Dinosaurs.Dispose();
+        scenery.Dispose();
+        moving.Dispose();
+        shade.Dispose();
+        seeThroughSink.Dispose();
+        gpu.Dispose();
         ctx.Texts.Dispose();
-        shapes.Dispose();
         shader.Dispose();
-        instancedShader.Dispose();
     }
 }

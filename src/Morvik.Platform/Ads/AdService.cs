@@ -86,7 +86,10 @@ public sealed class AdService
     }
 
     /// <summary>The service of this engine, made and registered on first use.</summary>
-    public static AdService For(Engine engine) => engine.Services.GetOrAdd(() => new AdService(engine));
+    public static AdService For(Engine engine) => engine.Services.Get<AdService>() ?? Start(engine);
+
+    // Apart, so that the look-up made every frame does not build the closure that makes the service.
+    static AdService Start(Engine engine) => engine.Services.GetOrAdd(() => new AdService(engine));
 
     /// <summary>The placements this account offers.</summary>
     public List<string> Placements { get; }

@@ -12,8 +12,10 @@ internal sealed class ContactDelivery
 
     public static bool AnyListens(GameObject go, ContactHook hook)
     {
-        foreach (var c in go.Components)
-            if ((c.Hooks.Contacts & hook) != 0) return true;
+        // Indexed: walking the read-only list by its enumerator would box one every contact.
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if ((components[i].Hooks.Contacts & hook) != 0) return true;
         return false;
     }
 
@@ -27,8 +29,9 @@ internal sealed class ContactDelivery
         if (go.IsDestroyed || !go.activeInHierarchy) return;
         // Copy the component list: a handler may add or remove components, or start another delivery.
         int start = receivers.Count;
-        foreach (var c in go.Components)
-            if ((c.Hooks.Contacts & call.Hook) != 0) receivers.Add(c);
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if ((components[i].Hooks.Contacts & call.Hook) != 0) receivers.Add(components[i]);
         int end = receivers.Count;
         try
         {

@@ -33,10 +33,15 @@ public sealed class Collision
     public Vector3 relativeVelocity { get; }
 }
 
-/// <summary>A collider the character mover touched during a move.</summary>
+/// <summary>A collider the character mover touched during a move. The physics hands each handler a hit
+/// that stays as it is for the length of the call.</summary>
 public sealed class MoverHit
 {
-    public MoverHit(CharacterMover mover, Collider collider, Vector3 point, Vector3 normal, Vector3 moveDirection, float moveLength)
+    public MoverHit(CharacterMover mover, Collider collider, Vector3 point, Vector3 normal, Vector3 moveDirection, float moveLength) =>
+        Set(mover, collider, point, normal, moveDirection, moveLength);
+
+    /// <summary>The physics keeps one hit per nested move and fills it for each collider, so a move allocates nothing.</summary>
+    internal void Set(CharacterMover mover, Collider collider, Vector3 point, Vector3 normal, Vector3 moveDirection, float moveLength)
     {
         this.mover = mover;
         this.collider = collider;
@@ -46,12 +51,12 @@ public sealed class MoverHit
         this.moveLength = moveLength;
     }
 
-    public CharacterMover mover { get; }
-    public Collider collider { get; }
+    public CharacterMover mover { get; private set; } = null!;
+    public Collider collider { get; private set; } = null!;
     public GameObject gameObject => collider.gameObject;
     public Transform transform => collider.transform;
-    public Vector3 point { get; }
-    public Vector3 normal { get; }
-    public Vector3 moveDirection { get; }
-    public float moveLength { get; }
+    public Vector3 point { get; private set; }
+    public Vector3 normal { get; private set; }
+    public Vector3 moveDirection { get; private set; }
+    public float moveLength { get; private set; }
 }

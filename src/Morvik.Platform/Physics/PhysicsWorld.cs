@@ -16,6 +16,7 @@ public sealed class PhysicsWorld
     readonly MoverSolver solver;
     readonly List<Collider> scratch = new();
     readonly List<List<MoverSolver.Hit>> hitBuffers = new();
+    readonly List<MoverHit> hitCalls = new();
     int moveDepth;
 
     internal PhysicsWorld(Engine engine)
@@ -210,7 +211,9 @@ public sealed class PhysicsWorld
         if (!ContactDelivery.AnyListens(go, ContactHook.MoverHit)) return;
         // Handlers may move the mover again; copy the hits out before calling them.
         if (hitBuffers.Count <= moveDepth) hitBuffers.Add(new List<MoverSolver.Hit>());
+        if (hitCalls.Count <= moveDepth) hitCalls.Add(new MoverHit(mover, solver.hits[0].collider, default, default, default, 0f));
         var hits = hitBuffers[moveDepth];
+        var call = hitCalls[moveDepth];
         hits.Clear();
         hits.AddRange(solver.hits);
         Vector3 dir = motion.LengthSquared() > 0f ? Vector3.Normalize(motion) : Vector3.Zero;
@@ -221,7 +224,8 @@ public sealed class PhysicsWorld
             foreach (var h in hits)
             {
                 if (go.IsDestroyed || !go.activeInHierarchy) break;
-                delivery.MoverHit(go, new MoverHit(mover, h.collider, h.point, h.normal, dir, length));
+                call.Set(mover, h.collider, h.point, h.normal, dir, length);
+                delivery.MoverHit(go, call);
             }
         }
         finally

@@ -28,24 +28,41 @@ public sealed class Canvas
     public List<Widget> ShownWidgets()
     {
         var list = new List<Widget>();
-        foreach (var go in engine.Objects)
-            if (go.transform.Parent is null && !go.IsDestroyed) CollectShown(go, list);
-        // Hierarchy order is the collection order; a stable sort keeps it among equal orders.
-        if (list.Count > 1)
-        {
-            var rank = new Dictionary<Widget, int>(list.Count);
-            for (int i = 0; i < list.Count; i++) rank[list[i]] = i;
-            list.Sort((a, b) => a.order != b.order ? a.order.CompareTo(b.order) : rank[a].CompareTo(rank[b]));
-        }
+        ShownWidgets(list);
         return list;
+    }
+
+    /// <summary>The shown widgets in drawing order, into <paramref name="into"/> (emptied first); a host
+    /// that keeps the list allocates nothing.</summary>
+    public void ShownWidgets(List<Widget> into)
+    {
+        into.Clear();
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].transform.Parent is null && !objects[i].IsDestroyed) CollectShown(objects[i], into);
+        // Hierarchy order is the collection order; an insertion sort keeps it among equal orders, and the
+        // list is short and nearly sorted already.
+        for (int i = 1; i < into.Count; i++)
+        {
+            var w = into[i];
+            int j = i - 1;
+            while (j >= 0 && into[j].order > w.order)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+            into[j + 1] = w;
+        }
     }
 
     static void CollectShown(GameObject go, List<Widget> into)
     {
         if (!go.activeSelf) return;
-        foreach (var c in go.Components)
-            if (c is Widget w && w.enabled) into.Add(w);
-        foreach (var child in go.transform.Children) CollectShown(child.gameObject, into);
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Widget w && w.enabled) into.Add(w);
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectShown(children[i].gameObject, into);
     }
 
     /// <summary>The topmost shown interactive widget under a canvas point.</summary>

@@ -1,0 +1,80 @@
+using Raylib_cs;
+
+namespace Morvik.Desktop;
+
+/// <summary>
+/// Every mesh the world sends to the GPU goes through here: it is drawn with the lit shader in engine
+/// space, counted (draws and triangles, for the figures and the tests), and every few draws the queued work
+/// is flushed, so that a software renderer starts rasterising while the rest is still being submitted.
+/// Gathered batches are streamed through a small ring of reusable meshes.
+/// </summary>
+public sealed unsafe class GpuDraws : IDisposable
+{
+    /// <summary>Triangles queued before a flush: enough to keep the raster threads busy, few enough to start them early.</summary>
+    const int FlushTriangles = 6000;
+    const int FlushDraws = 12;
+
+    readonly LitShader shader;
+    /// <summary>Corners a streamed batch holds: a crowd of characters takes a few of them.</summary>
+    public const int StreamVertices = 32768;
+
+    readonly Mesh[] ring = new Mesh[4];
+    readonly delegate* unmanaged<void> glFlush;
+    int next, drawsSinceFlush, trianglesSinceFlush;
+
+    public GpuDraws(LitShader shader)
+    {
+        this.shader = shader;
+        using var blank = new MeshBatch(StreamVertices);
+        for (int i = 0; i < ring.Length; i++) ring[i] = blank.NewStreamMesh();
+        glFlush = (delegate* unmanaged<void>)RaylibGl.Find("glFlush");
+    }
+
+    public int DrawCalls { get; private set; }
+    public int Triangles { get; private set; }
+
+    public void BeginFrame() => (DrawCalls, Triangles, drawsSinceFlush, trianglesSinceFlush) = (0, 0, 0, 0);
+
+    /// <summary>Draws a mesh whose corners are already in engine space.</summary>
+    public void Draw(Mesh mesh)
+    {
+        if (mesh.TriangleCount == 0) return;
+        Raylib.DrawMesh(mesh, shader.Material, EngineSpace.MirrorForRaylib);
+        DrawCalls++;
+        Triangles += mesh.TriangleCount;
+        drawsSinceFlush++;
+        trianglesSinceFlush += mesh.TriangleCount;
+        if (drawsSinceFlush >= FlushDraws || trianglesSinceFlush >= FlushTriangles) Flush();
+    }
+
+    /// <summary>Counts a draw sent some other way (through Raylib's own batch).</summary>
+    public void Count(int triangles)
+    {
+        DrawCalls++;
+        Triangles += triangles;
+    }
+
+    /// <summary>Draws what a batch gathered, through the next mesh of the ring, and empties the batch.</summary>
+    public void Stream(MeshBatch batch)
+    {
+        if (batch.IsEmpty) return;
+        ref var mesh = ref ring[next];
+        next = (next + 1) % ring.Length;
+        batch.CopyTo(ref mesh);
+        Draw(mesh);
+        batch.Clear();
+    }
+
+    /// <summary>Hands what is queued to the GPU now rather than at the end of the frame.</summary>
+    public void Flush()
+    {
+        drawsSinceFlush = 0;
+        trianglesSinceFlush = 0;
+        if (glFlush != null) glFlush();
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in ring) Raylib.UnloadMesh(m);
+    }
+}

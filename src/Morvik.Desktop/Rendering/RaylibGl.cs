@@ -1,0 +1,37 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Morvik.Desktop;
+
+/// <summary>
+/// The few OpenGL calls Raylib does not wrap, reached through the entry points its GL loader keeps in
+/// exported pointers (filled once a window is open).
+/// </summary>
+public static unsafe class RaylibGl
+{
+    const uint GlRenderer = 0x1F01;
+
+    /// <summary>The driver's entry point <paramref name="name"/> (say "glFlush"), or 0 when there is none.</summary>
+    public static nint Find(string name)
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return 0;
+        if (!NativeLibrary.TryGetExport(lib, "glad_" + name, out var slot)) return 0;
+        return *(nint*)slot;
+    }
+
+    /// <summary>The renderer's name as the driver gives it ("llvmpipe (LLVM 15.0.7, 256 bits)"), or "" before a window is open.</summary>
+    public static string Renderer()
+    {
+        var getString = (delegate* unmanaged<uint, byte*>)Find("glGetString");
+        if (getString == null) return "";
+        byte* name = getString(GlRenderer);
+        return name == null ? "" : Marshal.PtrToStringUTF8((nint)name) ?? "";
+    }
+
+    /// <summary>Whether the pictures are drawn by the CPU (Mesa's llvmpipe or softpipe, SwiftShader...), where
+    /// every sample of multisampling costs.</summary>
+    public static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("software", StringComparison.OrdinalIgnoreCase);
+}
