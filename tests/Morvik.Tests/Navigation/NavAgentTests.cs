@@ -258,6 +258,51 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void An_agent_turning_itself_every_frame_keeps_its_place_while_the_parent_it_hangs_under_swings_round()
+    {
+        var engine = NewEngine();
+        Terrain(engine, 50f);
+        engine.Navigation.Build();
+        var mother = Agent(engine, new Vector3(10f, 0f, 10f));
+        var baby = Agent(engine, new Vector3(30f, 0f, 10f));
+        baby.transform.SetParent(mother.transform, true);
+        engine.Step(Frame);
+        var stand = baby.transform.Position;
+
+        // The mother turns on the spot while the baby, twenty units off, turns to look at something itself.
+        for (int i = 1; i <= 30; i++)
+        {
+            mother.transform.Rotation = Maths.Euler(0f, i * 3f, 0f);
+            baby.transform.Rotation = Maths.Euler(0f, -i * 2f, 0f);
+            engine.Step(Frame);
+        }
+
+        Assert.True(Vector3.Distance(stand, baby.transform.Position) < 1e-3f, $"swung round to {baby.transform.Position}");
+        Assert.Equal(-60f, Maths.DeltaAngle(0f, baby.transform.EulerAngles.Y), 1);
+    }
+
+    [Fact]
+    public void An_agent_asked_where_it_stands_after_its_parent_swung_it_off_the_mesh_is_back_in_its_place()
+    {
+        var engine = NewEngine();
+        Terrain(engine, 50f);
+        engine.Navigation.Build();
+        var mother = Agent(engine, new Vector3(5f, 0f, 25f));
+        var baby = Agent(engine, new Vector3(45f, 0f, 25f));
+        baby.transform.SetParent(mother.transform, true);
+        engine.Step(Frame);
+        var stand = baby.transform.Position;
+
+        // Between two navigation steps (in her own frame) the mother turns round: forty units off, the
+        // baby hangs out over nothing.
+        mother.transform.Rotation = Maths.Euler(0f, 90f, 0f);
+        Assert.True(baby.transform.Position.Z < 0f);
+
+        Assert.True(baby.isOnNavMesh);
+        Assert.True(Vector3.Distance(stand, baby.transform.Position) < 1e-3f, $"left at {baby.transform.Position}");
+    }
+
+    [Fact]
     public void A_new_destination_beside_the_agent_drops_the_long_way_to_the_old_one_while_a_target_moving_a_little_keeps_the_path()
     {
         var engine = NewEngine();
