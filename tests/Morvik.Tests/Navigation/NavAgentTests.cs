@@ -229,16 +229,23 @@ public class NavAgentTests
         Assert.Equal(180f, MathF.Abs(Maths.DeltaAngle(0f, agent.transform.EulerAngles.Y)), 2);
     }
 
-    [Fact]
-    public void An_agent_under_a_moving_parent_keeps_its_own_place_and_heading()
+    /// <summary>A mother and, hung under her, a baby: both agents on a flat 50-unit meadow, one frame on.</summary>
+    static (Engine engine, NavAgent mother, NavAgent baby) MotherAndBaby(Vector3 motherAt, Vector3 babyAt)
     {
         var engine = NewEngine();
         Terrain(engine, 50f);
         engine.Navigation.Build();
-        var mother = Agent(engine, new Vector3(10f, 0f, 10f), speed: 4f);
-        var baby = Agent(engine, new Vector3(14f, 0f, 10f));
+        var mother = Agent(engine, motherAt, speed: 4f);
+        var baby = Agent(engine, babyAt);
         baby.transform.SetParent(mother.transform, true);
         engine.Step(Frame);
+        return (engine, mother, baby);
+    }
+
+    [Fact]
+    public void An_agent_under_a_moving_parent_keeps_its_own_place_and_heading()
+    {
+        var (engine, mother, baby) = MotherAndBaby(new Vector3(10f, 0f, 10f), new Vector3(14f, 0f, 10f));
         var stand = baby.transform.Position;
         var facing = baby.transform.Rotation;
 
@@ -260,13 +267,7 @@ public class NavAgentTests
     [Fact]
     public void An_agent_turning_itself_every_frame_keeps_its_place_while_the_parent_it_hangs_under_swings_round()
     {
-        var engine = NewEngine();
-        Terrain(engine, 50f);
-        engine.Navigation.Build();
-        var mother = Agent(engine, new Vector3(10f, 0f, 10f));
-        var baby = Agent(engine, new Vector3(30f, 0f, 10f));
-        baby.transform.SetParent(mother.transform, true);
-        engine.Step(Frame);
+        var (engine, mother, baby) = MotherAndBaby(new Vector3(10f, 0f, 10f), new Vector3(30f, 0f, 10f));
         var stand = baby.transform.Position;
 
         // The mother turns on the spot while the baby, twenty units off, turns to look at something itself.
@@ -284,13 +285,7 @@ public class NavAgentTests
     [Fact]
     public void An_agent_asked_where_it_stands_after_its_parent_swung_it_off_the_mesh_is_back_in_its_place()
     {
-        var engine = NewEngine();
-        Terrain(engine, 50f);
-        engine.Navigation.Build();
-        var mother = Agent(engine, new Vector3(5f, 0f, 25f));
-        var baby = Agent(engine, new Vector3(45f, 0f, 25f));
-        baby.transform.SetParent(mother.transform, true);
-        engine.Step(Frame);
+        var (engine, mother, baby) = MotherAndBaby(new Vector3(5f, 0f, 25f), new Vector3(45f, 0f, 25f));
         var stand = baby.transform.Position;
 
         // Between two navigation steps (in her own frame) the mother turns round: forty units off, the
