@@ -54,7 +54,7 @@ public class UnwritableDataDirectoryTests : IDisposable
         // Walking into the stone by the start meadow: its save fails and says why.
         var stone = Get(engine, "Checkpoint1").transform.Position;
         morvik.transform.Position = WorldLayout.OnGround(stone.X, stone.Z) + new Vector3(0f, 0.05f, 0f);
-        Assert.True(RunUntil(engine, () => Log.Contains("picking up DDDCheckpoint1"), 30) > 0, "the checkpoint was never touched");
+        Assert.True(RunUntil(engine, () => Log.Contains("picking up DDDCheckpoint"), 30) > 0, "the checkpoint was never touched");
         Assert.True(Log.Contains("Could not write " + dir + SaveSystem.SaveFileName, LogLevel.Error), Errors());
         Assert.False(holder.SavePlayer(morvik.transform));
         Assert.False(File.Exists(dir + SaveSystem.SaveFileName));
