@@ -151,7 +151,12 @@ public sealed class RandomPlayer
     /// A tap at the middle of the named widget: whatever is on top there takes it, the way a finger's
     /// tap would. True when the named one did.
     /// </summary>
-    public bool Tap(string name) => Part<Widget>(name) is { } widget && Tap(widget);
+    public bool Tap(string name) => Control(name) is { } widget && Tap(widget);
+
+    /// <summary>What a finger aims at on the named object: its button (an icon may stand beside it) or
+    /// other control, else whatever it shows.</summary>
+    Widget? Control(string name) =>
+        Part<Button>(name) ?? (Widget?)Part<Joystick>(name) ?? (Widget?)Part<Slider>(name) ?? Part<Widget>(name);
 
     public bool Tap(Widget widget)
     {
@@ -167,7 +172,7 @@ public sealed class RandomPlayer
     /// <summary>The named widget is shown and nothing lies over its middle.</summary>
     public bool Reachable(string name)
     {
-        var widget = Part<Widget>(name);
+        var widget = Control(name);
         return widget is not null && Engine.Canvas.InteractiveAt(widget.ScreenRect.Center) == widget;
     }
 

@@ -67,7 +67,8 @@ public static class SoakActions
         new SoakAction("to the friend", 4, p => p.Playing && p.Shown(O.Friend), p => Seek(p, q => Positions(q, O.Friend))),
         new SoakAction("dance by the friend", 3, p => p.Playing && p.Reachable(H.FloshButton) && Near(p, O.Friend, 8f), p => Press(p, H.FloshButton, settle: p.Between(30, 150))),
         new SoakAction("start a quest", 3, p => p.Playing && p.Reachable(O.QuestButton), p => Press(p, O.QuestButton, settle: p.Between(3, 30))),
-        new SoakAction("quest key", 1, p => p.Playing, p => Key1(p, Key.Q, 3)),
+        new SoakAction("to the friend for a quest", 3, p => p.Playing && p.Shown(O.Friend),
+            p => Seek(p, q => Positions(q, O.Friend), also: q => { if (q.Reachable(O.QuestButton)) q.Tap(O.QuestButton); })),
         new SoakAction("to a quest target", 2, p => p.Playing && Children(p, "QuestTargets").Any(), p => Seek(p, q => Children(q, "QuestTargets"))),
 
         // ---- pausing
@@ -196,9 +197,10 @@ public static class SoakActions
 
     /// <summary>
     /// Walking (now and then running, and jumping when stuck) to one of the places the finder names,
-    /// chosen among the nearest few (<paramref name="among"/>), following it if it moves.
+    /// chosen among the nearest few (<paramref name="among"/>), following it if it moves, and doing
+    /// <paramref name="also"/> on the way.
     /// </summary>
-    static Intent Seek(RandomPlayer p, Func<RandomPlayer, IEnumerable<Vector3>> places, int among = 3)
+    static Intent Seek(RandomPlayer p, Func<RandomPlayer, IEnumerable<Vector3>> places, int among = 3, Action<RandomPlayer>? also = null)
     {
         if (!p.Reachable(O.MoveJoystick)) return new Intent(1);
         var body = p.Creature!.transform;
@@ -221,6 +223,7 @@ public static class SoakActions
                 last = at;
                 q.Stick(O.MoveJoystick, q.StickToward(now));
                 q.HoldKey(Key.LeftShift, run);
+                also?.Invoke(q);
             },
             End: q =>
             {

@@ -8,8 +8,8 @@ public sealed record SoakReport(
     IReadOnlyList<string> Errors,
     string? BrokenRule,
     string? Escaped,
-    long MemoryAtQuarter,
-    long MemoryAtEnd,
+    long MemoryFirstQuarter,
+    long MemoryLastQuarter,
     IReadOnlyDictionary<string, int> Uses,
     IReadOnlyDictionary<string, int> Events,
     int SceneLoads,
@@ -19,15 +19,15 @@ public sealed record SoakReport(
 
     public double FramesPerSecond => Frames / Seconds;
 
-    public long MemoryGrowth => MemoryAtEnd - MemoryAtQuarter;
+    public long MemoryGrowth => MemoryLastQuarter - MemoryFirstQuarter;
 
     public bool Clean => Errors.Count == 0 && BrokenRule is null && Escaped is null;
 
     public string Summary =>
         $"seed {Seed}: {Frames} frames ({GameHours:0.00} game hours) in {Seconds:0.0} s ({FramesPerSecond:0} frames/s); " +
         $"{SceneLoads} scene loads, {Relaunches} relaunches, " +
-        string.Join(", ", Events.OrderBy(e => e.Key).Select(e => $"{e.Value} {e.Key}")) + $"; managed memory {MemoryAtQuarter / 1e6:0.00} MB " +
-        $"after the first quarter, {MemoryAtEnd / 1e6:0.00} MB at the end";
+        string.Join(", ", Events.OrderBy(e => e.Key).Select(e => $"{e.Value} {e.Key}")) + $"; managed memory (median after a full collection) {MemoryFirstQuarter / 1e6:0.00} MB " +
+        $"in the first quarter, {MemoryLastQuarter / 1e6:0.00} MB in the last";
 
     /// <summary>Everything that went wrong, one line each, naming the seed so the run can be repeated.</summary>
     public string Failures =>

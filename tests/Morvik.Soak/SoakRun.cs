@@ -6,15 +6,16 @@ namespace Morvik.Soak;
 /// <summary>
 /// The real game, headless, played by the random player for a number of frames at 30 a second, from a
 /// fresh start of the program over an empty data directory. Every error the game logs is kept, every
-/// frame is checked against the rules, and the managed memory is measured after a full collection at
-/// the first moment of ordinary play after the first quarter and after the end.
+/// frame is checked against the rules, and the managed memory is measured after a full collection every
+/// 3000 frames of the first and of the last quarter (at the next moment of ordinary play); the report
+/// gives the median of each quarter.
 /// </summary>
 public static class SoakRun
 {
     public const float Frame = 1f / 30f;
 
-    /// <summary>Frames beyond the end to find a moment of ordinary play to measure in.</summary>
-    const int SettleLimit = 30 * 60 * 10;
+    /// <summary>Frames between two measures of the memory (each at the next moment of ordinary play).</summary>
+    const int MeasureEvery = 3000;
 
     /// <summary>What the game logs when something worth counting happens, by how its line starts.</summary>
     static readonly (string Name, string Starts)[] Events =
@@ -53,16 +54,15 @@ public static class SoakRun
         }
 
         string? broken = null, escaped = null;
-        long quarter = 0, end = 0;
+        var early = new List<long>();
+        var late = new List<long>();
+        int measureAt = 0;
         var clock = Stopwatch.StartNew();
         Log.Written += Written;
         try
         {
-            int limit = frames + (measureMemory ? SettleLimit : 0);
-            for (int f = 0; f < limit; f++)
+            for (int f = 0; f < frames; f++)
             {
-                bool over = f >= frames;
-                if (over && (!measureMemory || player.Playing)) break;
                 player.BeforeFrame();
                 if (player.Engine.SceneLoadPending) loads++;
                 player.Engine.Step(Frame);
@@ -74,11 +74,17 @@ public static class SoakRun
                     broken = $"frame {player.Frame}: {broken} (after {player.Recent})";
                     break;
                 }
-                if (measureMemory && quarter == 0 && f >= frames / 4 && player.Playing) quarter = Settled();
+                // Measured in the first and the last quarter, always in ordinary play (not on the title, in
+                // a break or a video), as what a scene holds depends on the moment.
+                bool quarterOfInterest = f < frames / 4 || f >= frames - frames / 4;
+                if (measureMemory && quarterOfInterest && f >= measureAt && player.Playing)
+                {
+                    (f < frames / 4 ? early : late).Add(Settled());
+                    measureAt = f + MeasureEvery;
+                }
                 // The log keeps its last lines in a bounded list; the errors are kept above.
                 if (f % 5000 == 0) Log.Clear();
             }
-            if (measureMemory && broken is null) end = Settled();
         }
         catch (Exception ex)
         {
@@ -89,8 +95,15 @@ public static class SoakRun
             Log.Written -= Written;
         }
         clock.Stop();
-        return new SoakReport(seed, player.Frame, clock.Elapsed.TotalSeconds, errors, broken, escaped, quarter, end,
+        return new SoakReport(seed, player.Frame, clock.Elapsed.TotalSeconds, errors, broken, escaped, Median(early), Median(late),
             new Dictionary<string, int>(player.Uses), events, loads, player.Relaunches);
+    }
+
+    static long Median(List<long> samples)
+    {
+        if (samples.Count == 0) return 0;
+        samples.Sort();
+        return samples[samples.Count / 2];
     }
 
     /// <summary>Managed memory in use after the log is emptied and everything collectable is collected.</summary>
