@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Morvik.Platform;
 
@@ -42,6 +43,7 @@ public sealed class SceneryCells : IDisposable
     static readonly Comparison<(float Distance, BakedMeshes Meshes)> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     Vector2 origin;
     int stamp;
+    bool unbaked;
 
     /// <summary>Levels of squares and patches baked in the last frame (a steady frame bakes none).</summary>
     public int Baked { get; private set; }
@@ -163,9 +165,10 @@ public sealed class SceneryCells : IDisposable
 
     /// <summary>Lets go of a changed cell's meshes and takes its box afresh; its levels are baked again when
     /// they are next drawn, so only what is seen costs anything.</summary>
-    static void Refresh(SceneryCell cell)
+    void Refresh(SceneryCell cell)
     {
         cell.Unbake();
+        unbaked = true;
         var lo = cell.BaseMin;
         var hi = cell.BaseMax;
         foreach (var (chunk, at) in cell.Terrain)
@@ -248,6 +251,34 @@ public sealed class SceneryCells : IDisposable
         }
         visible.Sort(NearFirst);
         foreach (var (_, meshes) in visible) meshes.Draw(gpu);
+    }
+
+    /// <summary>
+    /// Bakes levels not drawn yet, in no particular order, for as long as <paramref name="milliseconds"/> allow:
+    /// within a second or so of a scene's start every level is ready, so a camera that sweeps the landscape
+    /// (the opening flight) finds them baked, and a steady frame bakes nothing.
+    /// </summary>
+    public void BakeAhead(DrawContext ctx, double milliseconds)
+    {
+        if (!unbaked) return;
+        long until = Stopwatch.GetTimestamp() + (long)(milliseconds * Stopwatch.Frequency / 1000.0);
+        if (BakeAhead(ctx, patches, until) && BakeAhead(ctx, squares, until)) unbaked = false;
+    }
+
+    /// <summary>False when time ran out before every level of <paramref name="cells"/> was baked.</summary>
+    bool BakeAhead(DrawContext ctx, Dictionary<(int X, int Z), SceneryCell> cells, long until)
+    {
+        foreach (var cell in cells.Values)
+        {
+            if (cell.Dirty) return false;
+            for (int level = 0; level < cell.Distances.Length; level++)
+            {
+                if (cell.IsBaked(level)) continue;
+                if (Stopwatch.GetTimestamp() > until) return false;
+                BakeLevel(ctx, cell, level);
+            }
+        }
+        return true;
     }
 
     BakedMeshes Ready(DrawContext ctx, SceneryCell cell, int level)

@@ -23,7 +23,7 @@ public static class TerrainMesh
     /// <summary>The grid steps of the levels of detail, finest first: a quarter's, then a square's. Each
     /// divides the chunk it is used for.</summary>
     public static readonly int[] QuarterSteps = { 1, 2 };
-    public static readonly int[] SquareSteps = { 2, 4 };
+    public static readonly int[] SquareSteps = { 4, 8 };
 
     /// <summary>
     /// Cuts the field into quarters and squares in its local space (its object's position is added when drawn),
@@ -62,12 +62,12 @@ public static class TerrainMesh
             }
         }
 
-        return (Chunks(pos, nrm, col, QuarterCells, QuarterSteps, cell), Chunks(pos, nrm, col, ChunkCells, SquareSteps, cell));
+        return (Chunks(pos, nrm, col, QuarterCells, QuarterSteps, cell, waterLocal), Chunks(pos, nrm, col, ChunkCells, SquareSteps, cell, waterLocal));
     }
 
     /// <summary>Square chunks of shared corners: each can be left out when it is behind the camera or lost in
     /// the fog, and drawn coarser the farther it lies.</summary>
-    static List<TerrainChunk> Chunks(Vector3[,] pos, Vector3[,] nrm, Vector3[,] col, int size, int[] steps, float cell)
+    static List<TerrainChunk> Chunks(Vector3[,] pos, Vector3[,] nrm, Vector3[,] col, int size, int[] steps, float cell, float? water)
     {
         int nx = pos.GetLength(0), nz = pos.GetLength(1);
         var chunks = new List<TerrainChunk>();
@@ -87,11 +87,14 @@ public static class TerrainMesh
                     }
                 }
                 // Each level is cut the first time it is drawn: most chunks are only ever seen at one or two.
+                // Where the shore runs through a chunk it is cut twice as finely, so that the water's edge, which the
+                // ground draws where it dips under the surface, keeps its line from far off.
                 var levels = new Lazy<Geometry>[steps.Length];
                 int a0 = i0, a1 = i1, b0 = j0, b1 = j1;
+                bool shore = water is float w && lo.Y < w && hi.Y > w;
                 for (int l = 0; l < levels.Length; l++)
                 {
-                    int step = steps[l];
+                    int step = shore ? Math.Max(1, steps[l] / 2) : steps[l];
                     levels[l] = new Lazy<Geometry>(() => Chunk(pos, nrm, col, a0, a1, b0, b1, step, cell), LazyThreadSafetyMode.None);
                 }
                 chunks.Add(new TerrainChunk(levels, lo, hi));

@@ -33,6 +33,9 @@ public sealed class WorldRenderer : IDisposable
     readonly List<(Vector3 At, Vector2 Size, float Yaw)> shadows = new();
     readonly ShadowDecal decal = new();
     MotionHistory? motion;
+
+    /// <summary>Time a frame may spend baking scenery levels before they are first drawn.</summary>
+    const double BakeAheadMilliseconds = 6.0;
     float? drawnAt;
     static readonly Surface ShadowSurface = new(0f, 1f, false, 0f);
     static readonly Comparison<(float Distance, ModelDrawer Drawer, ModelInstance Model)> FarthestFirst =
@@ -120,6 +123,7 @@ public sealed class WorldRenderer : IDisposable
         scenery.Draw(ctx, gpu, view, eye);
         DrawShadows(water);
         DrawSeeThrough();
+        scenery.BakeAhead(ctx, BakeAheadMilliseconds);
         shapes.Sink = null;
 
         Raylib.EndMode3D();
