@@ -12,6 +12,10 @@ namespace Morvik.Desktop;
 /// </summary>
 public static class PropModels
 {
+    // Constant tables live in fields: a span made in place from constants is an allocation in debug builds.
+    static readonly float[] FirTiersAt = [0.2f, 0.42f, 0.62f];
+    static readonly float[] FirTierWidths = [1f, 0.78f, 0.54f];
+
     public static void Box(DrawContext ctx, in ModelInstance m)
     {
         var s = ctx.Shapes;
@@ -127,8 +131,8 @@ public static class PropModels
         if (seed < 0.45f)
         {
             s.Draw(s.Cylinder, Mat.S(w * 0.13f, h * 0.32f, w * 0.13f) * f, bark);
-            ReadOnlySpan<float> at = [0.2f, 0.42f, 0.62f];
-            ReadOnlySpan<float> dia = [1f, 0.78f, 0.54f];
+            var at = FirTiersAt;
+            var dia = FirTierWidths;
             for (int i = 0; i < 3; i++)
                 s.Draw(s.Cone, Mat.S(w * dia[i], h * (0.42f - i * 0.04f), w * dia[i]) * Mat.T(0, h * at[i], 0) * f,
                     Palette.Scale(leaves, 0.92f + i * 0.07f));
