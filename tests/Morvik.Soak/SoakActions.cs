@@ -1,7 +1,7 @@
 using System.Numerics;
 using Morvik.Platform;
-using O = Morvik.Names.Objects;
 using H = Morvik.Soak.SoakActions.Hud;
+using O = Morvik.Names.Objects;
 
 namespace Morvik.Soak;
 

@@ -295,12 +295,23 @@ public class SaveFuzzTests
         {
             var expected = before with
             {
-                MaxHealth = data.maxHealth, MaxStamina = data.maxStamina, MaxDive = data.maxDive,
-                AbleSwim = data.ableSwim, AbleFlosh = data.ableFlosh, Diamonds = data.diamonds,
-                Position = after.Position, PositionValues = string.Join(",", data.position), CurrentQuest = data.currentQuest,
-                StartPosition = new Vector3(data.position[0], data.position[1], data.position[2]), Defaults = false,
-                DiamondsLeft = data.diamondsLeft, TimePassed = settings.Item1, TimePassedWait = settings.Item2,
-                Clicked = settings.Item3, Sensitivity = settings.Item4, DiamondPosition = after.DiamondPosition,
+                MaxHealth = data.maxHealth,
+                MaxStamina = data.maxStamina,
+                MaxDive = data.maxDive,
+                AbleSwim = data.ableSwim,
+                AbleFlosh = data.ableFlosh,
+                Diamonds = data.diamonds,
+                Position = after.Position,
+                PositionValues = string.Join(",", data.position),
+                CurrentQuest = data.currentQuest,
+                StartPosition = new Vector3(data.position[0], data.position[1], data.position[2]),
+                Defaults = false,
+                DiamondsLeft = data.diamondsLeft,
+                TimePassed = settings.Item1,
+                TimePassedWait = settings.Item2,
+                Clicked = settings.Item3,
+                Sensitivity = settings.Item4,
+                DiamondPosition = after.DiamondPosition,
             };
             if (after != expected) return $"continuing gave {after}, not {expected}";
             if (!after.DiamondPosition.Cast<float>().SequenceEqual(data.diamondPosition.Cast<float>())) return "continuing changed the diamond rows";
@@ -308,9 +319,19 @@ public class SaveFuzzTests
         }
         var newGame = before with
         {
-            MaxHealth = 100f, MaxStamina = 100f, MaxDive = 0f, AbleSwim = false, AbleFlosh = false, Diamonds = 0,
-            CurrentQuest = 0, Defaults = true, StartPosition = Places.World.Start.Ground, TimePassed = settings.Item1,
-            TimePassedWait = settings.Item2, Clicked = settings.Item3, Sensitivity = settings.Item4,
+            MaxHealth = 100f,
+            MaxStamina = 100f,
+            MaxDive = 0f,
+            AbleSwim = false,
+            AbleFlosh = false,
+            Diamonds = 0,
+            CurrentQuest = 0,
+            Defaults = true,
+            StartPosition = Places.World.Start.Ground,
+            TimePassed = settings.Item1,
+            TimePassedWait = settings.Item2,
+            Clicked = settings.Item3,
+            Sensitivity = settings.Item4,
         };
         if (after != newGame) return $"continuing a rejected save gave {after}, not the new game {newGame}";
         if (!Log.Contains("No game record to continue; starting a new game", LogLevel.Error)) return "the fall-back to a new game was not logged";
