@@ -11,6 +11,7 @@ public static class DinosaurBench
     {
         yield return ("frame.worst_patrol_ms", WorstPatrol);
         yield return ("frame.play_scene_ms", PlaySceneChase);
+        yield return ("frame.play_scene_bytes", PlaySceneChaseBytes);
     }
 
     /// <summary>
@@ -56,6 +57,43 @@ public static class DinosaurBench
     /// </summary>
     static (double, string) PlaySceneChase()
     {
+        var (engine, callThemAll, morvik) = StartChase();
+        const int frames = 60;
+        double ms = Program.Median(7, () =>
+        {
+            callThemAll();
+            return Program.ElapsedMs(() =>
+            {
+                for (int i = 0; i < frames; i++) engine.Step(1 / 30f);
+            });
+        });
+        CheckStillChasing(engine, morvik);
+        return (ms / frames, "ms");
+    }
+
+    /// <summary>Managed bytes the same chase allocates in one steady frame.</summary>
+    static (double, string) PlaySceneChaseBytes()
+    {
+        var (engine, callThemAll, morvik) = StartChase();
+        const int frames = 60;
+        callThemAll();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) engine.Step(1 / 30f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        CheckStillChasing(engine, morvik);
+        return (bytes / (double)frames, "B");
+    }
+
+    static void CheckStillChasing(Engine engine, GameObject morvik)
+    {
+        if (engine.Find(Names.Objects.Creature) != morvik)
+            throw new InvalidOperationException("the play scene started over during the chase");
+        Log.Clear();
+    }
+
+    /// <summary>The chase set up and run in; the returned call sends every dinosaur after the creature again.</summary>
+    static (Engine engine, Action callThemAll, GameObject morvik) StartChase()
+    {
         var engine = new Engine(Path.Combine(Path.GetTempPath(), "morvik-bench-" + Guid.NewGuid().ToString("N")));
         GameSetup.Register(engine);
         GameSetup.StartNewGame(engine);
@@ -81,18 +119,6 @@ public static class DinosaurBench
         }
         CallThemAll();
         for (int i = 0; i < 120; i++) engine.Step(1 / 30f);
-
-        const int frames = 60;
-        double ms = Program.Median(7, () =>
-        {
-            CallThemAll();
-            return Program.ElapsedMs(() =>
-            {
-                for (int i = 0; i < frames; i++) engine.Step(1 / 30f);
-            });
-        });
-        if (engine.Find(Names.Objects.Creature) != morvik) throw new InvalidOperationException("the play scene started over during the chase");
-        Log.Clear();
-        return (ms / frames, "ms");
+        return (engine, CallThemAll, morvik);
     }
 }

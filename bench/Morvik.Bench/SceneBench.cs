@@ -9,6 +9,7 @@ public static class SceneBench
     {
         yield return ("scene.play_build_ms", PlayBuild);
         yield return ("scene.play_frame_us", PlayFrame);
+        yield return ("scene.play_frame_bytes", PlayFrameBytes);
     }
 
     static Engine NewGame()
@@ -31,12 +32,29 @@ public static class SceneBench
         return (ms, "ms");
     }
 
-    static (double, string) PlayFrame()
+    /// <summary>A new game with the creature walking off, past its first two seconds.</summary>
+    static Engine Walking()
     {
         var engine = NewGame();
         var stick = engine.Find("MoveJoystick")!.GetComponent<Joystick>()!;
         stick.SetInput(0.3f, 1f);
         for (int i = 0; i < 60; i++) engine.Step(1 / 30f);
+        return engine;
+    }
+
+    /// <summary>Managed bytes one frame of that walk allocates.</summary>
+    static (double, string) PlayFrameBytes()
+    {
+        var engine = Walking();
+        const int frames = 600;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) engine.Step(1 / 30f);
+        return ((GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames, "B");
+    }
+
+    static (double, string) PlayFrame()
+    {
+        var engine = Walking();
         const int frames = 600;
         double ms = Program.Median(3, () => Program.ElapsedMs(() =>
         {

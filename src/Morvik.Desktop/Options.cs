@@ -129,10 +129,11 @@ public sealed record Options
 
     static int Number(string name, string text, int min, int max)
     {
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+        // A number out of range, however far (a negative size, one past any screen), is named as such.
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n))
             throw new OptionsException($"{name} needs a whole number, not '{text}'");
         if (n < min || n > max)
             throw new OptionsException($"{name} must be between {min} and {max}, not {n}");
-        return n;
+        return (int)n;
     }
 }

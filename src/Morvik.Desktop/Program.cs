@@ -20,6 +20,11 @@ public static class Program
             Console.WriteLine(Options.Usage);
             return 0;
         }
+        if (StartupCheck.Check(options) is { } refusal)
+        {
+            Console.Error.WriteLine($"Morvik.Desktop: {refusal.Message}");
+            return refusal.ExitCode;
+        }
         return GameHost.Run(options);
     }
 }

@@ -56,6 +56,9 @@ public sealed class Engine
     public Transform? MainCamera => Find("Main Camera")?.transform;
 
     public IReadOnlyList<GameObject> Objects => objects;
+
+    /// <summary>Counts every change of any transform, so a cache of world poses can tell at once that none moved.</summary>
+    internal long TransformEdits;
     public IReadOnlyList<Component> AllComponents => components;
 
     public event Action<Component>? ComponentAdded;

@@ -12,9 +12,9 @@ namespace Morvik.Desktop;
 /// </summary>
 public static class CreatureModel
 {
-    // Tables kept as fields: a constant span is free in a release build but not in a debug one.
-    static readonly float[] TailPuffs = { 0.2f, 0.24f, 0.22f };
-    static readonly float[] EyesAt = { -0.11f, 0.11f };
+    // Constant tables live in fields: a span made in place from constants is an allocation in debug builds.
+    static readonly float[] TailSegments = [0.2f, 0.24f, 0.22f];
+    static readonly float[] EyesAt = [-0.11f, 0.11f];
 
     static readonly PColor Fur = new(0.93f, 0.58f, 0.28f);
     static readonly PColor Belly = new(0.99f, 0.9f, 0.74f);
@@ -144,10 +144,11 @@ public static class CreatureModel
         float tailUp = 22f + 20f * p.Fall - 25f * p.Sleep + 10f * run + 8f * p.Dance;
         // The tail points back (−Z), so a positive pitch raises it.
         var tail = Mat.Pitch(tailUp) * Mat.Yaw(wag + 70f * p.Sleep) * Mat.T(0, 0.02f, -0.32f) * body;
+        var d = TailSegments;
         for (int i = 0; i < 3; i++)
         {
             var seg = Mat.T(0, 0, -0.1f * i) * tail;
-            s.Ball(seg, Vector3.Zero, new Vector3(TailPuffs[i], TailPuffs[i], TailPuffs[i] * 1.2f) * (i == 2 ? 0.85f : 1f), i == 2 ? belly : fur);
+            s.Ball(seg, Vector3.Zero, new Vector3(d[i], d[i], d[i] * 1.2f) * (i == 2 ? 0.85f : 1f), i == 2 ? belly : fur);
             tail = Mat.Pitch(10f) * Mat.Yaw(wag * 0.4f) * seg;
         }
 
@@ -171,7 +172,8 @@ public static class CreatureModel
         // Eyes close asleep and narrow while drinking; a blink now and then keeps it alive.
         float blink = (t % 3.7f) < 0.12f ? 0.1f : 1f;
         float open = Math.Clamp((1f - p.Sleep) * (1f - 0.6f * p.Drink) * blink, 0.08f, 1f);
-        foreach (float x in EyesAt)
+        var eyesAt = EyesAt;
+        foreach (float x in eyesAt)
         {
             var eye = Mat.S(1f, open, 1f) * Mat.T(x, 0.04f, 0.17f) * head;
             if (open > 0.15f)

@@ -11,7 +11,8 @@ namespace Morvik.Desktop;
 /// </summary>
 public static class ItemModels
 {
-    static readonly float[] Sides = { -1f, 1f };
+    // Constant tables live in fields: a span made in place from constants is an allocation in debug builds.
+    static readonly float[] Sides = [-1f, 1f];
 
     static readonly PColor Glass = new(0.75f, 0.92f, 1f);
     static readonly PColor Strap = new(0.12f, 0.14f, 0.18f);
@@ -53,7 +54,8 @@ public static class ItemModels
         float w = v.Size.X, h = v.Size.Y;
         var f = Mat.T(0, h * 0.5f, 0) * Bob(ctx, m);
         PColor rim = Palette.Pick(v, new PColor(0.2f, 0.45f, 0.9f));
-        foreach (float side in Sides)
+        var sides = Sides;
+        foreach (float side in sides)
         {
             var lens = Mat.Pitch(90f) * Mat.T(side * w * 0.22f, 0, 0) * f;
             s.Draw(s.Ring, Mat.S(w * 0.4f, h * 0.5f, w * 0.4f) * lens, rim, 0.1f, false, 40f);

@@ -12,9 +12,9 @@ namespace Morvik.Desktop;
 /// </summary>
 public static class PropModels
 {
-    // The pine's three tiers: their heights and widths, as shares of the tree's.
-    static readonly float[] PineHeights = { 0.2f, 0.42f, 0.62f };
-    static readonly float[] PineTiers = { 1f, 0.78f, 0.54f };
+    // Constant tables live in fields: a span made in place from constants is an allocation in debug builds.
+    static readonly float[] FirTiersAt = [0.2f, 0.42f, 0.62f];
+    static readonly float[] FirTierWidths = [1f, 0.78f, 0.54f];
 
     public static void Box(DrawContext ctx, in ModelInstance m)
     {
@@ -131,8 +131,10 @@ public static class PropModels
         if (seed < 0.45f)
         {
             s.Draw(s.Cylinder, Mat.S(w * 0.13f, h * 0.32f, w * 0.13f) * f, bark);
+            var at = FirTiersAt;
+            var dia = FirTierWidths;
             for (int i = 0; i < 3; i++)
-                s.Draw(s.Cone, Mat.S(w * PineTiers[i], h * (0.42f - i * 0.04f), w * PineTiers[i]) * Mat.T(0, h * PineHeights[i], 0) * f,
+                s.Draw(s.Cone, Mat.S(w * dia[i], h * (0.42f - i * 0.04f), w * dia[i]) * Mat.T(0, h * at[i], 0) * f,
                     Palette.Scale(leaves, 0.92f + i * 0.07f));
         }
         else

@@ -16,6 +16,12 @@ public class VideoAdsButton : Component
         inventory = GetComponentInParent<Inventory>();
     }
 
+    /// <summary>
+    /// The inventory, looked up now if the first frame has not come yet: the wait screen comes up at the
+    /// end of a frame, and a tap before the next one reaches its buttons before their first frame.
+    /// </summary>
+    Inventory Bag => inventory ??= GetComponentInParent<Inventory>()!;
+
     public void ShowRewardedAd()
     {
         var ads = AdService.For(Engine);
@@ -32,9 +38,9 @@ public class VideoAdsButton : Component
 
     public void BuyAd()
     {
-        if (inventory!.diamonds < 20) return;
+        if (Bag.diamonds < 20) return;
         waitMenu!.GetComponent<HandleAdPause>()!.AdWatched();
-        inventory.diamonds = inventory.diamonds - 20;
+        Bag.diamonds = Bag.diamonds - 20;
     }
 
     void HandleShowResult(ShowResult result)
@@ -43,7 +49,7 @@ public class VideoAdsButton : Component
         {
             case ShowResult.Finished:
                 Log.Info("The ad was successfully shown.");
-                inventory!.diamonds = inventory.diamonds + 10;
+                Bag.diamonds = Bag.diamonds + 10;
                 VideoReward.Earned(Engine, 10);
                 break;
             default:
@@ -59,7 +65,7 @@ public class VideoAdsButton : Component
             case ShowResult.Finished:
                 Log.Info("The ad was successfully shown.");
                 waitMenu!.GetComponent<HandleAdPause>()!.AdWatched();
-                inventory!.diamonds = inventory.diamonds + 5;
+                Bag.diamonds = Bag.diamonds + 5;
                 GetComponentInParent<PlaytimeAds>()!.AdClickedWait();
                 VideoReward.Earned(Engine, 5);
                 break;

@@ -66,7 +66,8 @@ public static class SaveSystem
 
     // ------------------------------------------------------------ the settings record
 
-    public static void SaveSets(Player player) =>
+    /// <summary>Writes the settings record; false (logged) when the file could not be written.</summary>
+    public static bool SaveSets(Player player) =>
         Write(DataPathOf(player) + SetsFileName, SettingsRecord, new PlayerSets(player));
 
     /// <summary>The settings record in the data directory <paramref name="dataPath"/>.</summary>

@@ -15,10 +15,12 @@ public static class AtomicFile
         string? directory = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
         string temp = full + TempSuffix;
+        bool ours = false;
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
+                ours = true;
                 write(stream);
                 stream.Flush(flushToDisk: true);
             }
@@ -26,7 +28,8 @@ public static class AtomicFile
         }
         catch
         {
-            TryDelete(temp);
+            // A temporary file that another write holds open is that write's, not ours to remove.
+            if (ours) TryDelete(temp);
             throw;
         }
     }
@@ -35,6 +38,24 @@ public static class AtomicFile
     {
         byte[] copy = bytes.ToArray();
         Write(path, s => s.Write(copy));
+    }
+
+    /// <summary>
+    /// Removes the temporary file that a write of <paramref name="path"/> left behind when its process
+    /// was killed mid-write. A write going on in another process holds its temporary file locked, and
+    /// is left alone. True when a stale file was removed.
+    /// </summary>
+    public static bool RemoveStaleTemp(string path)
+    {
+        string temp = Path.GetFullPath(path) + TempSuffix;
+        if (!File.Exists(temp)) return false;
+        try
+        {
+            using var stale = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return true;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     static void TryDelete(string path)

@@ -9,8 +9,11 @@ namespace Morvik.Platform.Files;
 /// </summary>
 public static class NrbfReader
 {
-    /// <summary>Our records are a few kilobytes; anything this large is not one of them.</summary>
-    public const long MaxStreamBytes = 16 * 1024 * 1024;
+    /// <summary>
+    /// Our records are a few kilobytes; anything this large is not one of them. Decoding costs up to
+    /// about thirty bytes of memory per byte of a stream of tiny records, so the cap also caps that.
+    /// </summary>
+    public const long MaxStreamBytes = 1024 * 1024;
 
     public static ClassRecord? ReadRoot(string path, string className, out string? error)
     {

@@ -92,6 +92,7 @@ public sealed class NavAgent : Component, IKinematicBody
         get
         {
             if (!hasPath) return 0f;
+            HoldAgainstParent();
             var corners = current.corners;
             int k = Math.Min(nextCorner, corners.Count - 1);
             float sum = NavMesh.FlatDistance(transform.Position, corners[k]);
@@ -100,10 +101,16 @@ public sealed class NavAgent : Component, IKinematicBody
         }
     }
 
+    /// <summary>
+    /// Where the agent stands on the ground. Asked between two navigation steps, it first takes back what a
+    /// parent did since the last one: a mother turning in her frame swings her nest's babies round with her,
+    /// and a baby asking where it is in its own frame must not find itself tens of units away, off the mesh.
+    /// </summary>
     Vector3 GroundPoint
     {
         get
         {
+            HoldAgainstParent();
             var p = transform.Position;
             return new Vector3(p.X, p.Y - baseOffset, p.Z);
         }
@@ -264,9 +271,13 @@ public sealed class NavAgent : Component, IKinematicBody
             return;
         }
         if (transform.Parent is null) return;
-        if (transform.LocalPosition != placedLocal || transform.LocalRotation != placedLocalRotation) return;
-        if (transform.Position == lastPlaced && transform.Rotation == placedRotation) return;
-        transform.SetPositionAndRotation(lastPlaced, placedRotation);
+        // Position and turn are held apart: a dinosaur turning to face its prey each frame still keeps its
+        // place when the mother it hangs under swings round (the turn is its own, the swing is not).
+        bool positionHeld = transform.LocalPosition == placedLocal, turnHeld = transform.LocalRotation == placedLocalRotation;
+        var position = positionHeld ? lastPlaced : transform.Position;
+        var rotation = turnHeld ? placedRotation : transform.Rotation;
+        if (transform.Position == position && transform.Rotation == rotation) return;
+        transform.SetPositionAndRotation(position, rotation);
         MarkPlaced();
     }
 

@@ -106,61 +106,61 @@ internal static class NavMeshBuilder
         switch (col)
         {
             case BoxCollider box:
-            {
-                Vector3 half = box.size * scale * 0.5f;
-                Quaternion rot = t.Rotation, inv = Quaternion.Inverse(rot);
-                ext = Vector3.Zero;
-                for (int k = 0; k < 8; k++)
                 {
-                    var corner = new Vector3((k & 1) == 0 ? -half.X : half.X, (k & 2) == 0 ? -half.Y : half.Y, (k & 4) == 0 ? -half.Z : half.Z);
-                    ext = Vector3.Max(ext, Vector3.Abs(Vector3.Transform(corner, rot)));
-                }
-                blocks = (x, z, lo, hi) =>
-                {
-                    // A few heights across the overlap of the column and the box; exact for boxes turned about the vertical only.
-                    for (int k = 0; k < 3; k++)
+                    Vector3 half = box.size * scale * 0.5f;
+                    Quaternion rot = t.Rotation, inv = Quaternion.Inverse(rot);
+                    ext = Vector3.Zero;
+                    for (int k = 0; k < 8; k++)
                     {
-                        float y = lo + (hi - lo) * k * 0.5f;
-                        var local = Vector3.Transform(new Vector3(x, y, z) - centre, inv);
-                        var q = Vector3.Clamp(local, -half, half);
-                        if (Vector3.DistanceSquared(local, q) <= r * r) return true;
+                        var corner = new Vector3((k & 1) == 0 ? -half.X : half.X, (k & 2) == 0 ? -half.Y : half.Y, (k & 4) == 0 ? -half.Z : half.Z);
+                        ext = Vector3.Max(ext, Vector3.Abs(Vector3.Transform(corner, rot)));
                     }
-                    return false;
-                };
-                break;
-            }
+                    blocks = (x, z, lo, hi) =>
+                    {
+                        // A few heights across the overlap of the column and the box; exact for boxes turned about the vertical only.
+                        for (int k = 0; k < 3; k++)
+                        {
+                            float y = lo + (hi - lo) * k * 0.5f;
+                            var local = Vector3.Transform(new Vector3(x, y, z) - centre, inv);
+                            var q = Vector3.Clamp(local, -half, half);
+                            if (Vector3.DistanceSquared(local, q) <= r * r) return true;
+                        }
+                        return false;
+                    };
+                    break;
+                }
             case SphereCollider sphere:
-            {
-                float radius = sphere.radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-                ext = new Vector3(radius);
-                blocks = (x, z, lo, hi) =>
                 {
-                    float y = Maths.Clamp(centre.Y, lo, hi);
-                    float dy = y - centre.Y;
-                    float cross = MathF.Sqrt(MathF.Max(0f, radius * radius - dy * dy));
-                    float dx = x - centre.X, dz = z - centre.Z;
-                    float reach = cross + r;
-                    return dx * dx + dz * dz <= reach * reach;
-                };
-                break;
-            }
+                    float radius = sphere.radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+                    ext = new Vector3(radius);
+                    blocks = (x, z, lo, hi) =>
+                    {
+                        float y = Maths.Clamp(centre.Y, lo, hi);
+                        float dy = y - centre.Y;
+                        float cross = MathF.Sqrt(MathF.Max(0f, radius * radius - dy * dy));
+                        float dx = x - centre.X, dz = z - centre.Z;
+                        float reach = cross + r;
+                        return dx * dx + dz * dz <= reach * reach;
+                    };
+                    break;
+                }
             case CapsuleCollider capsule:
-            {
-                float radius = capsule.radius * MathF.Max(scale.X, scale.Z);
-                float halfHeight = MathF.Max(capsule.height * scale.Y * 0.5f, radius);
-                float segLo = centre.Y - halfHeight + radius, segHi = centre.Y + halfHeight - radius;
-                ext = new Vector3(radius, halfHeight, radius);
-                blocks = (x, z, lo, hi) =>
                 {
-                    float y = Maths.Clamp(Maths.Clamp(centre.Y, segLo, segHi), lo, hi);
-                    float dy = y < segLo ? segLo - y : y > segHi ? y - segHi : 0f;
-                    float cross = MathF.Sqrt(MathF.Max(0f, radius * radius - dy * dy));
-                    float dx = x - centre.X, dz = z - centre.Z;
-                    float reach = cross + r;
-                    return dx * dx + dz * dz <= reach * reach;
-                };
-                break;
-            }
+                    float radius = capsule.radius * MathF.Max(scale.X, scale.Z);
+                    float halfHeight = MathF.Max(capsule.height * scale.Y * 0.5f, radius);
+                    float segLo = centre.Y - halfHeight + radius, segHi = centre.Y + halfHeight - radius;
+                    ext = new Vector3(radius, halfHeight, radius);
+                    blocks = (x, z, lo, hi) =>
+                    {
+                        float y = Maths.Clamp(Maths.Clamp(centre.Y, segLo, segHi), lo, hi);
+                        float dy = y < segLo ? segLo - y : y > segHi ? y - segHi : 0f;
+                        float cross = MathF.Sqrt(MathF.Max(0f, radius * radius - dy * dy));
+                        float dx = x - centre.X, dz = z - centre.Z;
+                        float reach = cross + r;
+                        return dx * dx + dz * dz <= reach * reach;
+                    };
+                    break;
+                }
             default:
                 return;
         }

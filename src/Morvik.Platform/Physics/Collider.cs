@@ -41,6 +41,7 @@ public abstract class Collider : Component
     internal Vector3 stepPosition;
     internal Vector3 stepVelocity;
     internal bool stepMoved;
+    internal bool stepKinematic;
 
     /// <summary>Rebuilds the world shape if the transform moved; true when it did.</summary>
     internal bool Refresh()
@@ -83,7 +84,7 @@ public abstract class Collider : Component
         return false;
     }
 
-    internal bool OverlapsSphere(Vector3 c, float r) => SegmentContact(c, c, r).distance < r;
+    internal virtual bool OverlapsSphere(Vector3 c, float r) => SegmentContact(c, c, r).distance < r;
 
     /// <summary>Whether two shapes overlap, or come within margin of each other.</summary>
     internal static bool Overlap(Collider x, Collider y, float margin, out Contact contact)

@@ -13,11 +13,15 @@ internal sealed class ColliderGrid
     const float CellSize = 4f;
     const int MaxCellsPerCollider = 256;
 
+    readonly Engine engine;
     readonly List<Collider> colliders = new();
     readonly Dictionary<long, List<Collider>> cells = new();
     readonly List<Collider> bigColliders = new();
     int stamp;
     int nextUid;
+    long syncedEdits = -1;
+
+    public ColliderGrid(Engine engine) { this.engine = engine; }
 
     /// <summary>Every registered collider, in the world or not (check <see cref="Collider.InWorld"/>).</summary>
     public List<Collider> Colliders => colliders;
@@ -44,11 +48,14 @@ internal sealed class ColliderGrid
         col.slot = -1;
     }
 
-    /// <summary>Brings every cached shape up to date with its transform.</summary>
+    /// <summary>Brings every cached shape up to date with its transform; nothing to do while no transform
+    /// has changed since the last time (a frame casts many rays between moves).</summary>
     public void Sync()
     {
+        if (engine.TransformEdits == syncedEdits) return;
         foreach (var c in colliders)
             if (c.Refresh()) Rebin(c);
+        syncedEdits = engine.TransformEdits;
     }
 
     /// <summary>Moves a collider to the cells its bounds cover now, if they changed.</summary>
@@ -81,7 +88,7 @@ internal sealed class ColliderGrid
     /// <paramref name="into"/>.</summary>
     public void GatherAlong(Vector3 origin, Vector3 dir, float maxDistance, float radius, List<Collider> into)
     {
-        Vector3 end = origin + dir * maxDistance;
+        Vector3 end = Vector3.Clamp(origin + dir * maxDistance, new Vector3(-float.MaxValue), new Vector3(float.MaxValue));
         var box = Aabb.OfCapsule(origin, end, radius);
         float area = (box.Max.X - box.Min.X) * (box.Max.Z - box.Min.Z);
         if (area <= CellSize * CellSize * 64f)
@@ -93,9 +100,16 @@ internal sealed class ColliderGrid
         int s = ++stamp;
         foreach (var c in bigColliders) Consider(c, box, into, true, s);
         float chunk = CellSize * 2f;
-        for (float t0 = 0f; t0 < maxDistance; t0 += chunk)
+        double pieces = Math.Ceiling(maxDistance / (double)chunk);
+        if (pieces > cells.Count * 4L + 64)
         {
-            float t1 = MathF.Min(t0 + chunk, maxDistance);
+            // Longer than the populated grid is wide: walk the colliders instead of the cells.
+            foreach (var c in colliders) Consider(c, box, into, true, s);
+            return;
+        }
+        for (int i = 0; i < pieces; i++)
+        {
+            float t0 = i * chunk, t1 = MathF.Min(t0 + chunk, maxDistance);
             var piece = Aabb.OfCapsule(origin + dir * t0, origin + dir * t1, radius);
             ConsiderCells(CellOf(piece.Min.X), CellOf(piece.Max.X), CellOf(piece.Min.Z), CellOf(piece.Max.Z), piece, into, true, s);
         }
@@ -103,7 +117,13 @@ internal sealed class ColliderGrid
 
     static long CellKey(int x, int z) => ((long)x << 32) | (uint)z;
 
-    static int CellOf(float v) => (int)MathF.Floor(v / CellSize);
+    /// <summary>
+    /// Cells far out are clamped to an edge well inside the int range, so a walk from one cell to the
+    /// next always ends (a cell at int.MaxValue would wrap round instead), however far a body flies.
+    /// </summary>
+    const float CellLimit = 1 << 30;
+
+    static int CellOf(float v) => (int)Math.Clamp(MathF.Floor(v / CellSize), -CellLimit, CellLimit);
 
     void Bin(Collider c)
     {

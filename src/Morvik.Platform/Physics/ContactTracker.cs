@@ -72,6 +72,8 @@ internal sealed class ContactTracker
             c.stepPosition = pos;
             c.stepMoved = moved;
             c.stepVersion = c.cachedVersion;
+            // Read once a step: nothing between here and the delivery changes who carries what.
+            c.stepKinematic = FindKinematic(c);
         }
 
         events.Clear();
@@ -176,11 +178,11 @@ internal sealed class ContactTracker
     static float EnterMarginOf(Collider c) => c is CharacterMover m ? EnterMargin(m) : TouchMargin;
     static float KeepMargin(Collider a, Collider b) => MathF.Max(EnterMarginOf(a), EnterMarginOf(b)) * 2f + 0.02f;
 
-    bool IsMoving(Collider c) => c.stepMoved || IsKinematic(c);
+    static bool IsMoving(Collider c) => c.stepMoved || IsKinematic(c);
 
     /// <summary>A trigger reacts to solids that move, and to other triggers only when one of the two is
     /// a mover or kinematic; a trigger that merely moved (a spinning pickup) ignores standing scenery.</summary>
-    bool TriggerPairCounts(Collider x, Collider y)
+    static bool TriggerPairCounts(Collider x, Collider y)
     {
         if (IsKinematic(x) || IsKinematic(y)) return true;
         if (!x.isTrigger && x.stepMoved) return true;
@@ -188,7 +190,9 @@ internal sealed class ContactTracker
         return false;
     }
 
-    bool IsKinematic(Collider c)
+    static bool IsKinematic(Collider c) => c.stepKinematic;
+
+    bool FindKinematic(Collider c)
     {
         if (c is CharacterMover || c.kinematic) return true;
         if (kinematicObjects.Count == 0) return false;

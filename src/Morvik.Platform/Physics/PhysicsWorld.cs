@@ -10,7 +10,7 @@ namespace Morvik.Platform;
 public sealed class PhysicsWorld
 {
     readonly Engine engine;
-    readonly ColliderGrid grid = new();
+    readonly ColliderGrid grid;
     readonly ContactDelivery delivery = new();
     readonly ContactTracker contacts;
     readonly MoverSolver solver;
@@ -22,6 +22,7 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
+        grid = new ColliderGrid(engine);
         contacts = new ContactTracker(grid, delivery);
         solver = new MoverSolver(this);
         engine.ComponentAdded += OnComponentAdded;
@@ -175,9 +176,16 @@ public sealed class PhysicsWorld
             }
             if (!any) return false;
             all = Aabb.Union(all, new Aabb(origin, origin));
-            maxDistance = Vector3.Distance(all.Min, all.Max) + radius * 2f + 1f;
+            // In doubles: bodies flung far out would make the float distance overflow to infinity.
+            maxDistance = (float)Math.Min(Diagonal(all) + radius * 2.0 + 1.0, float.MaxValue);
         }
         return true;
+    }
+
+    static double Diagonal(in Aabb b)
+    {
+        double x = (double)b.Max.X - b.Min.X, y = (double)b.Max.Y - b.Min.Y, z = (double)b.Max.Z - b.Min.Z;
+        return Math.Sqrt(x * x + y * y + z * z);
     }
 
     /// <summary>Solid colliders near a cast, gathered along it.</summary>

@@ -204,6 +204,46 @@ public sealed class TerrainCollider : Collider
         return best;
     }
 
+    /// <summary>
+    /// The answer of the closest approach to the centre, found sooner: one triangle within reach is enough, so
+    /// the cell under the centre is tried first and the search stops at the first. A wide sphere (a friend's
+    /// look around) would otherwise measure every triangle of hundreds of cells.
+    /// </summary>
+    internal override bool OverlapsSphere(Vector3 c, float r)
+    {
+        Vector3 l = c - origin;
+        if (!float.IsFinite(l.X) || !float.IsFinite(l.Y) || !float.IsFinite(l.Z) || !float.IsFinite(r)) return base.OverlapsSphere(c, r);
+        if (field.Contains(l.X, l.Z))
+        {
+            float h = field.HeightAt(l.X, l.Z);
+            if (l.Y < h) return (l.Y - h) * field.NormalAt(l.X, l.Z).Y < r;
+        }
+        float cs = field.CellSize;
+        int nx = field.SamplesX - 1, nz = field.SamplesZ - 1;
+        int i0 = Math.Max((int)MathF.Floor((l.X - r) / cs), 0), i1 = Math.Min((int)MathF.Floor((l.X + r) / cs), nx - 1);
+        int j0 = Math.Max((int)MathF.Floor((l.Z - r) / cs), 0), j1 = Math.Min((int)MathF.Floor((l.Z + r) / cs), nz - 1);
+        int ci = (int)MathF.Floor(l.X / cs), cj = (int)MathF.Floor(l.Z / cs);
+        bool underCentre = ci >= i0 && ci <= i1 && cj >= j0 && cj <= j1;
+        if (underCentre && CellWithin(ci, cj, l, r)) return true;
+        for (int i = i0; i <= i1; i++)
+            for (int j = j0; j <= j1; j++)
+                if ((!underCentre || i != ci || j != cj) && CellWithin(i, j, l, r)) return true;
+        return false;
+    }
+
+    /// <summary>Whether a triangle of cell (i, j) comes nearer than r to the field-space point p.</summary>
+    bool CellWithin(int i, int j, Vector3 p, float r)
+    {
+        for (int half = 0; half < 2; half++)
+        {
+            field.Triangle(i, j, half, out var ta, out var tb, out var tc);
+            float top = MathF.Max(ta.Y, MathF.Max(tb.Y, tc.Y));
+            if (p.Y - top > r) continue;
+            if (MathF.Sqrt(Vector3.DistanceSquared(p, Geometry.ClosestOnTriangle(p, ta, tb, tc))) < r) return true;
+        }
+        return false;
+    }
+
     /// <summary>Refines the closest pair between a segment and a triangle: the segment's far end and the
     /// triangle's edges against the segment.</summary>
     static void SegmentTriangle(Vector3 p, Vector3 q, Vector3 a, Vector3 b, Vector3 c, ref Vector3 onSeg, ref Vector3 onTri, ref float d2)

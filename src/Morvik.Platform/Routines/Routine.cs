@@ -19,6 +19,8 @@ public sealed class Routine
     internal double ResumeAtRealTime;
     internal int ResumeAfterFrame;
     internal bool Realtime;
+    /// <summary>Its place in the order routines were started, which is the order due ones resume in.</summary>
+    internal long Sequence;
 
     public bool IsRunning { get; internal set; } = true;
 }

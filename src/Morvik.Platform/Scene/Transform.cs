@@ -164,6 +164,7 @@ public sealed class Transform
     void Touch()
     {
         Version++;
+        gameObject.Engine.TransformEdits++;
         foreach (var c in children) c.Touch();
     }
 

@@ -144,6 +144,23 @@ public class PlaytimeAdsTests
         Assert.Equal(ended, File.Exists(f.dir + "/morviksets1.sav"));
     }
 
+    [Fact]
+    public void A_tap_on_pay_in_the_frame_the_break_comes_up_pays()
+    {
+        // The break comes up at the end of a frame; a tap before the next one reaches the button before
+        // its first frame.
+        var f = new AdFixture(playTime: 300f, adTime: 10f, prepare: p => p.timePassed = 300f);
+        f.Run(1);
+        Assert.True(f.Waiting);
+        f.inventory.diamonds = 25;
+
+        Assert.True(f.ads.PayDiamondsButton.Click());
+
+        Assert.False(Log.Contains("Exception in", LogLevel.Error));
+        Assert.Equal(5, f.inventory.diamonds);
+        Assert.False(f.Waiting);
+    }
+
     [Theory]
     [InlineData(ShowResult.Finished, 5, true, "The ad was successfully shown.", LogLevel.Info)]
     [InlineData(ShowResult.Skipped, 0, false, "The ad was skipped before reaching the end.", LogLevel.Info)]

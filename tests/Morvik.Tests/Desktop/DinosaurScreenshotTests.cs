@@ -62,23 +62,23 @@ public class DinosaurScreenshotTests
             switch (shot)
             {
                 case "mother_chase":
-                {
-                    // In the open before the east nest, the mother a little way ahead looking at it.
-                    Carry(engine, 48.5f, -14f, -25f);
-                    var mother = Mothers(engine).OrderBy(m => Vector3.Distance(m.transform.Position, new Vector3(52f, 4f, 4f))).First();
-                    mother.GetComponent<NavAgent>()!.Warp(WorldLayout.OnGround(46f, -2f));
-                    mother.transform.EulerAngles = new Vector3(0f, 180f, 0f);
-                    Creature(engine).GetComponent<PlayerController>()!.CheckEnemies();
-                    break;
-                }
+                    {
+                        // In the open before the east nest, the mother a little way ahead looking at it.
+                        Carry(engine, 48.5f, -14f, -25f);
+                        var mother = Mothers(engine).OrderBy(m => Vector3.Distance(m.transform.Position, new Vector3(52f, 4f, 4f))).First();
+                        mother.GetComponent<NavAgent>()!.Warp(WorldLayout.OnGround(46f, -2f));
+                        mother.transform.EulerAngles = new Vector3(0f, 180f, 0f);
+                        Creature(engine).GetComponent<PlayerController>()!.CheckEnemies();
+                        break;
+                    }
                 case "baby_knocked_out":
-                {
-                    Carry(engine, 0f, -24f, -20f);
-                    sleeper = Babies(engine).First(b => b.GetComponentInParent<EnemyController>() is null && b.gameObject.activeInHierarchy);
-                    sleeper.GetComponent<NavAgent>()!.Warp(WorldLayout.OnGround(0.6f, -21.8f));
-                    sleeper.GetComponent<EnemyStats>()!.TakeDamage(100f);
-                    break;
-                }
+                    {
+                        Carry(engine, 0f, -24f, -20f);
+                        sleeper = Babies(engine).First(b => b.GetComponentInParent<EnemyController>() is null && b.gameObject.activeInHierarchy);
+                        sleeper.GetComponent<NavAgent>()!.Warp(WorldLayout.OnGround(0.6f, -21.8f));
+                        sleeper.GetComponent<EnemyStats>()!.TakeDamage(100f);
+                        break;
+                    }
                 case "nest":
                     // On the meadow south-west of the east nest, looking across at the eggs.
                     Carry(engine, 42f, -5f, 22f);

@@ -20,10 +20,17 @@ public class WindowTests
         }
     }
 
-    static (int Exit, string Out, string Err) Run(string file, params string[] args)
+    static (int Exit, string Out, string Err) Run(string file, params string[] args) => Run(file, args, withoutDisplay: false);
+
+    static (int Exit, string Out, string Err) Run(string file, string[] args, bool withoutDisplay)
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (withoutDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -98,6 +105,30 @@ public class WindowTests
         var lines = err.Split('\n');
         Assert.Equal($"Morvik.Desktop: {complaint}", lines[0].TrimEnd());
         Assert.Contains("Usage: Morvik.Desktop [options]", err);
+    }
+
+    [Theory]
+    [InlineData("no display", 1)]
+    [InlineData("a file as the data directory", 2)]
+    public void Start_up_without_a_display_or_with_a_file_for_data_prints_one_line_and_exits(string problem, int status)
+    {
+        string dir = Directory.CreateTempSubdirectory("morvik-start-").FullName;
+        try
+        {
+            string data = Path.Combine(dir, "data");
+            if (problem == "a file as the data directory") File.WriteAllText(data, "a file");
+
+            var (exit, output, err) = Run("dotnet", [DesktopDll, "--data-dir", data, "--frames", "1"], withoutDisplay: true);
+
+            string expected = status == 2
+                ? $"Morvik.Desktop: --data-dir {data} is not a directory"
+                : "Morvik.Desktop: no display found (DISPLAY is not set); without a screen, run it under a virtual one: xvfb-run -a dotnet run --project src/Morvik.Desktop";
+            Assert.Equal((status, expected, ""), (exit, err.TrimEnd('\n'), output));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 
     [Fact]

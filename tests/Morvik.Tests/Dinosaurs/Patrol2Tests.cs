@@ -162,6 +162,26 @@ public class Patrol2Tests
         Assert.Matches(@"^fire \(-?\d+\.\d, -?\d+\.\d, -?\d+\.\d\)$", Log.Entries.Last(e => e.Message.StartsWith("fire ")).Message);
     }
 
+    [Fact]
+    public void A_lunge_over_the_edge_of_the_walking_grid_lands_on_it()
+    {
+        using var f = new DinoFixture(FarAway);
+        var mother = f.Mother(new Vector3(0f, DinoFixture.PivotHeight, 49.2f));
+        f.Step();
+
+        // Her jaws reach past the meadow's end; the creature walks into her side there.
+        f.creature.transform.Position = new Vector3(1.25f, 1f, 49.2f);
+        f.Step();
+
+        var at = mother.transform.Position;
+        Assert.True(Log.Contains("eat morvik"), "no bump was seen");
+        Assert.True(f.engine.Navigation.Mesh!.IsWalkable(at), $"she lunged off the walking grid, to {at}");
+        Assert.True(at.Z > 49.2f, $"she did not lunge forward ({at})");
+        Assert.True(Log.Contains("fire " + Maths.ToText(at)));
+        f.Step(30);
+        Assert.False(Log.Contains("is not on the navigation mesh"));
+    }
+
     [Theory]
     [InlineData("Attack2", "dino_roar")]
     [InlineData("Step", "dino_step")]

@@ -229,16 +229,23 @@ public class NavAgentTests
         Assert.Equal(180f, MathF.Abs(Maths.DeltaAngle(0f, agent.transform.EulerAngles.Y)), 2);
     }
 
-    [Fact]
-    public void An_agent_under_a_moving_parent_keeps_its_own_place_and_heading()
+    /// <summary>A mother and, hung under her, a baby: both agents on a flat 50-unit meadow, one frame on.</summary>
+    static (Engine engine, NavAgent mother, NavAgent baby) MotherAndBaby(Vector3 motherAt, Vector3 babyAt)
     {
         var engine = NewEngine();
         Terrain(engine, 50f);
         engine.Navigation.Build();
-        var mother = Agent(engine, new Vector3(10f, 0f, 10f), speed: 4f);
-        var baby = Agent(engine, new Vector3(14f, 0f, 10f));
+        var mother = Agent(engine, motherAt, speed: 4f);
+        var baby = Agent(engine, babyAt);
         baby.transform.SetParent(mother.transform, true);
         engine.Step(Frame);
+        return (engine, mother, baby);
+    }
+
+    [Fact]
+    public void An_agent_under_a_moving_parent_keeps_its_own_place_and_heading()
+    {
+        var (engine, mother, baby) = MotherAndBaby(new Vector3(10f, 0f, 10f), new Vector3(14f, 0f, 10f));
         var stand = baby.transform.Position;
         var facing = baby.transform.Rotation;
 
@@ -255,6 +262,39 @@ public class NavAgentTests
         Assert.True(baby.SetDestination(new Vector3(30f, 0f, 5f)));
         Assert.True(WalkToEnd(engine, baby) > 0);
         Assert.True(Flat(baby.transform.Position, new Vector3(30f, 0f, 5f)) < 0.05f);
+    }
+
+    [Fact]
+    public void An_agent_turning_itself_every_frame_keeps_its_place_while_the_parent_it_hangs_under_swings_round()
+    {
+        var (engine, mother, baby) = MotherAndBaby(new Vector3(10f, 0f, 10f), new Vector3(30f, 0f, 10f));
+        var stand = baby.transform.Position;
+
+        // The mother turns on the spot while the baby, twenty units off, turns to look at something itself.
+        for (int i = 1; i <= 30; i++)
+        {
+            mother.transform.Rotation = Maths.Euler(0f, i * 3f, 0f);
+            baby.transform.Rotation = Maths.Euler(0f, -i * 2f, 0f);
+            engine.Step(Frame);
+        }
+
+        Assert.True(Vector3.Distance(stand, baby.transform.Position) < 1e-3f, $"swung round to {baby.transform.Position}");
+        Assert.Equal(-60f, Maths.DeltaAngle(0f, baby.transform.EulerAngles.Y), 1);
+    }
+
+    [Fact]
+    public void An_agent_asked_where_it_stands_after_its_parent_swung_it_off_the_mesh_is_back_in_its_place()
+    {
+        var (engine, mother, baby) = MotherAndBaby(new Vector3(5f, 0f, 25f), new Vector3(45f, 0f, 25f));
+        var stand = baby.transform.Position;
+
+        // Between two navigation steps (in her own frame) the mother turns round: forty units off, the
+        // baby hangs out over nothing.
+        mother.transform.Rotation = Maths.Euler(0f, 90f, 0f);
+        Assert.True(baby.transform.Position.Z < 0f);
+
+        Assert.True(baby.isOnNavMesh);
+        Assert.True(Vector3.Distance(stand, baby.transform.Position) < 1e-3f, $"left at {baby.transform.Position}");
     }
 
     [Fact]

@@ -173,5 +173,53 @@ public class PhysicsQueryTests
         Assert.InRange(hit.distance, 4.49f, 4.51f);
     }
 
+    /// <summary>A steep ramp: rising 1 a unit along x, so the surface's nearest point to a sphere above lies uphill of it.</summary>
+    [Theory]
+    [InlineData(0f, 3.0f, 2.5f, true)]     // 3 above the ground straight below, within the radius
+    [InlineData(0f, 3.4f, 2.5f, true)]     // 3.4 above straight down, but the slope passes within 2.4
+    [InlineData(0f, 3.6f, 2.5f, false)]    // the slope 2.55 away
+    [InlineData(0f, -1f, 0.5f, true)]      // under the ground
+    [InlineData(14f, 3f, 2.5f, false)]     // beyond the field's edge and its reach
+    public void A_sphere_overlaps_terrain_exactly_when_the_surface_passes_within_its_radius(float x, float above, float radius, bool overlaps)
+    {
+        var f = new PhysicsFixture();
+        var field = new HeightField(21, 21, 1f);
+        for (int i = 0; i < 21; i++)
+            for (int j = 0; j < 21; j++)
+                field.Heights[i, j] = i;
+        f.Engine.CreateObject("Terrain", new Vector3(-10f, 0f, -10f)).AddComponent(new TerrainCollider { field = field });
+        float ground = Math.Clamp(x + 10f, 0f, 20f);
+        var found = new List<Collider>();
+
+        f.Engine.Physics.OverlapSphere(new Vector3(x, ground + above, 0f), radius, found);
+
+        Assert.Equal(overlaps, found.Count == 1);
+    }
+
     static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
+
+    /// <summary>Bodies flung far out (a damaged save's position, say) are still binned, moved and cast past.</summary>
+    [Theory]
+    [InlineData(1e10f)]
+    [InlineData(1e30f)]
+    [InlineData(3e38f)]
+    [InlineData(-3e38f)]
+    public void A_body_far_out_neither_hangs_the_step_nor_the_casts(float far)
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        var ball = f.Engine.CreateObject("Ball", new Vector3(far, 1f, -far));
+        ball.AddComponent(new SphereCollider { radius = 1f });
+        var (walker, _, _) = f.Walker(new Vector3(far, 0f, 0f), new Vector3(0.1f, 0f, 0.1f));
+
+        // A walk of cells up to int.MaxValue wraps round, and an endless cast stepped in float pieces never
+        // adds up: either would be a frame that never ends.
+        f.Run(3);
+        f.Engine.Physics.Raycast(Vector3.UnitY, Vector3.Normalize(new Vector3(1f, 0f, 1f)), out _);
+        f.Engine.Physics.SphereCast(new Vector3(0f, 1f, far), 0.5f, Vector3.UnitX, out _);
+
+        Assert.Equal(far, walker.transform.Position.X);
+        Assert.True(f.Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var down));
+        Assert.Equal("Floor", down.gameObject.name);
+    }
 }
