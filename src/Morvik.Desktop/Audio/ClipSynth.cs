@@ -84,7 +84,7 @@ public static class ClipSynth
         return samples;
     }
 
-    /// <summary>Rises over the first <paramref name="attack"/> and falls over the last <paramref name="release"/> of the sound (fractions).</summary>
+    /// <summary>Rises over the first <c>attack</c> and falls over the last <paramref name="release"/> of the sound (fractions).</summary>
     static float Envelope(float u, float attack, float release)
     {
         float a = attack > 0 ? Math.Clamp(u / attack, 0f, 1f) : 1f;

@@ -5,7 +5,7 @@ namespace Morvik.Desktop;
 
 /// <summary>
 /// Turns the devices into what the game reads, one frame of the rules at a time: keys, input buttons, the
-/// "Mouse X"/"Mouse Y" axes and the on-screen widgets. Every press counts once, in the frame it reaches,
+/// <see cref="Names.Input.MouseX"/> and <see cref="Names.Input.MouseY"/> axes and the on-screen widgets. Every press counts once, in the frame it reaches,
 /// even when it was let go again before that frame ran.
 ///
 /// The joysticks are found by their object names (<see cref="Names.Objects"/>):
@@ -19,7 +19,7 @@ namespace Morvik.Desktop;
 /// A shown, clickable button with a shortcut is pressed when its key or gamepad button goes down (or on
 /// every frame it is held, for a button that counts while held).
 /// Every key of <see cref="Key"/> is forwarded as held or not; gamepad Start stands in for Escape, Tab
-/// (or gamepad Back) holds the input button "Inventory"; the gamepad shoulders hold Left Shift to run.
+/// (or gamepad Back) holds the input button <see cref="Names.Input.Inventory"/>; the gamepad shoulders hold Left Shift to run.
 /// The arrow keys move a slider that has the focus instead of the move stick.
 /// </summary>
 public sealed class InputMapper

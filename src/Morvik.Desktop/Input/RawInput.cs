@@ -37,7 +37,7 @@ public sealed class RawInput
     /// <summary>A key pressed and let go again before the next poll: a press, and not held.</summary>
     public void Tap(Key key) => KeyPresses.Add(key);
 
-    /// <summary>A pointer pressed and let go at <paramref name="at"/> before the next poll.</summary>
+    /// <summary>A pointer pressed and let go at <c>at</c> before the next poll.</summary>
     public void Click(int id, Vector2 at)
     {
         PointerEvents.Add(new PointerEvent(id, at, true));

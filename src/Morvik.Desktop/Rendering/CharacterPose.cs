@@ -20,7 +20,7 @@ public sealed class CharacterPose
     /// <summary>On the wings (the creature's flight mode), eased like the rest.</summary>
     public float Fly;
 
-    /// <summary>Eases <see cref="Fly"/> toward whether the character flies.</summary>
+    /// <summary>Eases <see cref="CharacterPose.Fly"/> toward whether the character flies.</summary>
     public void EaseFlight(bool flying, float dt)
     {
         Fly += ((flying ? 1f : 0f) - Fly) * (1f - MathF.Exp(-dt * 6f));

@@ -7,9 +7,10 @@ namespace Morvik.Desktop;
 /// <summary>
 /// A two-legged dinosaur with a heavy tail, a big jaw and small arms, 1 high (to the top of the head) and
 /// about 2 long, times the visual's height; the baby is rounder with a bigger head and no spikes or teeth.
-/// Feet at the origin, facing +Z. It walks by "speedPercent", a mother dips her head to bite ("eating"), a
-/// baby snaps ("attack") and lies curled on its side when knocked out ("sleeping"); on the hunt ("hunting")
-/// its eyes burn red.
+/// Feet at the origin, facing +Z. It walks by <see cref="Names.Anim.SpeedPercent"/>, a mother dips her head to
+/// bite (<see cref="Names.Anim.Eating"/>), a baby snaps (<see cref="Names.Anim.Attack"/>) and lies curled on its
+/// side when knocked out (<see cref="Names.Anim.Sleeping"/>); on the hunt (<see cref="Names.Anim.Hunting"/>) its
+/// eyes burn red.
 /// </summary>
 /// <remarks>Eight parts a dinosaur: its parts are baked once per look (<see cref="DinosaurMeshes"/>) and only
 /// posed here, so a dozen babies and their mothers stay cheap to draw.</remarks>

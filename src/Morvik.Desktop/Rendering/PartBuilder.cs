@@ -14,7 +14,7 @@ public sealed class PartBuilder
 
     public int VertexCount => b.VertexCount;
 
-    /// <summary>An ellipsoid of the given diameters centred at <paramref name="at"/> in <paramref name="frame"/>.</summary>
+    /// <summary>An ellipsoid of the given diameters centred at <c>at</c> in <paramref name="frame"/>.</summary>
     public void Ball(Matrix4x4 frame, Vector3 at, Vector3 diameters, PColor color, int rings = 6, int slices = 10)
     {
         var m = Mat.S(diameters) * Mat.T(at) * frame;
@@ -72,7 +72,7 @@ public sealed class PartBuilder
         }
     }
 
-    /// <summary>A cone standing on its base at <paramref name="at"/>, <paramref name="size"/> across and high, in <paramref name="frame"/>.</summary>
+    /// <summary>A cone standing on its base at <c>at</c>, <c>size</c> across and high, in <paramref name="frame"/>.</summary>
     public void Cone(Matrix4x4 frame, Vector3 at, Vector3 size, PColor color, int slices = 6) =>
         Rod(Mat.S(size) * Mat.T(at) * frame, Vector3.Zero, Vector3.UnitY, 1f, 0f, color, slices);
 

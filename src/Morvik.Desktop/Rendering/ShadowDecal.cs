@@ -32,8 +32,8 @@ public sealed class ShadowDecal
     public Geometry Geometry { get; }
 
     /// <summary>
-    /// Lays the ellipse (<paramref name="size"/>: width across, length along the caster's heading) on the
-    /// ground at <paramref name="at"/>, whose height there is <paramref name="groundY"/>.
+    /// Lays the ellipse (<c>size</c>: width across, length along the caster's heading) on the
+    /// ground at <c>at</c>, whose height there is <paramref name="groundY"/>.
     /// </summary>
     public void Lay(Ground ground, Vector3 at, float groundY, Vector2 size, float yawDegrees)
     {

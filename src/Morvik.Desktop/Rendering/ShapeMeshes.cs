@@ -94,7 +94,7 @@ public static class ShapeMeshes
 
     /// <summary>
     /// A round rod standing from y = 0 to y = 1, diameter <paramref name="bottom"/> at the foot and
-    /// <paramref name="top"/> at the head (0 makes a cone), smooth sides and flat caps.
+    /// <c>top</c> at the head (0 makes a cone), smooth sides and flat caps.
     /// </summary>
     public static MeshBuilder Tube(int slices, float bottom, float top)
     {

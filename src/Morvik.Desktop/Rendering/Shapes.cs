@@ -110,7 +110,7 @@ public sealed class Shapes
 
     // ------------------------------------------------------------ conveniences in a parent frame
 
-    /// <summary>An ellipsoid of the given diameters centred at <paramref name="at"/> in frame <paramref name="parent"/>.</summary>
+    /// <summary>An ellipsoid of the given diameters centred at <c>at</c> in frame <c>parent</c>.</summary>
     public void Ball(Matrix4x4 parent, Vector3 at, Vector3 diameters, PColor color, float shine = 0f) =>
         Draw(Sphere, Mat.S(diameters) * Mat.T(at) * parent, color, 0f, false, shine);
 

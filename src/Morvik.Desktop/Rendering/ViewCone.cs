@@ -22,7 +22,7 @@ public readonly struct ViewCone
         this.far = far;
     }
 
-    /// <summary>Whether any of a ball of <paramref name="radius"/> round <paramref name="centre"/> may be in view.</summary>
+    /// <summary>Whether any of a ball of <paramref name="radius"/> round <c>centre</c> may be in view.</summary>
     public bool Sees(Vector3 centre, float radius)
     {
         Vector3 d = centre - eye;
