@@ -64,8 +64,11 @@ public sealed class MotionHistory
     }
 
     /// <summary>Where to draw the object: between its last two poses at <see cref="Alpha"/>, or where it
-    /// stands now if no step has seen it yet.</summary>
-    public Pose At(GameObject go) => TryGet(go, out var previous, out var current)
-        ? Pose.Lerp(previous, current, Alpha)
-        : new Pose(go.transform.Position, go.transform.Rotation);
+    /// stands now if no step has seen it yet. A thing that stood still is drawn exactly where it stands:
+    /// blending a rotation with itself is off by a rounding, which would look like a move to the baked scenery.</summary>
+    public Pose At(GameObject go)
+    {
+        if (!TryGet(go, out var previous, out var current)) return new Pose(go.transform.Position, go.transform.Rotation);
+        return previous == current ? current : Pose.Lerp(previous, current, Alpha);
+    }
 }

@@ -197,10 +197,8 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Where a thing stands at the drawn moment: between its last two steps, or where it is now.</summary>
     (Vector3 Position, Quaternion Rotation) PoseOf(Morvik.Platform.Transform t)
     {
-        if (motion is null || !motion.TryGet(t.gameObject, out var previous, out var current)) return (t.Position, t.Rotation);
-        // A thing that stood still is drawn exactly where it stands: blending a rotation with itself is off by
-        // a rounding, which would look like a move to the baked scenery.
-        var pose = previous == current ? current : Pose.Lerp(previous, current, motion.Alpha);
+        if (motion is null) return (t.Position, t.Rotation);
+        var pose = motion.At(t.gameObject);
         return (pose.Position, pose.Rotation);
     }
 
