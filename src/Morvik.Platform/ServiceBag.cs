@@ -9,13 +9,15 @@ public sealed class ServiceBag
 
     public T? Get<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    /// <summary>The service of type <typeparamref name="T"/>, made by <paramref name="make"/> and kept on first use.</summary>
-    public T GetOrAdd<T>(Func<T> make) where T : class
+    /// <summary>The service of type <typeparamref name="T"/>, made by <paramref name="make"/> from <paramref name="arg"/>
+    /// and kept on first use. The maker takes what it needs as an argument, so a static one builds no closure
+    /// on the look-ups made every frame.</summary>
+    public T GetOrAdd<T, TArg>(TArg arg, Func<TArg, T> make) where T : class
     {
         var service = Get<T>();
         if (service is null)
         {
-            service = make();
+            service = make(arg);
             Set(service);
         }
         return service;

@@ -86,10 +86,7 @@ public sealed class AdService
     }
 
     /// <summary>The service of this engine, made and registered on first use.</summary>
-    public static AdService For(Engine engine) => engine.Services.Get<AdService>() ?? Start(engine);
-
-    // Apart, so that the look-up made every frame does not build the closure that makes the service.
-    static AdService Start(Engine engine) => engine.Services.GetOrAdd(() => new AdService(engine));
+    public static AdService For(Engine engine) => engine.Services.GetOrAdd(engine, static e => new AdService(e));
 
     /// <summary>The placements this account offers.</summary>
     public List<string> Placements { get; }

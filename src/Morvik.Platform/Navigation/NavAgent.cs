@@ -183,10 +183,7 @@ public sealed class NavAgent : Component, IKinematicBody
         if (NavMesh.FlatDistance(spare.corners[^1], target) > 2f * m.CellSize) return false;
         var next = spare.corners[spareNext];
         if (!m.LineWalkable(from.X, from.Z, next.X, next.Z)) return false;
-        (current, spare) = (spare, current);
-        (nextCorner, spareNext) = (spareNext, nextCorner);
-        (goalCell, spareGoal) = (spareGoal, goalCell);
-        (wanted, spareWanted) = (spareWanted, wanted);
+        TradeWithSpare();
         spareValid = spare.status != NavPathStatus.Invalid && spare.corners.Count >= 2;
         if (target == wanted) return true;
         if (FollowTarget(m, target, from))
@@ -195,12 +192,18 @@ public sealed class NavAgent : Component, IKinematicBody
             return true;
         }
         // Taken up, but the target has gone where the old end cannot follow: plan afresh.
+        TradeWithSpare();
+        spareValid = true;
+        return false;
+    }
+
+    /// <summary>The path being walked and the spare change places, each with where it stands and where it ends.</summary>
+    void TradeWithSpare()
+    {
         (current, spare) = (spare, current);
         (nextCorner, spareNext) = (spareNext, nextCorner);
         (goalCell, spareGoal) = (spareGoal, goalCell);
         (wanted, spareWanted) = (spareWanted, wanted);
-        spareValid = true;
-        return false;
     }
 
     void KeepAsSpare()

@@ -39,7 +39,7 @@ public sealed class Toast
     }
 
     /// <summary>The toast of this engine, made on first use.</summary>
-    public static Toast For(Engine engine) => engine.Services.GetOrAdd(() => new Toast(engine));
+    public static Toast For(Engine engine) => engine.Services.GetOrAdd(engine, static e => new Toast(e));
 
     /// <summary>The message on screen now, or null.</summary>
     public string? Message => root.activeSelf ? text.text : null;
