@@ -11,17 +11,7 @@ namespace Morvik.Tests.Desktop;
 /// </summary>
 public class DinosaurScreenshotTests
 {
-    static string ScreensDir
-    {
-        get
-        {
-            string dir = Environment.GetEnvironmentVariable("MORVIK_SCREENS") is { Length: > 0 } d
-                ? d
-                : Path.Combine(Path.GetTempPath(), "morvik-screens");
-            Directory.CreateDirectory(dir);
-            return dir;
-        }
-    }
+    static string ScreensDir => Screens.Dir;
 
     static GameObject Creature(Engine e) => e.Find("morvik")!;
 

@@ -16,17 +16,7 @@ public class ScreenshotTourTests
 {
     const int Frames = 75;
 
-    static string ScreensDir
-    {
-        get
-        {
-            string dir = Environment.GetEnvironmentVariable("MORVIK_SCREENS") is { Length: > 0 } d
-                ? d
-                : Path.Combine(Path.GetTempPath(), "morvik-screens");
-            Directory.CreateDirectory(dir);
-            return dir;
-        }
-    }
+    static string ScreensDir => Screens.Dir;
 
     static GameObject Creature(Engine e) => e.Find("morvik")!;
 
