@@ -10,6 +10,11 @@ public sealed class Engine
 {
     readonly List<GameObject> objects = new();
     readonly List<Component> components = new();
+    // The same components, in the same order, kept apart by what a frame does with them: those waiting
+    // for their first frame, and those with a per-frame or an after-frame hook, so a frame walks only these.
+    readonly List<Component> awaitingFirstFrame = new();
+    readonly List<Component> framed = new();
+    readonly List<Component> afterFramed = new();
     readonly List<GameObject> destroyQueue = new();
     readonly List<(GameObject Target, double At)> delayedDestroys = new();
     int pendingScene = -1;
@@ -205,38 +210,46 @@ public sealed class Engine
 
         Time.Advance(realDeltaSeconds);
 
-        int count = components.Count;
-        for (int i = 0; i < count && i < components.Count; i++)
+        StartAwaiting();
+
+        Navigation.Step(Time.deltaTime);
+        Physics.Step(Time.deltaTime);
+
+        int count = framed.Count;
+        for (int i = 0; i < count && i < framed.Count; i++)
         {
-            var c = components[i];
+            var c = framed[i];
+            if (c.Started && c.isActiveAndEnabled) Guard(c, "OnFrame", static x => x.OnFrame());
+        }
+
+        Routines.ResumeDue();
+
+        count = afterFramed.Count;
+        for (int i = 0; i < count && i < afterFramed.Count; i++)
+        {
+            var c = afterFramed[i];
+            if (c.Started && c.isActiveAndEnabled) Guard(c, "OnAfterFrame", static x => x.OnAfterFrame());
+        }
+
+        Input.EndFrame();
+        FlushDestroys();
+    }
+
+    /// <summary>Gives each component that became live its first frame, in the order they were added;
+    /// one added meanwhile waits for the next frame.</summary>
+    void StartAwaiting()
+    {
+        int count = awaitingFirstFrame.Count;
+        for (int i = 0; i < count && i < awaitingFirstFrame.Count; i++)
+        {
+            var c = awaitingFirstFrame[i];
             if (!c.Started && c.Created && c.isActiveAndEnabled)
             {
                 c.Started = true;
                 if (c.Hooks.HasFirstFrame) Guard(c, "OnFirstFrame", static x => x.OnFirstFrame());
             }
         }
-
-        Navigation.Step(Time.deltaTime);
-        Physics.Step(Time.deltaTime);
-
-        count = components.Count;
-        for (int i = 0; i < count && i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.Started && c.Hooks.HasFrame && c.isActiveAndEnabled) Guard(c, "OnFrame", static x => x.OnFrame());
-        }
-
-        Routines.ResumeDue();
-
-        count = components.Count;
-        for (int i = 0; i < count && i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.Started && c.Hooks.HasAfterFrame && c.isActiveAndEnabled) Guard(c, "OnAfterFrame", static x => x.OnAfterFrame());
-        }
-
-        Input.EndFrame();
-        FlushDestroys();
+        awaitingFirstFrame.RemoveAll(static c => c.Started || c.Removed);
     }
 
     void FlushDestroys()
@@ -279,7 +292,10 @@ public sealed class Engine
     void Compact()
     {
         objects.RemoveAll(o => o.IsDestroyed);
-        components.RemoveAll(c => c.Removed);
+        components.RemoveAll(static c => c.Removed);
+        awaitingFirstFrame.RemoveAll(static c => c.Removed);
+        framed.RemoveAll(static c => c.Removed);
+        afterFramed.RemoveAll(static c => c.Removed);
     }
 
     // ---------------------------------------------------------------- component plumbing
@@ -288,6 +304,9 @@ public sealed class Engine
     {
         c.Hooks = ComponentHooks.Of(c);
         components.Add(c);
+        awaitingFirstFrame.Add(c);
+        if (c.Hooks.HasFrame) framed.Add(c);
+        if (c.Hooks.HasAfterFrame) afterFramed.Add(c);
         ComponentAdded?.Invoke(c);
         if (c.gameObject.activeInHierarchy) Create(c);
     }

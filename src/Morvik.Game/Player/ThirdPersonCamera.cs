@@ -38,7 +38,6 @@ public class ThirdPersonCamera : Component
 
     // How far above the ground the lens keeps when a slope cuts the orbit short.
     const float groundClearance = 0.3f;
-    readonly List<RayHit> groundHits = new();
 
     protected override void OnFirstFrame()
     {
@@ -126,15 +125,16 @@ public class ThirdPersonCamera : Component
         float length = line.Length();
         if (length < 1e-4f) return;
         Vector3 direction = line / length;
-        Engine.Physics.RaycastAll(target.Position - new Vector3(0f, groundClearance, 0f), direction, groundHits, length);
-        foreach (var hit in groundHits)
+        // Only the ground counts: the nearest point where the line dips into the terrain.
+        Vector3 origin = target.Position - new Vector3(0f, groundClearance, 0f);
+        float nearest = float.PositiveInfinity;
+        var colliders = Engine.Physics.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            if (hit.collider is TerrainCollider)
-            {
-                transform.Position = target.Position + direction * hit.distance;
-                return;
-            }
+            if (colliders[i] is TerrainCollider ground && ground.Raycast(origin, direction, out var hit, length) && hit.distance < nearest)
+                nearest = hit.distance;
         }
+        if (nearest < float.PositiveInfinity) transform.Position = target.Position + direction * nearest;
     }
 
     /// <summary>The sensitivity slider of the in-game menu.</summary>

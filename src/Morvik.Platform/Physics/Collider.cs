@@ -111,5 +111,21 @@ public abstract class Collider : Component
         return false;
     }
 
+    /// <summary>
+    /// This collider alone along a ray: its nearest hit within <paramref name="maxDistance"/>, as a cast of
+    /// the whole world would report it; none when the ray starts inside it or it is out of the world.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (!InWorld || !(len > 1e-12f) || !float.IsFinite(len) || !(maxDistance >= 0f)) return false;
+        direction /= len;
+        if (!RefreshParameters()) Refresh();
+        if (ContainsPoint(origin) || !Raycast(origin, direction, maxDistance, out float t, out var normal)) return false;
+        hit = new RayHit { point = origin + direction * t, normal = normal, distance = t, collider = this };
+        return true;
+    }
+
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }
