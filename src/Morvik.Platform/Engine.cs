@@ -64,6 +64,10 @@ public sealed class Engine
 
     /// <summary>Counts every change of any transform, so a cache of world poses can tell at once that none moved.</summary>
     internal long TransformEdits;
+
+    /// <summary>Counts every change of what is shown where (shown, hidden, parent changed, destroyed), so an
+    /// object's worked-out active state holds until the next change.</summary>
+    internal long HierarchyEdits;
     public IReadOnlyList<Component> AllComponents => components;
 
     public event Action<Component>? ComponentAdded;

@@ -30,21 +30,45 @@ public sealed class GameObject
     public bool SurvivesSceneLoads { get; private set; }
 
     /// <summary>Set once destruction has been requested; the object leaves the scene at the end of the frame.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => isDestroyed;
+        internal set
+        {
+            isDestroyed = value;
+            Engine.HierarchyEdits++;
+        }
+    }
+    bool isDestroyed;
 
     /// <summary>Creation order, so every-frame calls run in the order objects were made.</summary>
     internal long Serial { get; set; }
 
     public bool activeSelf => isActiveSelf;
 
+    /// <summary>Shown itself and under shown parents, and not destroyed. Asked many times a frame, it is
+    /// worked out again only after some object was shown, hidden, moved to another parent or destroyed.</summary>
     public bool activeInHierarchy
     {
         get
         {
-            for (var t = transform; t is not null; t = t.Parent)
-                if (!t.gameObject.isActiveSelf || t.gameObject.IsDestroyed) return false;
-            return true;
+            long edits = Engine.HierarchyEdits;
+            if (activeStamp != edits)
+            {
+                activeCached = WorkOutActive();
+                activeStamp = edits;
+            }
+            return activeCached;
         }
+    }
+    long activeStamp = -1;
+    bool activeCached;
+
+    bool WorkOutActive()
+    {
+        for (var t = transform; t is not null; t = t.Parent)
+            if (!t.gameObject.isActiveSelf || t.gameObject.isDestroyed) return false;
+        return true;
     }
 
     public bool CompareTag(string other) => string.Equals(tag, other, StringComparison.Ordinal);
@@ -55,6 +79,7 @@ public sealed class GameObject
         if (isActiveSelf == value) return;
         bool wasActive = activeInHierarchy;
         isActiveSelf = value;
+        Engine.HierarchyEdits++;
         bool isActive = activeInHierarchy;
         if (wasActive != isActive) Engine.OnActiveChanged(this, isActive);
     }

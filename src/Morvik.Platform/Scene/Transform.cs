@@ -138,6 +138,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        gameObject.Engine.HierarchyEdits++;
         if (keepWorld)
         {
             Position = pos;
@@ -172,5 +173,6 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        gameObject.Engine.HierarchyEdits++;
     }
 }
