@@ -23,6 +23,21 @@ internal sealed class NavPathfinder
 
     readonly List<int> cells = new();
 
+    // The cells between two cells depend on nothing else, and agents ask again and again for the same
+    // ones (a chaser whose prey has not left its cell, a friend at the heels of the creature): the last
+    // few searches are kept, and one asked again is copied rather than searched.
+    const int Remembered = 8;
+    readonly Corridor[] remembered = new Corridor[Remembered];
+    int nextRemembered;
+
+    sealed class Corridor
+    {
+        public int start = -1, goal = -1;
+        public bool found;
+        public int[] cells = new int[64];
+        public int count;
+    }
+
     public NavPathfinder(NavMesh mesh)
     {
         this.mesh = mesh;
@@ -56,6 +71,31 @@ internal sealed class NavPathfinder
             cells.Add(startCell);
             return true;
         }
+        foreach (var known in remembered)
+        {
+            if (known is null || known.start != startCell || known.goal != goalCell) continue;
+            for (int i = 0; i < known.count; i++) cells.Add(known.cells[i]);
+            return known.found;
+        }
+        bool found = SearchAnew(startCell, goalCell);
+        Remember(startCell, goalCell, found);
+        return found;
+    }
+
+    void Remember(int startCell, int goalCell, bool found)
+    {
+        var slot = remembered[nextRemembered] ??= new Corridor();
+        nextRemembered = (nextRemembered + 1) % Remembered;
+        slot.start = startCell;
+        slot.goal = goalCell;
+        slot.found = found;
+        if (slot.cells.Length < cells.Count) slot.cells = new int[Math.Max(cells.Count, slot.cells.Length * 2)];
+        cells.CopyTo(slot.cells);
+        slot.count = cells.Count;
+    }
+
+    bool SearchAnew(int startCell, int goalCell)
+    {
         if (++stamp == int.MaxValue)
         {
             Array.Clear(seen);

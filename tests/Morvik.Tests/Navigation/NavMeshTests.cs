@@ -27,6 +27,38 @@ public class NavMeshTests
     }
 
     [Fact]
+    public void A_route_asked_again_among_others_comes_out_as_from_a_fresh_mesh()
+    {
+        static Engine World()
+        {
+            var engine = NewEngine();
+            Terrain(engine, 40f);
+            Box(engine, new Vector3(20f, 1f, 20f), new Vector3(2f, 4f, 20f));
+            engine.Navigation.Build(new NavMeshBuildSettings { agentRadius = 0.6f });
+            return engine;
+        }
+        static List<Vector3> Corners(Engine engine, (Vector3 from, Vector3 to) r)
+        {
+            var path = new NavPath();
+            Assert.True(engine.Navigation.CalculatePath(r.from, r.to, path));
+            return path.corners.ToList();
+        }
+
+        // More routes than the pathfinder keeps; pairs of them share a start, or an end, and some differ
+        // from another only by end points moved within the same cells.
+        var routes = Enumerable.Range(0, 12)
+            .Select(i => (from: new Vector3(4f + 2f * (i / 2), 0f, 6f + 3f * (i / 2)), to: new Vector3(36f - 2f * ((i + 1) / 2), 0f, 30f - (i % 2) * 12f)))
+            .SelectMany(r => new[] { r, (r.from + new Vector3(0.05f, 0f, 0.05f), r.to - new Vector3(0.05f, 0f, 0.05f)) })
+            .ToArray();
+        var fresh = routes.Select(r => Corners(World(), r)).ToArray();
+
+        var engine = World();
+        for (int round = 0; round < 3; round++)
+            for (int i = 0; i < routes.Length; i += round + 1)
+                Assert.Equal(fresh[i], Corners(engine, routes[i]));
+    }
+
+    [Fact]
     public void A_path_goes_around_an_obstacle_keeping_the_agent_clearance()
     {
         var engine = NewEngine();
