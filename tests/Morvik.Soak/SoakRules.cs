@@ -19,12 +19,13 @@ public static class SoakRules
     public static readonly float[] TimeScales = { 0f, 0.001f, 1f };
 
     /// <summary>The first broken rule this frame, or null. <paramref name="everything"/> also walks every object.</summary>
-    public static string? Check(Engine engine, bool everything)
+    public static string? Check(RandomPlayer player, bool everything)
     {
+        var engine = player.Engine;
         if (Array.IndexOf(TimeScales, engine.Time.timeScale) < 0) return $"time scale {engine.Time.timeScale}";
-        var holder = engine.Find(Names.Objects.PlayerState)?.GetComponent<Player>();
+        var holder = player.Part<Player>(Names.Objects.PlayerState);
         if (holder is not null && Holder(holder) is string h) return "game state: " + h;
-        if (engine.ActiveSceneIndex == PlayScene.BuildIndex && !engine.SceneLoadPending && Play(engine) is string p) return p;
+        if (engine.ActiveSceneIndex == PlayScene.BuildIndex && !engine.SceneLoadPending && Play(player) is string p) return p;
         if (everything)
             foreach (var go in engine.Objects)
                 if (!go.IsDestroyed && !Finite(go.transform.Position)) return $"{go.name} stands at {go.transform.Position}";
@@ -41,9 +42,9 @@ public static class SoakRules
         return null;
     }
 
-    static string? Play(Engine engine)
+    static string? Play(RandomPlayer player)
     {
-        var creature = engine.Find(Names.Objects.Creature);
+        var creature = player.Creature;
         if (creature is null) return null; // hidden during an ad break
         var s = creature.GetComponent<CharacterStats>()!;
         if (!Finite(s.currentHealth, s.currentStamina, s.currentDive, s.currentFly, s.maxHealth, s.maxStamina, s.maxDive, s.maxFly))
@@ -64,11 +65,11 @@ public static class SoakRules
 
         if (Inventory.instance is { diamonds: < 0 } inventory) return $"{inventory.diamonds} diamonds";
 
-        var camera = engine.Find(Names.Objects.MainCamera)?.GetComponent<ThirdPersonCamera>();
+        var camera = player.Part<ThirdPersonCamera>(Names.Objects.MainCamera);
         if (camera is not null && (camera.mouseSensitivity < 0.5f || camera.mouseSensitivity > 10f || !Finite(camera.transform.Position)))
             return $"camera at {camera.transform.Position} with sensitivity {camera.mouseSensitivity}";
 
-        var ads = engine.Find(Names.Objects.GameManager)?.GetComponent<PlaytimeAds>();
+        var ads = player.Part<PlaytimeAds>(Names.Objects.GameManager);
         if (ads is not null && (!Finite(ads.timePassed, ads.timePassedWait) || ads.timePassed < 0f || ads.timePassedWait < 0f))
             return $"ad counters {ads.timePassed}/{ads.timePassedWait}";
         return null;

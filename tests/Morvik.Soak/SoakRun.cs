@@ -68,7 +68,7 @@ public static class SoakRun
                 player.Engine.Step(Frame);
                 player.AfterFrame();
 
-                broken = SoakRules.Check(player.Engine, everything: f % 30 == 0);
+                broken = SoakRules.Check(player, everything: f % 30 == 0);
                 if (broken is not null)
                 {
                     broken = $"frame {player.Frame}: {broken} (after {player.Recent})";

@@ -9,6 +9,7 @@ namespace Morvik.Platform;
 public sealed class Canvas
 {
     readonly Engine engine;
+    readonly List<Widget> underPointer = new();
 
     internal Canvas(Engine engine) { this.engine = engine; }
 
@@ -68,9 +69,11 @@ public sealed class Canvas
     /// <summary>The topmost shown interactive widget under a canvas point.</summary>
     public Widget? InteractiveAt(Vector2 p)
     {
-        var shown = ShownWidgets();
-        for (int i = shown.Count - 1; i >= 0; i--)
-            if (shown[i].IsInteractive && shown[i].ScreenRect.Contains(p)) return shown[i];
-        return null;
+        ShownWidgets(underPointer);
+        Widget? top = null;
+        for (int i = underPointer.Count - 1; i >= 0 && top is null; i--)
+            if (underPointer[i].IsInteractive && underPointer[i].ScreenRect.Contains(p)) top = underPointer[i];
+        underPointer.Clear();
+        return top;
     }
 }
