@@ -174,7 +174,7 @@ public static class WorldLayout
     static void BuildTerrain(Engine engine, Transform root)
     {
         var terrain = engine.CreateObject(Names.Objects.Terrain, new Vector3(-Half, 0f, -Half), root);
-        terrain.AddComponent(new TerrainCollider { field = MakeHeightField() });
+        terrain.AddComponent(new TerrainCollider { field = LandscapeGround.Of(engine) });
     }
 
     /// <summary>Invisible walls along the rim, so nothing walks off the edge of the world.</summary>

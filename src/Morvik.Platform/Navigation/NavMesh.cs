@@ -29,6 +29,29 @@ public sealed class NavMesh
         Regions = new int[width * depth];
     }
 
+    NavMesh(NavMesh built, NavMeshBuildSettings settings, (HeightField, Vector3)[] grounds)
+    {
+        Settings = settings;
+        CellSize = built.CellSize;
+        OriginX = built.OriginX;
+        OriginZ = built.OriginZ;
+        Width = built.Width;
+        Depth = built.Depth;
+        this.grounds = grounds;
+        Heights = built.Heights;
+        Links = built.Links;
+        Regions = built.Regions;
+        NearRegions = built.NearRegions;
+        RegionCount = built.RegionCount;
+        WalkableCellCount = built.WalkableCellCount;
+    }
+
+    /// <summary>
+    /// This mesh's cells for a new build from the same inputs: the grid is shared (nothing writes into a
+    /// finished mesh), the settings and the terrains to read the ground from are the new build's own.
+    /// </summary>
+    internal NavMesh Sharing(NavMeshBuildSettings settings, (HeightField, Vector3)[] grounds) => new(this, settings, grounds);
+
     public NavMeshBuildSettings Settings { get; }
     public float CellSize { get; }
     public float OriginX { get; }

@@ -9,26 +9,10 @@ namespace Morvik.Platform;
 /// </summary>
 internal static class NavMeshBuilder
 {
-    public static NavMesh? Build(Engine engine, NavMeshBuildSettings settings)
+    /// <summary>The mesh over the gathered terrains and obstacles; null when there is no terrain.</summary>
+    public static NavMesh? Build(NavMeshSources sources, NavMeshBuildSettings settings)
     {
-        if (settings.cellSize <= 0f) throw new ArgumentException("The cell size must be positive.", nameof(settings));
-
-        var grounds = new List<(HeightField, Vector3)>();
-        var obstacles = new List<Collider>();
-        foreach (var c in engine.AllComponents)
-        {
-            if (c is not Collider col || !col.InWorld || col.isTrigger) continue;
-            if (col is TerrainCollider terrain)
-            {
-                grounds.Add((terrain.field, terrain.transform.Position + terrain.center));
-                continue;
-            }
-            if (col is not (BoxCollider or SphereCollider or CapsuleCollider)) continue;
-            // Agents and the player's creature move; only the still world blocks the mesh.
-            if (col.GetComponentInParent<NavAgent>() is not null || col.GetComponentInParent<CharacterMover>() is not null) continue;
-            if (settings.obstacleFilter is not null && !settings.obstacleFilter(col)) continue;
-            obstacles.Add(col);
-        }
+        var grounds = sources.grounds;
         if (grounds.Count == 0) return null;
 
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
@@ -46,7 +30,7 @@ internal static class NavMeshBuilder
 
         var open = new bool[width * depth];
         MarkGround(mesh, settings, open);
-        foreach (var col in obstacles) Carve(mesh, settings, open, col);
+        foreach (var o in sources.obstacles) Carve(mesh, settings, open, o);
         Link(mesh, settings, open);
         LabelRegions(mesh);
         SpreadRegions(mesh, settings);
@@ -94,21 +78,20 @@ internal static class NavMeshBuilder
     }
 
     /// <summary>Closes the cells whose column, from step height to head height, comes within the agent radius of the collider.</summary>
-    static void Carve(NavMesh mesh, NavMeshBuildSettings s, bool[] open, Collider col)
+    static void Carve(NavMesh mesh, NavMeshBuildSettings s, bool[] open, NavObstacle o)
     {
-        var t = col.transform;
-        Vector3 scale = Vector3.Abs(t.LossyScale);
-        Vector3 centre = t.TransformPoint(col.center);
+        Vector3 scale = o.Scale;
+        Vector3 centre = o.Centre;
         float r = s.agentRadius;
 
         Func<float, float, float, float, bool> blocks;
         Vector3 ext; // half-extents of the world bounds
-        switch (col)
+        switch (o.Kind)
         {
-            case BoxCollider box:
+            case NavObstacle.Shape.Box:
                 {
-                    Vector3 half = box.size * scale * 0.5f;
-                    Quaternion rot = t.Rotation, inv = Quaternion.Inverse(rot);
+                    Vector3 half = o.Size * scale * 0.5f;
+                    Quaternion rot = o.Rotation, inv = Quaternion.Inverse(rot);
                     ext = Vector3.Zero;
                     for (int k = 0; k < 8; k++)
                     {
@@ -129,9 +112,9 @@ internal static class NavMeshBuilder
                     };
                     break;
                 }
-            case SphereCollider sphere:
+            case NavObstacle.Shape.Sphere:
                 {
-                    float radius = sphere.radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+                    float radius = o.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
                     ext = new Vector3(radius);
                     blocks = (x, z, lo, hi) =>
                     {
@@ -144,10 +127,10 @@ internal static class NavMeshBuilder
                     };
                     break;
                 }
-            case CapsuleCollider capsule:
+            case NavObstacle.Shape.Capsule:
                 {
-                    float radius = capsule.radius * MathF.Max(scale.X, scale.Z);
-                    float halfHeight = MathF.Max(capsule.height * scale.Y * 0.5f, radius);
+                    float radius = o.Radius * MathF.Max(scale.X, scale.Z);
+                    float halfHeight = MathF.Max(o.Height * scale.Y * 0.5f, radius);
                     float segLo = centre.Y - halfHeight + radius, segHi = centre.Y + halfHeight - radius;
                     ext = new Vector3(radius, halfHeight, radius);
                     blocks = (x, z, lo, hi) =>
