@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Morvik.Platform;
 
@@ -37,39 +38,78 @@ internal static class NavMeshBuilder
         return mesh;
     }
 
+    /// <summary>
+    /// Opens the cells on ground gentle and dry enough. The ground is read at each cell's centre and halfway
+    /// to its four neighbours; a point one cell shares with the next (the same coordinates, bit for bit) is
+    /// read once, by rows, the way the build is in its hot loop on a scene's first load.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void MarkGround(NavMesh mesh, NavMeshBuildSettings s, bool[] open)
     {
         float cs = mesh.CellSize, e = cs * 0.5f;
         float maxGradient = MathF.Tan(Maths.Clamp(s.maxSlope, 0f, 89.9f) * Maths.Deg2Rad);
-        for (int cz = 0; cz < mesh.Depth; cz++)
+        float maxGradientSq = maxGradient * maxGradient, maxDepth = s.maxWaterDepth;
+        var water = s.waterVolumes.ToArray();
+        int w = mesh.Width, d = mesh.Depth;
+        var heights = mesh.Heights;
+        var xs = new float[w];
+        for (int cx = 0; cx < w; cx++) xs[cx] = mesh.CentreX(cx);
+        float[] centre = new float[w], west = new float[w], east = new float[w], south = new float[w], north = new float[w];
+        float lastNorth = float.NaN;
+        for (int cz = 0; cz < d; cz++)
         {
-            float z = mesh.CentreZ(cz);
-            for (int cx = 0; cx < mesh.Width; cx++)
+            float z = mesh.CentreZ(cz), zs = z - e, zn = z + e;
+            if (cz > 0 && Same(lastNorth, zs)) (south, north) = (north, south);
+            else Row(mesh, xs, zs, south);
+            Row(mesh, xs, zn, north);
+            lastNorth = zn;
+            Row(mesh, xs, z, centre);
+            Row(mesh, xs, e, z, east);
+            for (int cx = 0; cx < w; cx++)
             {
-                float x = mesh.CentreX(cx);
-                int i = mesh.Index(cx, cz);
-                float h = mesh.GroundHeight(x, z);
+                float xw = xs[cx] - e;
+                west[cx] = cx > 0 && Same(xs[cx - 1] + e, xw) ? east[cx - 1] : mesh.GroundHeight(xw, z);
+            }
+
+            for (int cx = 0; cx < w; cx++)
+            {
+                float h = centre[cx];
                 if (float.IsNaN(h)) continue;
-                mesh.Heights[i] = h;
+                int i = cz * w + cx;
+                heights[i] = h;
 
-                float hx0 = Or(mesh.GroundHeight(x - e, z), h), hx1 = Or(mesh.GroundHeight(x + e, z), h);
-                float hz0 = Or(mesh.GroundHeight(x, z - e), h), hz1 = Or(mesh.GroundHeight(x, z + e), h);
+                float hx0 = Or(west[cx], h), hx1 = Or(east[cx], h);
+                float hz0 = Or(south[cx], h), hz1 = Or(north[cx], h);
                 float gx = (hx1 - hx0) / (2f * e), gz = (hz1 - hz0) / (2f * e);
-                if (gx * gx + gz * gz > maxGradient * maxGradient) continue;
+                if (gx * gx + gz * gz > maxGradientSq) continue;
 
-                if (WaterDepth(s, x, z, h) > s.maxWaterDepth) continue;
+                if (WaterDepth(s, water, xs[cx], z, h) > maxDepth) continue;
                 open[i] = true;
             }
         }
     }
 
+    /// <summary>The ground under each of <paramref name="xs"/> at <paramref name="z"/>.</summary>
+    static void Row(NavMesh mesh, float[] xs, float z, float[] into)
+    {
+        for (int cx = 0; cx < xs.Length; cx++) into[cx] = mesh.GroundHeight(xs[cx], z);
+    }
+
+    /// <summary>The same, each point moved by <paramref name="dx"/>.</summary>
+    static void Row(NavMesh mesh, float[] xs, float dx, float z, float[] into)
+    {
+        for (int cx = 0; cx < xs.Length; cx++) into[cx] = mesh.GroundHeight(xs[cx] + dx, z);
+    }
+
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
     static float Or(float value, float fallback) => float.IsNaN(value) ? fallback : value;
 
-    static float WaterDepth(NavMeshBuildSettings s, float x, float z, float ground)
+    static float WaterDepth(NavMeshBuildSettings s, NavWaterVolume[] water, float x, float z, float ground)
     {
         float depth = 0f;
         if (s.waterLevel is float level) depth = level - ground;
-        foreach (var w in s.waterVolumes)
+        foreach (var w in water)
         {
             if (!w.ContainsColumn(x, z) || ground < w.min.Y) continue;
             depth = MathF.Max(depth, w.surface - ground);
@@ -78,6 +118,7 @@ internal static class NavMeshBuilder
     }
 
     /// <summary>Closes the cells whose column, from step height to head height, comes within the agent radius of the collider.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Carve(NavMesh mesh, NavMeshBuildSettings s, bool[] open, NavObstacle o)
     {
         Vector3 scale = o.Scale;
@@ -167,6 +208,7 @@ internal static class NavMeshBuilder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Link(NavMesh mesh, NavMeshBuildSettings s, bool[] open)
     {
         float maxStep = s.maxClimb + mesh.CellSize * MathF.Tan(Maths.Clamp(s.maxSlope, 0f, 89.9f) * Maths.Deg2Rad);
@@ -205,27 +247,31 @@ internal static class NavMeshBuilder
     /// Spreads each cell's region over the cells within the point tolerance (a square window, so a little
     /// generous), one axis at a time; where two regions meet the cell is marked as mixed.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void SpreadRegions(NavMesh mesh, NavMeshBuildSettings s)
     {
         int w = mesh.Width, d = mesh.Depth;
         int k = (int)MathF.Ceiling(MathF.Max(0f, s.pointTolerance) / mesh.CellSize);
+        var regions = mesh.Regions;
         var rows = new int[w * d];
         var near = new int[w * d];
         for (int cz = 0; cz < d; cz++)
         {
+            int row = cz * w;
             for (int cx = 0; cx < w; cx++)
             {
-                int acc = 0;
-                for (int x = Math.Max(0, cx - k); x <= Math.Min(w - 1, cx + k) && acc != -1; x++) acc = Merge(acc, mesh.Regions[cz * w + x]);
-                rows[cz * w + cx] = acc;
+                int acc = 0, last = Math.Min(w - 1, cx + k);
+                for (int x = Math.Max(0, cx - k); x <= last && acc != -1; x++) acc = Merge(acc, regions[row + x]);
+                rows[row + cx] = acc;
             }
         }
         for (int cz = 0; cz < d; cz++)
         {
+            int first = Math.Max(0, cz - k), last = Math.Min(d - 1, cz + k);
             for (int cx = 0; cx < w; cx++)
             {
                 int acc = 0;
-                for (int z = Math.Max(0, cz - k); z <= Math.Min(d - 1, cz + k) && acc != -1; z++) acc = Merge(acc, rows[z * w + cx]);
+                for (int z = first; z <= last && acc != -1; z++) acc = Merge(acc, rows[z * w + cx]);
                 near[cz * w + cx] = acc;
             }
         }
@@ -234,6 +280,7 @@ internal static class NavMeshBuilder
 
     static int Merge(int a, int b) => a == 0 ? b : b == 0 || a == b ? a : -1;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void LabelRegions(NavMesh mesh)
     {
         var queue = new int[mesh.Regions.Length];
