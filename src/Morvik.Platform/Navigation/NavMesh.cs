@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Morvik.Platform;
 
@@ -200,7 +201,9 @@ public sealed class NavMesh
 
     // ---------------------------------------------------------------- ground
 
-    /// <summary>Terrain height at (x, z): the highest of the terrains under the point, or NaN off every terrain.</summary>
+    /// <summary>Terrain height at (x, z): the highest of the terrains under the point, or NaN off every terrain.
+    /// Compiled optimised at once: a scene's first build reads it some half a million times before it could warm up.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float GroundHeight(float x, float z)
     {
         float best = float.NaN;

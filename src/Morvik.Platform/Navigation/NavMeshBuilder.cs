@@ -90,12 +90,14 @@ internal static class NavMeshBuilder
     }
 
     /// <summary>The ground under each of <paramref name="xs"/> at <paramref name="z"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Row(NavMesh mesh, float[] xs, float z, float[] into)
     {
         for (int cx = 0; cx < xs.Length; cx++) into[cx] = mesh.GroundHeight(xs[cx], z);
     }
 
     /// <summary>The same, each point moved by <paramref name="dx"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Row(NavMesh mesh, float[] xs, float dx, float z, float[] into)
     {
         for (int cx = 0; cx < xs.Length; cx++) into[cx] = mesh.GroundHeight(xs[cx] + dx, z);
@@ -105,6 +107,7 @@ internal static class NavMeshBuilder
 
     static float Or(float value, float fallback) => float.IsNaN(value) ? fallback : value;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float WaterDepth(NavMeshBuildSettings s, NavWaterVolume[] water, float x, float z, float ground)
     {
         float depth = 0f;
