@@ -25,8 +25,17 @@ public sealed class HeightField
     public int SamplesZ { get; }
     public float CellSize { get; }
     public float[,] Heights { get; }
-    public float SizeX => (SamplesX - 1) * CellSize;
-    public float SizeZ => (SamplesZ - 1) * CellSize;
+    public float SizeX
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => (SamplesX - 1) * CellSize;
+    }
+
+    public float SizeZ
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => (SamplesZ - 1) * CellSize;
+    }
 
     /// <summary>Height at a local (x, z) on the cell's triangles, clamped at the edges. Inlined where it is
     /// read, so a loop that reads the ground half a million times (a navigation build) runs at full speed.</summary>
