@@ -2,7 +2,7 @@ using Morvik.Platform;
 
 namespace Morvik.Bench;
 
-/// <summary>Figures of the real scenes: building the play scene, and a frame of play on it.</summary>
+/// <summary>Figures of the real scenes: building the title and the play scene (first and again), and a frame of play on it.</summary>
 public static class SceneBench
 {
     public static IEnumerable<(string name, Func<(double value, string unit)> run)> Figures()
@@ -14,10 +14,17 @@ public static class SceneBench
         yield return ("scene.play_frame_bytes", PlayFrameBytes);
     }
 
-    static Engine NewGame()
+    /// <summary>A new engine with the game's scenes, nothing loaded yet.</summary>
+    static Engine NewEngine()
     {
         var engine = new Engine(Path.Combine(Path.GetTempPath(), "morvik-bench-" + Guid.NewGuid().ToString("N")));
         GameSetup.Register(engine);
+        return engine;
+    }
+
+    static Engine NewGame()
+    {
+        var engine = NewEngine();
         GameSetup.StartNewGame(engine);
         engine.Step(1 / 30f);
         return engine;
@@ -28,8 +35,7 @@ public static class SceneBench
     {
         double ms = Program.Median(5, () =>
         {
-            var engine = new Engine(Path.Combine(Path.GetTempPath(), "morvik-bench-" + Guid.NewGuid().ToString("N")));
-            GameSetup.Register(engine);
+            var engine = NewEngine();
             return Program.ElapsedMs(() =>
             {
                 engine.LoadScene(TitleScene.BuildIndex);
@@ -44,8 +50,7 @@ public static class SceneBench
     {
         double ms = Program.Median(5, () =>
         {
-            var engine = new Engine(Path.Combine(Path.GetTempPath(), "morvik-bench-" + Guid.NewGuid().ToString("N")));
-            GameSetup.Register(engine);
+            var engine = NewEngine();
             engine.LoadScene(TitleScene.BuildIndex);
             engine.Step(1 / 30f);
             return Program.ElapsedMs(() =>

@@ -8,6 +8,7 @@ namespace Morvik.Platform;
 /// solid obstacles are left out, neighbouring cells are linked where the step between them is small,
 /// and the linked cells are labelled by region.
 /// </summary>
+/// <remarks>Each loop of the build runs once a build, too seldom to warm up, so they are compiled optimised at once.</remarks>
 internal static class NavMeshBuilder
 {
     /// <summary>The mesh over the gathered terrains and obstacles; null when there is no terrain.</summary>
@@ -39,9 +40,9 @@ internal static class NavMeshBuilder
     }
 
     /// <summary>
-    /// Opens the cells on ground gentle and dry enough. The ground is read at each cell's centre and halfway
-    /// to its four neighbours; a point one cell shares with the next (the same coordinates, bit for bit) is
-    /// read once, by rows, the way the build is in its hot loop on a scene's first load.
+    /// Opens the cells on ground gentle and dry enough. The ground is read row by row at each cell's centre
+    /// and halfway to its four neighbours; a point one cell shares with the next (the same coordinates, bit
+    /// for bit) is read once.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void MarkGround(NavMesh mesh, NavMeshBuildSettings s, bool[] open)
