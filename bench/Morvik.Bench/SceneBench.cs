@@ -2,25 +2,67 @@ using Morvik.Platform;
 
 namespace Morvik.Bench;
 
-/// <summary>Figures of the real scenes: building the play scene, and a frame of play on it.</summary>
+/// <summary>Figures of the real scenes: building the title and the play scene (first and again), and a frame of play on it.</summary>
 public static class SceneBench
 {
     public static IEnumerable<(string name, Func<(double value, string unit)> run)> Figures()
     {
         yield return ("scene.play_build_ms", PlayBuild);
+        yield return ("scene.play_first_build_ms", PlayFirstBuild);
+        yield return ("scene.title_build_ms", TitleBuild);
         yield return ("scene.play_frame_us", PlayFrame);
         yield return ("scene.play_frame_bytes", PlayFrameBytes);
     }
 
-    static Engine NewGame()
+    /// <summary>A new engine with the game's scenes, nothing loaded yet.</summary>
+    static Engine NewEngine()
     {
         var engine = new Engine(Path.Combine(Path.GetTempPath(), "morvik-bench-" + Guid.NewGuid().ToString("N")));
         GameSetup.Register(engine);
+        return engine;
+    }
+
+    static Engine NewGame()
+    {
+        var engine = NewEngine();
         GameSetup.StartNewGame(engine);
         engine.Step(1 / 30f);
         return engine;
     }
 
+    /// <summary>A new engine's title, as the program starts, timed on its own.</summary>
+    static (double, string) TitleBuild()
+    {
+        double ms = Program.Median(5, () =>
+        {
+            var engine = NewEngine();
+            return Program.ElapsedMs(() =>
+            {
+                engine.LoadScene(TitleScene.BuildIndex);
+                engine.Step(1 / 30f);
+            });
+        });
+        return (ms, "ms");
+    }
+
+    /// <summary>The first play scene of a new engine (after its title): nothing built before to reuse.</summary>
+    static (double, string) PlayFirstBuild()
+    {
+        double ms = Program.Median(5, () =>
+        {
+            var engine = NewEngine();
+            engine.LoadScene(TitleScene.BuildIndex);
+            engine.Step(1 / 30f);
+            return Program.ElapsedMs(() =>
+            {
+                GameSetup.StartNewGame(engine);
+                engine.Step(1 / 30f);
+            });
+        });
+        return (ms, "ms");
+    }
+
+    /// <summary>The play scene loaded again in the same engine, as after a death.</summary>
     static (double, string) PlayBuild()
     {
         var engine = NewGame();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Morvik.Platform;
 
 namespace Morvik.Soak;
@@ -42,7 +43,7 @@ public static class SoakRun
     public static SoakReport Play(int seed, int frames, string dataDir, bool measureMemory = true)
     {
         Log.Clear();
-        var player = new RandomPlayer(Launch(dataDir, seed), seed, SoakActions.All);
+        var player = NewPlayer(dataDir, seed);
         var errors = new List<string>();
         var events = new Dictionary<string, int>();
         int loads = 0;
@@ -98,6 +99,12 @@ public static class SoakRun
         return new SoakReport(seed, player.Frame, clock.Elapsed.TotalSeconds, errors, broken, escaped, Median(early), Median(late),
             new Dictionary<string, int>(player.Uses), events, loads, player.Relaunches);
     }
+
+    /// <summary>The player over a newly launched program. Made apart from <see cref="Play"/>: an unoptimised
+    /// build keeps the slots of a method's frame alive to its end, and one of them would hold the first engine
+    /// through the whole run after a relaunch has replaced it, counting it in the memory of the last quarter.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static RandomPlayer NewPlayer(string dataDir, int seed) => new(Launch(dataDir, seed), seed, SoakActions.All);
 
     static long Median(List<long> samples)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Morvik.Platform;
 
 namespace Morvik;
@@ -89,6 +90,7 @@ public static class WorldLayout
     // ------------------------------------------------------------------ terrain
 
     /// <summary>Ground height at a world (x, z); the terrain is sampled from it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float HeightAt(float x, float z)
     {
         float land = LandHeight(x, z);
@@ -102,6 +104,7 @@ public static class WorldLayout
     }
 
     /// <summary>The lake's normalised distance: below 1 inside the shoreline, 1 on it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float LakeDistance(float x, float z)
     {
         float u = MathF.Abs(x - LakeCentre.X) / LakeHalfX;
@@ -110,6 +113,7 @@ public static class WorldLayout
     }
 
     /// <summary>Meadow with a gentle roll, the hills, and the rim that keeps the world cupped.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float LandHeight(float x, float z)
     {
         float h = 3.2f
@@ -131,6 +135,9 @@ public static class WorldLayout
 
     public static Vector3 OnGround(float x, float z) => new(x, HeightAt(x, z), z);
 
+    /// <summary>The terrain sampled from <see cref="HeightAt"/>, once per engine (see <see cref="LandscapeGround"/>);
+    /// compiled optimised at once with the height it samples, as it runs once and long.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static HeightField MakeHeightField()
     {
         int n = (int)(Extent / CellSize) + 1;
@@ -174,7 +181,7 @@ public static class WorldLayout
     static void BuildTerrain(Engine engine, Transform root)
     {
         var terrain = engine.CreateObject(Names.Objects.Terrain, new Vector3(-Half, 0f, -Half), root);
-        terrain.AddComponent(new TerrainCollider { field = MakeHeightField() });
+        terrain.AddComponent(new TerrainCollider { field = LandscapeGround.Of(engine) });
     }
 
     /// <summary>Invisible walls along the rim, so nothing walks off the edge of the world.</summary>

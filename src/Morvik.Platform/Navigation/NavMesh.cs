@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Morvik.Platform;
 
@@ -28,6 +29,29 @@ public sealed class NavMesh
         Links = new byte[width * depth];
         Regions = new int[width * depth];
     }
+
+    NavMesh(NavMesh built, NavMeshBuildSettings settings, (HeightField, Vector3)[] grounds)
+    {
+        Settings = settings;
+        CellSize = built.CellSize;
+        OriginX = built.OriginX;
+        OriginZ = built.OriginZ;
+        Width = built.Width;
+        Depth = built.Depth;
+        this.grounds = grounds;
+        Heights = built.Heights;
+        Links = built.Links;
+        Regions = built.Regions;
+        NearRegions = built.NearRegions;
+        RegionCount = built.RegionCount;
+        WalkableCellCount = built.WalkableCellCount;
+    }
+
+    /// <summary>
+    /// This mesh's cells for a new build from the same inputs: the grid is shared (nothing writes into a
+    /// finished mesh), the settings and the terrains to read the ground from are the new build's own.
+    /// </summary>
+    internal NavMesh Sharing(NavMeshBuildSettings settings, (HeightField, Vector3)[] grounds) => new(this, settings, grounds);
 
     public NavMeshBuildSettings Settings { get; }
     public float CellSize { get; }
@@ -177,7 +201,9 @@ public sealed class NavMesh
 
     // ---------------------------------------------------------------- ground
 
-    /// <summary>Terrain height at (x, z): the highest of the terrains under the point, or NaN off every terrain.</summary>
+    /// <summary>Terrain height at (x, z): the highest of the terrains under the point, or NaN off every terrain.
+    /// Compiled optimised at once: a scene's first build reads it some half a million times before it could warm up.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float GroundHeight(float x, float z)
     {
         float best = float.NaN;

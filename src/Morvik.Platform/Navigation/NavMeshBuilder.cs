@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Morvik.Platform;
 
@@ -7,28 +8,13 @@ namespace Morvik.Platform;
 /// solid obstacles are left out, neighbouring cells are linked where the step between them is small,
 /// and the linked cells are labelled by region.
 /// </summary>
+/// <remarks>Each loop of the build runs once a build, too seldom to warm up, so they are compiled optimised at once.</remarks>
 internal static class NavMeshBuilder
 {
-    public static NavMesh? Build(Engine engine, NavMeshBuildSettings settings)
+    /// <summary>The mesh over the gathered terrains and obstacles; null when there is no terrain.</summary>
+    public static NavMesh? Build(NavMeshSources sources, NavMeshBuildSettings settings)
     {
-        if (settings.cellSize <= 0f) throw new ArgumentException("The cell size must be positive.", nameof(settings));
-
-        var grounds = new List<(HeightField, Vector3)>();
-        var obstacles = new List<Collider>();
-        foreach (var c in engine.AllComponents)
-        {
-            if (c is not Collider col || !col.InWorld || col.isTrigger) continue;
-            if (col is TerrainCollider terrain)
-            {
-                grounds.Add((terrain.field, terrain.transform.Position + terrain.center));
-                continue;
-            }
-            if (col is not (BoxCollider or SphereCollider or CapsuleCollider)) continue;
-            // Agents and the player's creature move; only the still world blocks the mesh.
-            if (col.GetComponentInParent<NavAgent>() is not null || col.GetComponentInParent<CharacterMover>() is not null) continue;
-            if (settings.obstacleFilter is not null && !settings.obstacleFilter(col)) continue;
-            obstacles.Add(col);
-        }
+        var grounds = sources.grounds;
         if (grounds.Count == 0) return null;
 
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
@@ -46,46 +32,88 @@ internal static class NavMeshBuilder
 
         var open = new bool[width * depth];
         MarkGround(mesh, settings, open);
-        foreach (var col in obstacles) Carve(mesh, settings, open, col);
+        foreach (var o in sources.obstacles) Carve(mesh, settings, open, o);
         Link(mesh, settings, open);
         LabelRegions(mesh);
         SpreadRegions(mesh, settings);
         return mesh;
     }
 
+    /// <summary>
+    /// Opens the cells on ground gentle and dry enough. The ground is read row by row at each cell's centre
+    /// and halfway to its four neighbours; a point one cell shares with the next (the same coordinates, bit
+    /// for bit) is read once.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void MarkGround(NavMesh mesh, NavMeshBuildSettings s, bool[] open)
     {
         float cs = mesh.CellSize, e = cs * 0.5f;
         float maxGradient = MathF.Tan(Maths.Clamp(s.maxSlope, 0f, 89.9f) * Maths.Deg2Rad);
-        for (int cz = 0; cz < mesh.Depth; cz++)
+        float maxGradientSq = maxGradient * maxGradient, maxDepth = s.maxWaterDepth;
+        var water = s.waterVolumes.ToArray();
+        int w = mesh.Width, d = mesh.Depth;
+        var heights = mesh.Heights;
+        var xs = new float[w];
+        for (int cx = 0; cx < w; cx++) xs[cx] = mesh.CentreX(cx);
+        float[] centre = new float[w], west = new float[w], east = new float[w], south = new float[w], north = new float[w];
+        float lastNorth = float.NaN;
+        for (int cz = 0; cz < d; cz++)
         {
-            float z = mesh.CentreZ(cz);
-            for (int cx = 0; cx < mesh.Width; cx++)
+            float z = mesh.CentreZ(cz), zs = z - e, zn = z + e;
+            if (cz > 0 && Same(lastNorth, zs)) (south, north) = (north, south);
+            else Row(mesh, xs, zs, south);
+            Row(mesh, xs, zn, north);
+            lastNorth = zn;
+            Row(mesh, xs, z, centre);
+            Row(mesh, xs, e, z, east);
+            for (int cx = 0; cx < w; cx++)
             {
-                float x = mesh.CentreX(cx);
-                int i = mesh.Index(cx, cz);
-                float h = mesh.GroundHeight(x, z);
+                float xw = xs[cx] - e;
+                west[cx] = cx > 0 && Same(xs[cx - 1] + e, xw) ? east[cx - 1] : mesh.GroundHeight(xw, z);
+            }
+
+            for (int cx = 0; cx < w; cx++)
+            {
+                float h = centre[cx];
                 if (float.IsNaN(h)) continue;
-                mesh.Heights[i] = h;
+                int i = cz * w + cx;
+                heights[i] = h;
 
-                float hx0 = Or(mesh.GroundHeight(x - e, z), h), hx1 = Or(mesh.GroundHeight(x + e, z), h);
-                float hz0 = Or(mesh.GroundHeight(x, z - e), h), hz1 = Or(mesh.GroundHeight(x, z + e), h);
+                float hx0 = Or(west[cx], h), hx1 = Or(east[cx], h);
+                float hz0 = Or(south[cx], h), hz1 = Or(north[cx], h);
                 float gx = (hx1 - hx0) / (2f * e), gz = (hz1 - hz0) / (2f * e);
-                if (gx * gx + gz * gz > maxGradient * maxGradient) continue;
+                if (gx * gx + gz * gz > maxGradientSq) continue;
 
-                if (WaterDepth(s, x, z, h) > s.maxWaterDepth) continue;
+                if (WaterDepth(s, water, xs[cx], z, h) > maxDepth) continue;
                 open[i] = true;
             }
         }
     }
 
+    /// <summary>The ground under each of <paramref name="xs"/> at <paramref name="z"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void Row(NavMesh mesh, float[] xs, float z, float[] into)
+    {
+        for (int cx = 0; cx < xs.Length; cx++) into[cx] = mesh.GroundHeight(xs[cx], z);
+    }
+
+    /// <summary>The same, each point moved by <paramref name="dx"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void Row(NavMesh mesh, float[] xs, float dx, float z, float[] into)
+    {
+        for (int cx = 0; cx < xs.Length; cx++) into[cx] = mesh.GroundHeight(xs[cx] + dx, z);
+    }
+
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
     static float Or(float value, float fallback) => float.IsNaN(value) ? fallback : value;
 
-    static float WaterDepth(NavMeshBuildSettings s, float x, float z, float ground)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static float WaterDepth(NavMeshBuildSettings s, NavWaterVolume[] water, float x, float z, float ground)
     {
         float depth = 0f;
         if (s.waterLevel is float level) depth = level - ground;
-        foreach (var w in s.waterVolumes)
+        foreach (var w in water)
         {
             if (!w.ContainsColumn(x, z) || ground < w.min.Y) continue;
             depth = MathF.Max(depth, w.surface - ground);
@@ -94,21 +122,21 @@ internal static class NavMeshBuilder
     }
 
     /// <summary>Closes the cells whose column, from step height to head height, comes within the agent radius of the collider.</summary>
-    static void Carve(NavMesh mesh, NavMeshBuildSettings s, bool[] open, Collider col)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void Carve(NavMesh mesh, NavMeshBuildSettings s, bool[] open, NavObstacle o)
     {
-        var t = col.transform;
-        Vector3 scale = Vector3.Abs(t.LossyScale);
-        Vector3 centre = t.TransformPoint(col.center);
+        Vector3 scale = o.Scale;
+        Vector3 centre = o.Centre;
         float r = s.agentRadius;
 
         Func<float, float, float, float, bool> blocks;
         Vector3 ext; // half-extents of the world bounds
-        switch (col)
+        switch (o.Kind)
         {
-            case BoxCollider box:
+            case NavObstacle.Shape.Box:
                 {
-                    Vector3 half = box.size * scale * 0.5f;
-                    Quaternion rot = t.Rotation, inv = Quaternion.Inverse(rot);
+                    Vector3 half = o.Size * scale * 0.5f;
+                    Quaternion rot = o.Rotation, inv = Quaternion.Inverse(rot);
                     ext = Vector3.Zero;
                     for (int k = 0; k < 8; k++)
                     {
@@ -129,9 +157,9 @@ internal static class NavMeshBuilder
                     };
                     break;
                 }
-            case SphereCollider sphere:
+            case NavObstacle.Shape.Sphere:
                 {
-                    float radius = sphere.radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+                    float radius = o.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
                     ext = new Vector3(radius);
                     blocks = (x, z, lo, hi) =>
                     {
@@ -144,10 +172,10 @@ internal static class NavMeshBuilder
                     };
                     break;
                 }
-            case CapsuleCollider capsule:
+            case NavObstacle.Shape.Capsule:
                 {
-                    float radius = capsule.radius * MathF.Max(scale.X, scale.Z);
-                    float halfHeight = MathF.Max(capsule.height * scale.Y * 0.5f, radius);
+                    float radius = o.Radius * MathF.Max(scale.X, scale.Z);
+                    float halfHeight = MathF.Max(o.Height * scale.Y * 0.5f, radius);
                     float segLo = centre.Y - halfHeight + radius, segHi = centre.Y + halfHeight - radius;
                     ext = new Vector3(radius, halfHeight, radius);
                     blocks = (x, z, lo, hi) =>
@@ -184,6 +212,7 @@ internal static class NavMeshBuilder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Link(NavMesh mesh, NavMeshBuildSettings s, bool[] open)
     {
         float maxStep = s.maxClimb + mesh.CellSize * MathF.Tan(Maths.Clamp(s.maxSlope, 0f, 89.9f) * Maths.Deg2Rad);
@@ -222,27 +251,31 @@ internal static class NavMeshBuilder
     /// Spreads each cell's region over the cells within the point tolerance (a square window, so a little
     /// generous), one axis at a time; where two regions meet the cell is marked as mixed.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void SpreadRegions(NavMesh mesh, NavMeshBuildSettings s)
     {
         int w = mesh.Width, d = mesh.Depth;
         int k = (int)MathF.Ceiling(MathF.Max(0f, s.pointTolerance) / mesh.CellSize);
+        var regions = mesh.Regions;
         var rows = new int[w * d];
         var near = new int[w * d];
         for (int cz = 0; cz < d; cz++)
         {
+            int row = cz * w;
             for (int cx = 0; cx < w; cx++)
             {
-                int acc = 0;
-                for (int x = Math.Max(0, cx - k); x <= Math.Min(w - 1, cx + k) && acc != -1; x++) acc = Merge(acc, mesh.Regions[cz * w + x]);
-                rows[cz * w + cx] = acc;
+                int acc = 0, last = Math.Min(w - 1, cx + k);
+                for (int x = Math.Max(0, cx - k); x <= last && acc != -1; x++) acc = Merge(acc, regions[row + x]);
+                rows[row + cx] = acc;
             }
         }
         for (int cz = 0; cz < d; cz++)
         {
+            int first = Math.Max(0, cz - k), last = Math.Min(d - 1, cz + k);
             for (int cx = 0; cx < w; cx++)
             {
                 int acc = 0;
-                for (int z = Math.Max(0, cz - k); z <= Math.Min(d - 1, cz + k) && acc != -1; z++) acc = Merge(acc, rows[z * w + cx]);
+                for (int z = first; z <= last && acc != -1; z++) acc = Merge(acc, rows[z * w + cx]);
                 near[cz * w + cx] = acc;
             }
         }
@@ -251,6 +284,7 @@ internal static class NavMeshBuilder
 
     static int Merge(int a, int b) => a == 0 ? b : b == 0 || a == b ? a : -1;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void LabelRegions(NavMesh mesh)
     {
         var queue = new int[mesh.Regions.Length];

@@ -38,10 +38,23 @@ internal sealed class NavPathfinder
         public int count;
     }
 
-    public NavPathfinder(NavMesh mesh)
+    /// <summary>A finder over <paramref name="mesh"/>; it takes over the buffers of <paramref name="previous"/>
+    /// when they fit (the stamps go on counting, so what the earlier searches left in them is never read).</summary>
+    public NavPathfinder(NavMesh mesh, NavPathfinder? previous = null)
     {
         this.mesh = mesh;
         int n = mesh.Width * mesh.Depth;
+        if (previous is not null && previous.cost.Length == n)
+        {
+            cost = previous.cost;
+            parent = previous.parent;
+            seen = previous.seen;
+            closed = previous.closed;
+            stamp = previous.stamp;
+            heapCell = previous.heapCell;
+            heapKey = previous.heapKey;
+            return;
+        }
         cost = new float[n];
         parent = new int[n];
         seen = new int[n];

@@ -1,18 +1,29 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Morvik.Platform;
 
 /// <summary>
 /// The navigation mesh of the loaded scene and the agents walking on it. The scene builds the mesh once
 /// it has laid out its ground; loading another scene drops it with the terrain it was built from.
+/// The latest mesh built is kept through scene loads with the key of what it was built from, so a scene
+/// loaded again over the same ground and obstacles with the same settings gets its cells back at once.
 /// </summary>
 public sealed class NavigationWorld
 {
     readonly Engine engine;
     readonly List<NavAgent> agents = new();
     readonly HashSet<TerrainCollider> sources = new();
+    readonly NavMeshSources gathered = new();
     NavMesh? mesh;
     NavPathfinder? finder;
+
+    // The latest mesh built and the key of its inputs; the key of a new build is written beside it.
+    NavMesh? built;
+    List<int> builtKey = new(), key = new();
+
+    // Search buffers of the latest finder, handed to the next one over a mesh of the same size.
+    NavPathfinder? lastFinder;
 
     // The start of the latest request: the game asks for many paths from where an agent stands in one frame.
     float cachedX = float.NaN, cachedZ = float.NaN;
@@ -35,20 +46,35 @@ public sealed class NavigationWorld
     /// <summary>Paths asked for with <see cref="CalculatePath"/> since the engine started, answered or not.</summary>
     public long PathRequests { get; private set; }
 
+    /// <summary>Meshes worked out cell by cell since the engine started; a build from the same inputs as the
+    /// latest one takes its cells instead and is not counted.</summary>
+    public int MeshesBuilt { get; private set; }
+
     /// <summary>Builds the mesh from the terrain and solid obstacles now in the scene; null when there is no terrain.</summary>
     public NavMesh? Build(NavMeshBuildSettings? settings = null)
     {
         settings ??= new NavMeshBuildSettings();
         Clear();
-        mesh = NavMeshBuilder.Build(engine, settings);
-        if (mesh is null)
+        if (settings.cellSize <= 0f) throw new ArgumentException("The cell size must be positive.", nameof(settings));
+        gathered.Gather(engine, settings);
+        if (gathered.grounds.Count == 0)
         {
             Log.Warning("Navigation mesh not built: the scene has no terrain.");
             return null;
         }
-        finder = new NavPathfinder(mesh);
-        foreach (var c in engine.AllComponents)
-            if (c is TerrainCollider t && t.InWorld && !t.isTrigger) sources.Add(t);
+        gathered.WriteKey(settings, key);
+        if (built is not null && CollectionsMarshal.AsSpan(key).SequenceEqual(CollectionsMarshal.AsSpan(builtKey)))
+        {
+            mesh = built.Sharing(settings, gathered.grounds.ToArray());
+        }
+        else
+        {
+            mesh = built = NavMeshBuilder.Build(gathered, settings)!;
+            MeshesBuilt++;
+            (builtKey, key) = (key, builtKey);
+        }
+        finder = lastFinder = new NavPathfinder(mesh, lastFinder);
+        foreach (var t in gathered.terrains) sources.Add(t);
         return mesh;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Morvik.Platform;
 
@@ -24,10 +25,21 @@ public sealed class HeightField
     public int SamplesZ { get; }
     public float CellSize { get; }
     public float[,] Heights { get; }
-    public float SizeX => (SamplesX - 1) * CellSize;
-    public float SizeZ => (SamplesZ - 1) * CellSize;
+    public float SizeX
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => (SamplesX - 1) * CellSize;
+    }
 
-    /// <summary>Height at a local (x, z) on the cell's triangles, clamped at the edges.</summary>
+    public float SizeZ
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => (SamplesZ - 1) * CellSize;
+    }
+
+    /// <summary>Height at a local (x, z) on the cell's triangles, clamped at the edges. Inlined where it is
+    /// read, so a loop that reads the ground half a million times (a navigation build) runs at full speed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float HeightAt(float x, float z)
     {
         Locate(x, z, out int i, out int j, out float tx, out float tz);
@@ -48,6 +60,7 @@ public sealed class HeightField
         return Vector3.Normalize(new Vector3(-sx, CellSize, -sz));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Contains(float x, float z) => x >= 0f && z >= 0f && x <= SizeX && z <= SizeZ;
 
     /// <summary>Local corners of one of the two triangles of cell (i, j): 0 below the diagonal (tx ≥ tz), 1 above.</summary>
@@ -67,6 +80,7 @@ public sealed class HeightField
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Locate(float x, float z, out int i, out int j, out float tx, out float tz)
     {
         float fx = Maths.Clamp(x / CellSize, 0f, SamplesX - 1);

@@ -253,4 +253,31 @@ public class PlaySceneNavigationTests
         Assert.True(engine.Navigation.CalculatePath(start, WorldLayout.OnGround(c.X, c.Y + WorldLayout.LakeHalfZ + 5f), path));
         Assert.True(path.Length > 60f);
     }
+
+    [Fact]
+    public void Loading_the_play_scene_again_reuses_its_ground_and_walking_grid_and_the_walkers_find_the_same_ways()
+    {
+        var engine = StartPlay();
+        var ground = engine.Find(Names.Objects.Terrain)!.GetComponent<TerrainCollider>()!.field;
+        var start = Places.World.Start.Ground;
+        var before = Places.World.Reserved.Select(r => Corners(engine, start, r.Centre)).ToList();
+
+        // Once more at once (as after a death), then by way of the title.
+        foreach (int scene in new[] { PlayScene.BuildIndex, TitleScene.BuildIndex, PlayScene.BuildIndex })
+        {
+            engine.LoadScene(scene);
+            Run(engine, 1);
+            Assert.Same(ground, engine.Find(Names.Objects.Terrain)!.GetComponent<TerrainCollider>()!.field);
+        }
+        Assert.Equal(1, engine.Navigation.MeshesBuilt);
+        Assert.Equal(before, Places.World.Reserved.Select(r => Corners(engine, start, r.Centre)).ToList());
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    static List<Vector3> Corners(Engine engine, Vector3 from, Vector2 to)
+    {
+        var path = new NavPath();
+        Assert.True(engine.Navigation.CalculatePath(from, WorldLayout.OnGround(to.X, to.Y), path));
+        return path.corners.ToList();
+    }
 }
