@@ -265,7 +265,7 @@ public sealed class Engine
         if (go.IsDestroyed) return;
         foreach (var d in go.SelfAndDescendants().ToArray())
         {
-            Routines.StopAllUnder(d);
+            Routines.StopAllOn(d);
             d.IsDestroyed = true;
             foreach (var c in d.Components)
             {
@@ -305,7 +305,7 @@ public sealed class Engine
         {
             // A descendant that is hidden on its own does not change with its parent.
             if (d != go && !d.activeSelf) continue;
-            if (!active) Routines.StopAllUnder(d);
+            if (!active) Routines.StopAllOn(d);
             foreach (var c in d.Components.ToArray())
             {
                 if (active)

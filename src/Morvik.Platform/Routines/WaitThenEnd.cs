@@ -1,0 +1,35 @@
+using System.Collections;
+
+namespace Morvik.Platform;
+
+/// <summary>
+/// A routine body that waits a number of seconds, game or real, and ends. Made by the runner from a
+/// pool and given back when the routine ends or is stopped, so a routine of that shape started every
+/// frame costs nothing.
+/// </summary>
+internal sealed class WaitThenEnd : IEnumerator
+{
+    readonly WaitSeconds gameWait = new(0f);
+    readonly WaitRealSeconds realWait = new(0f);
+    bool realtime;
+    bool waited;
+
+    public void Set(float seconds, bool realTime)
+    {
+        realtime = realTime;
+        gameWait.Seconds = seconds;
+        realWait.Seconds = seconds;
+        waited = false;
+    }
+
+    public object Current => realtime ? realWait : gameWait;
+
+    public bool MoveNext()
+    {
+        if (waited) return false;
+        waited = true;
+        return true;
+    }
+
+    public void Reset() => waited = false;
+}
