@@ -27,6 +27,7 @@ public sealed class RoutineRunner
     int runningCount;
     readonly Stack<RoutineState> freeStates = new();
     readonly Stack<WaitThenEnd> freeEnds = new();
+    readonly WaitThenEnd spent = Platform.WaitThenEnd.Spent();
     readonly List<Entry> nextFrame = new();
     readonly PriorityQueue<Entry, double> byGameTime = new();
     readonly PriorityQueue<Entry, double> byRealTime = new();
@@ -175,7 +176,7 @@ public sealed class RoutineRunner
 
     void File(RoutineState r)
     {
-        double at = r.Realtime ? r.ResumeAtRealTime : r.ResumeAtGameTime;
+        double at = r.ResumeAt;
         // A wait of no number of seconds never ends; filed, it would sort before every other one.
         if (double.IsNaN(at)) return;
         var e = new Entry(r, r.Generation);
@@ -213,17 +214,24 @@ public sealed class RoutineRunner
         {
             case WaitSeconds w:
                 r.Realtime = false;
-                r.ResumeAtGameTime = time.PreciseTime + w.Seconds;
+                r.ResumeAt = time.PreciseTime + w.Seconds;
                 break;
             case WaitRealSeconds w:
                 r.Realtime = true;
-                r.ResumeAtRealTime = time.PreciseRealTime + w.Seconds;
+                r.ResumeAt = time.PreciseRealTime + w.Seconds;
                 break;
             default:
                 // null or anything else: the next frame.
                 r.Realtime = false;
-                r.ResumeAtGameTime = double.NegativeInfinity;
+                r.ResumeAt = double.NegativeInfinity;
                 break;
+        }
+        // A wait-then-end body has nothing left but to end: it goes back to its pool now, so a pile of such
+        // routines waiting holds one state each and no body.
+        if (body is WaitThenEnd end)
+        {
+            r.Body = spent;
+            freeEnds.Push(end);
         }
         File(r);
     }
@@ -254,8 +262,8 @@ public sealed class RoutineRunner
         return r;
     }
 
-    /// <summary>Ends a routine: its slot and its place in its owner's chain are given up, and its state
-    /// (and a pooled body) go back to the pools. Its filed waits are dropped when next met.</summary>
+    /// <summary>Ends a routine: its slot and its place in its owner's chain are given up, and its state goes
+    /// back to the pool. Its filed waits are dropped when next met.</summary>
     void Release(RoutineState r)
     {
         var last = running[--runningCount];
@@ -270,7 +278,6 @@ public sealed class RoutineRunner
         if (r.NextOfOwner is not null) r.NextOfOwner.PreviousOfOwner = r.PreviousOfOwner;
         r.PreviousOfOwner = r.NextOfOwner = null;
 
-        if (r.Body is WaitThenEnd end) freeEnds.Push(end);
         // Nothing of the routine is held on to, so a destroyed owner is not kept in memory by a pooled state.
         r.Owner = null;
         r.Body = null;

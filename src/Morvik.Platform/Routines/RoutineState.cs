@@ -11,8 +11,8 @@ internal sealed class RoutineState
     public Component? Owner;
     public IEnumerator? Body;
     public string? Name;
-    public double ResumeAtGameTime;
-    public double ResumeAtRealTime;
+    /// <summary>The game time, or the real time when <see cref="Realtime"/>, its wait is over at.</summary>
+    public double ResumeAt;
     public int ResumeAfterFrame;
     public bool Realtime;
     /// <summary>Its place in the order routines were started, which is the order due ones resume in.</summary>

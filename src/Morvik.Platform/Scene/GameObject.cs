@@ -144,6 +144,14 @@ public sealed class GameObject
     }
 
     /// <summary>This object and all its descendants, in hierarchy order.</summary>
+    /// <summary>Adds this object and all below it to <paramref name="into"/>, parents before children, as <see cref="SelfAndDescendants"/> yields them.</summary>
+    internal void CollectSelfAndDescendants(List<GameObject> into)
+    {
+        into.Add(this);
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].gameObject.CollectSelfAndDescendants(into);
+    }
+
     public IEnumerable<GameObject> SelfAndDescendants()
     {
         yield return this;
