@@ -17,6 +17,8 @@ public sealed class Engine
     readonly List<Component> afterFramed = new();
     readonly List<GameObject> destroyQueue = new();
     readonly List<(GameObject Target, double At)> delayedDestroys = new();
+    readonly ListLender<GameObject> switchingObjects = new();
+    readonly ListLender<Component> switchingComponents = new();
     int pendingScene = -1;
     long serial;
 
@@ -282,7 +284,7 @@ public sealed class Engine
         if (go.IsDestroyed) return;
         foreach (var d in go.SelfAndDescendants().ToArray())
         {
-            Routines.StopAllUnder(d);
+            Routines.StopAllOn(d);
             d.IsDestroyed = true;
             foreach (var c in d.Components)
             {
@@ -324,12 +326,17 @@ public sealed class Engine
 
     internal void OnActiveChanged(GameObject go, bool active)
     {
-        foreach (var d in go.SelfAndDescendants().ToArray())
+        // Snapshots, as the hooks may add or switch objects; lent, as objects switch on and off in play.
+        var tree = switchingObjects.Borrow();
+        go.CollectSelfAndDescendants(tree);
+        foreach (var d in tree)
         {
             // A descendant that is hidden on its own does not change with its parent.
             if (d != go && !d.activeSelf) continue;
-            if (!active) Routines.StopAllUnder(d);
-            foreach (var c in d.Components.ToArray())
+            if (!active) Routines.StopAllOn(d);
+            var snapshot = switchingComponents.Borrow();
+            snapshot.AddRange(d.Components);
+            foreach (var c in snapshot)
             {
                 if (active)
                 {
@@ -341,7 +348,9 @@ public sealed class Engine
                     Guard(c, "OnDeactivated", static x => x.OnDeactivated());
                 }
             }
+            switchingComponents.Return(snapshot);
         }
+        switchingObjects.Return(tree);
     }
 
     /// <summary>Runs a hook of a component; an exception is logged with object, component and callback.</summary>

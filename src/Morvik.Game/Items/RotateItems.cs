@@ -19,6 +19,6 @@ public class RotateItems : Component
         transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, yy * Maths.Deg2Rad);
         // The wait only keeps the routine alive a while; counted in real seconds, so a paused game (where
         // the turn goes on every frame) does not pile up routines without end.
-        yield return new WaitRealSeconds(5f);
+        return WaitRealSecondsThenEnd(5f);
     }
 }

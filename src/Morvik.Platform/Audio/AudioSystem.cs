@@ -9,8 +9,10 @@ public readonly record struct SoundPlay(AudioClip Clip, float Volume, Vector3 Po
 public sealed class AudioSystem
 {
     readonly Engine engine;
-    readonly List<SoundPlay> history = new();
-    readonly Queue<SoundPlay> pending = new();
+    readonly PlayHistory history = new();
+    const int PendingLimit = 256;
+    // Made at its full size: with no host draining it (a headless run), it would otherwise grow in play.
+    readonly Queue<SoundPlay> pending = new(PendingLimit + 1);
 
     internal AudioSystem(Engine engine) { this.engine = engine; }
 
@@ -24,10 +26,9 @@ public sealed class AudioSystem
 
     internal void Record(SoundPlay play)
     {
-        if (history.Count > 10000) history.RemoveRange(0, 5000);
         history.Add(play);
         pending.Enqueue(play);
-        if (pending.Count > 256) pending.Dequeue();
+        if (pending.Count > PendingLimit) pending.Dequeue();
     }
 
     /// <summary>Plays the host has not yet made audible.</summary>

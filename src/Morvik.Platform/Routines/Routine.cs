@@ -1,26 +1,23 @@
-using System.Collections;
-
 namespace Morvik.Platform;
 
-/// <summary>A timed routine owned by a component. Yield null to wait one frame, or a wait object.</summary>
-public sealed class Routine
+/// <summary>
+/// A handle on a started timed routine, to stop it or ask whether it still runs. The routine's state is
+/// reused once it ends, so the handle remembers which run of that state it was made for: a handle kept
+/// past its routine's end reports it ended and stops nothing, whatever runs in that state since.
+/// </summary>
+public readonly struct Routine
 {
-    internal Routine(Component owner, IEnumerator body, string? name)
+    readonly RoutineState? state;
+    readonly int generation;
+
+    internal Routine(RoutineState state)
     {
-        Owner = owner;
-        Body = body;
-        Name = name;
+        this.state = state;
+        generation = state.Generation;
     }
 
-    public Component Owner { get; }
-    public string? Name { get; }
-    internal IEnumerator Body { get; }
-    internal double ResumeAtGameTime;
-    internal double ResumeAtRealTime;
-    internal int ResumeAfterFrame;
-    internal bool Realtime;
-    /// <summary>Its place in the order routines were started, which is the order due ones resume in.</summary>
-    internal long Sequence;
+    /// <summary>The state of the very routine this handle was made for, while it runs; otherwise null.</summary>
+    internal RoutineState? Live => state is not null && state.Generation == generation ? state : null;
 
-    public bool IsRunning { get; internal set; } = true;
+    public bool IsRunning => Live is not null;
 }

@@ -28,6 +28,8 @@ public abstract class Component
     internal bool Created { get; set; }
     internal bool Started { get; set; }
     internal bool Removed { get; set; }
+    /// <summary>The first of the routines this component runs; the rest are chained from it.</summary>
+    internal RoutineState? FirstRoutine { get; set; }
 
     /// <summary>Active in the scene and enabled: eligible for frame calls.</summary>
     public bool isActiveAndEnabled => isEnabled && owner is not null && !Removed && owner.activeInHierarchy;
@@ -82,6 +84,12 @@ public abstract class Component
     public void StopRoutine(Routine routine) => Engine.Routines.Stop(routine);
     public void StopRoutine(string methodName) => Engine.Routines.StopByName(this, methodName);
     public void StopAllRoutines() => Engine.Routines.StopAll(this);
+
+    /// <summary>A routine body that waits this many seconds of game time and ends; it costs nothing to start.</summary>
+    protected IEnumerator WaitSecondsThenEnd(float seconds) => Engine.Routines.WaitThenEnd(seconds, realTime: false);
+
+    /// <summary>A routine body that waits this many real seconds, whatever the time scale, and ends; it costs nothing to start.</summary>
+    protected IEnumerator WaitRealSecondsThenEnd(float seconds) => Engine.Routines.WaitThenEnd(seconds, realTime: true);
 
     public override string ToString() => $"{(owner is null ? "?" : owner.name)} ({GetType().Name})";
 }

@@ -142,8 +142,11 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in transform.Children)
+        // Walked by index: a foreach over the read-only list would box its enumerator at every level.
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!includeInactive && !child.gameObject.activeSelf) continue;
             var c = child.gameObject.GetComponentInChildren<T>(includeInactive);
             if (c is not null) return c;
@@ -163,9 +166,17 @@ public sealed class GameObject
             if (!inactive && !go.activeInHierarchy) return;
             foreach (var c in go.components)
                 if (c is T t) into.Add(t);
-            foreach (var child in go.transform.Children)
-                Collect(child.gameObject, into, inactive);
+            var children = go.transform.Children;
+            for (int i = 0; i < children.Count; i++) Collect(children[i].gameObject, into, inactive);
         }
+    }
+
+    /// <summary>Adds this object and all below it to <paramref name="into"/>, parents before children, as <see cref="SelfAndDescendants"/> yields them.</summary>
+    internal void CollectSelfAndDescendants(List<GameObject> into)
+    {
+        into.Add(this);
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].gameObject.CollectSelfAndDescendants(into);
     }
 
     /// <summary>This object and all its descendants, in hierarchy order.</summary>

@@ -115,6 +115,28 @@ public class FacilityTests
     }
 
     [Fact]
+    public void TheHistoryKeepsTheLatestPlaysOldestFirstAndStopsGrowing()
+    {
+        var engine = new Engine(Path.GetTempPath());
+        var clip = new AudioClip("step");
+        for (int i = 0; i < 10; i++) engine.Audio.PlayClipAtPoint(clip, new Vector3(i, 0, 0));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 10; i < 5000; i++) engine.Audio.PlayClipAtPoint(clip, new Vector3(i, 0, 0));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var history = engine.Audio.History;
+        Assert.Equal(2048, history.Count);
+        Assert.Equal(5000 - 2048, history[0].Position.X);
+        Assert.Equal(4999, history[^1].Position.X);
+        Assert.Equal(Enumerable.Range(5000 - 2048, 2048).Select(i => (float)i), history.Select(p => p.Position.X));
+
+        engine.Audio.ClearHistory();
+        Assert.Empty(engine.Audio.History);
+        engine.Audio.PlayClipAtPoint(clip, Vector3.One);
+        Assert.Equal(Vector3.One, Assert.Single(engine.Audio.History).Position);
+    }
+
+    [Fact]
     public void KeysGoDownForOneFrame()
     {
         var engine = new Engine(Path.GetTempPath());

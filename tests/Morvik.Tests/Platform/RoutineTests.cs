@@ -91,6 +91,172 @@ public class RoutineTests
         Assert.False(routine.IsRunning);
     }
 
+    [Fact]
+    public void ARoutineStartedByNameOnAnInactiveObjectNeitherRunsNorMakesItsBody()
+    {
+        var (engine, _) = Fixture(1f);
+        var go = engine.CreateObject("spinner");
+        var spinner = go.AddComponent(new Spinner());
+        go.SetActive(false);
+        Log.Clear();
+        var routine = spinner.StartRoutine("Spin");
+        Assert.NotNull(routine);
+        Assert.False(routine.Value.IsRunning);
+        Assert.Equal(0, spinner.turns);
+        Assert.True(Log.Contains("could not start", LogLevel.Error));
+        Assert.Equal(0, engine.Routines.Count);
+    }
+
+    /// <summary>Starts, every frame, a routine that acts at once and then only waits out its time.</summary>
+    sealed class Spinner : Component
+    {
+        public int turns;
+        public bool realTime = true;
+
+        protected override void OnFrame() => StartRoutine("Spin");
+
+        IEnumerator Spin()
+        {
+            turns++;
+            return realTime ? WaitRealSecondsThenEnd(1f) : WaitSecondsThenEnd(1f);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 30)]    // a real second at half speed is still thirty frames
+    [InlineData(false, 60)]   // a game second at half speed is sixty
+    public void AWaitThenEndRoutineLivesItsSecondsAndCostsNothingOnceItsPoolsHaveGrown(bool realTime, int alive)
+    {
+        var (engine, _) = Fixture(0.5f);
+        var spinner = engine.CreateObject("spinner").AddComponent(new Spinner { realTime = realTime });
+        for (int i = 0; i < 90; i++) engine.Step(1 / 30f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) engine.Step(1 / 30f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(150, spinner.turns);
+        Assert.InRange(engine.Routines.Count, alive - 1, alive + 1);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AKeptHandleOfAnEndedRoutineNeitherStopsNorReportsTheRoutineThatReusesItsState(bool stopped)
+    {
+        var (engine, timer) = Fixture(1f);
+        var first = timer.StartRoutine(timer.WaitOneSecond());
+        if (stopped) timer.StopRoutine(first);
+        else for (int i = 0; i < 30; i++) engine.Step(1 / 30f);
+        Assert.False(first.IsRunning);
+
+        // Only one routine ever ran, so the next one runs in the very state the first one had.
+        var other = engine.CreateObject("other").AddComponent(new Timer());
+        var second = other.StartRoutine(other.WaitOneSecond());
+        Assert.False(first.IsRunning);
+        timer.StopRoutine(first);
+        Assert.True(second.IsRunning);
+        for (int i = 0; i < 30; i++) engine.Step(1 / 30f);
+        Assert.Equal(2, other.steps);
+        Assert.False(second.IsRunning);
+    }
+
+    /// <summary>Each routine notes its owner and its name when its second is over.</summary>
+    sealed class Named : Component
+    {
+        public string label = "";
+        public List<string> done = new();
+
+        IEnumerator Long()
+        {
+            yield return new WaitSeconds(1f);
+            done.Add(label + ".Long");
+        }
+
+        IEnumerator Short()
+        {
+            yield return new WaitSeconds(0.5f);
+            done.Add(label + ".Short");
+        }
+    }
+
+    [Theory]
+    [InlineData("by name", "a.Short b.Long b.Short c.Long c.Short d.Long d.Short")]
+    [InlineData("by owner", "b.Long b.Short c.Long c.Short d.Long d.Short")]
+    [InlineData("hide parent", "d.Long d.Short")]
+    [InlineData("hide child", "a.Long a.Long a.Short b.Long b.Short d.Long d.Short")]
+    [InlineData("destroy child", "a.Long a.Long a.Short b.Long b.Short d.Long d.Short")]
+    public void StoppingRoutinesCancelsExactlyTheOnesAsked(string how, string finished)
+    {
+        var (engine, _) = Fixture(1f);
+        var parent = engine.CreateObject("parent");
+        var child = engine.CreateObject("child");
+        child.transform.SetParent(parent.transform);
+        var sibling = engine.CreateObject("sibling");
+        var done = new List<string>();
+        var a = parent.AddComponent(new Named { label = "a", done = done });
+        var b = parent.AddComponent(new Named { label = "b", done = done });
+        var c = child.AddComponent(new Named { label = "c", done = done });
+        var d = sibling.AddComponent(new Named { label = "d", done = done });
+        a.StartRoutine("Long");
+        foreach (var n in new[] { a, b, c, d })
+        {
+            n.StartRoutine("Long");
+            n.StartRoutine("Short");
+        }
+        engine.Step(1 / 30f);
+
+        switch (how)
+        {
+            case "by name": a.StopRoutine("Long"); break;
+            case "by owner": a.StopAllRoutines(); break;
+            case "hide parent": parent.SetActive(false); break;
+            case "hide child": child.SetActive(false); break;
+            case "destroy child": engine.Destroy(child); break;
+        }
+        for (int i = 0; i < 40; i++) engine.Step(1 / 30f);
+
+        Assert.Equal(finished, string.Join(" ", done.Order()));
+        Assert.Equal(0, engine.Routines.Count);
+    }
+
+    sealed class Restarter : Component
+    {
+        public readonly List<string> order = new();
+
+        public IEnumerator First()
+        {
+            yield return null;
+            // Stopping itself and starting anew in one step: the new routine may take over this one's state.
+            StopAllRoutines();
+            StartRoutine(Second());
+            order.Add("first went on");
+            yield return null;
+            order.Add("first resumed");
+        }
+
+        IEnumerator Second()
+        {
+            order.Add("second began");
+            yield return null;
+            order.Add("second resumed at " + Engine.Time.frameCount);
+            yield return null;
+            order.Add("second resumed at " + Engine.Time.frameCount);
+        }
+    }
+
+    [Fact]
+    public void ARoutineThatStopsItselfAndStartsAnotherLeavesTheNewOneRunning()
+    {
+        var (engine, _) = Fixture(1f);
+        var r = engine.CreateObject("restarter").AddComponent(new Restarter());
+        r.StartRoutine(r.First());
+        for (int i = 0; i < 5; i++) engine.Step(1 / 30f);
+        Assert.Equal(new[] { "second began", "first went on", "second resumed at 2", "second resumed at 3" }, r.order);
+        Assert.Equal(0, engine.Routines.Count);
+    }
+
     sealed class Marker : Component
     {
         public readonly List<string> order = new();
