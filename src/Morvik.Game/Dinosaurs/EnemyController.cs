@@ -16,7 +16,7 @@ public class EnemyController : Component
     Transform? target;
     NavAgent? agent;
     CharacterCombat? combat;
-    List<BabyController> babyDino = new();
+    readonly List<BabyController> babyDino = new();
     Patrol2[] patrol2 = Array.Empty<Patrol2>();
     Animator? animator;
     Patrol2? patrol;
@@ -120,7 +120,7 @@ public class EnemyController : Component
     public void SetDestination(Transform target)
     {
         MomAttack();
-        babyDino = GetComponentsInChildren<BabyController>();
+        GetComponentsInChildren(babyDino);
         foreach (var baby in babyDino) baby.SetDestination(target);
         SetAttack();
         agent!.destination = target.Position;
