@@ -5,12 +5,13 @@ namespace Morvik.Desktop;
 
 /// <summary>
 /// Counts what a <c>--measure</c> run does: frames drawn, logic steps taken, draw calls submitted and bytes
-/// allocated on the frame loop's thread. The first second is a warm-up (the scene is built, code is
-/// compiled) and is left out; the next <see cref="Seconds"/> are counted.
+/// allocated on the frame loop's thread. The first seconds are a warm-up and are left out: the scene is
+/// built, code is compiled, the ads get ready, and the pile of spinning-pickup routines (each lives five
+/// seconds) grows to the size it keeps. The next <see cref="Seconds"/> are counted.
 /// </summary>
 public sealed class FrameMeter
 {
-    const double WarmUp = 1.0;
+    const double WarmUp = 6.0;
     readonly Stopwatch clock = Stopwatch.StartNew();
     bool counting;
     double started;
