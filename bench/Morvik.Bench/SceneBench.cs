@@ -74,13 +74,14 @@ public static class SceneBench
         return (ms, "ms");
     }
 
-    /// <summary>A new game with the creature walking off, past its first two seconds.</summary>
+    /// <summary>A new game with the creature walking off, past its first twenty seconds: the scene has
+    /// settled (the spinning pickups' routines have piled up to the size they keep) and the code is warm.</summary>
     static Engine Walking()
     {
         var engine = NewGame();
         var stick = engine.Find("MoveJoystick")!.GetComponent<Joystick>()!;
         stick.SetInput(0.3f, 1f);
-        for (int i = 0; i < 60; i++) engine.Step(1 / 30f);
+        for (int i = 0; i < 600; i++) engine.Step(1 / 30f);
         return engine;
     }
 
