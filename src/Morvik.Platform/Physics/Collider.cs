@@ -9,11 +9,16 @@ namespace Morvik.Platform;
 public abstract class Collider : Component
 {
     public bool isTrigger;
-    public Vector3 center;
+
+    // The shape's fields tell the physics world when set, so a step looks only at the shapes that changed.
+    Vector3 localCenter;
+    bool isKinematic;
+
+    public Vector3 center { get => localCenter; set { localCenter = value; ShapeEdited(); } }
 
     /// <summary>Carried by something that moves it (a lift, a creature walked by code): it then takes part
     /// in trigger and collision events like a mover does, even in frames it stands still.</summary>
-    public bool kinematic;
+    public bool kinematic { get => isKinematic; set { isKinematic = value; grid?.KinematicStale.Add(slot); } }
 
     /// <summary>In the world: attached, enabled and its object active.</summary>
     public bool InWorld => isActiveAndEnabled;
@@ -30,6 +35,7 @@ public abstract class Collider : Component
 
     // Bookkeeping of the physics world: the cached world shape is rebuilt when the transform's version
     // (or one of the shape's own fields) changes.
+    internal ColliderGrid? grid;
     internal int slot = -1;
     internal int uid;
     internal int stamp;
@@ -61,6 +67,9 @@ public abstract class Collider : Component
         UpdateShape();
         return true;
     }
+
+    /// <summary>Tells the physics world that a field of the shape was set.</summary>
+    private protected void ShapeEdited() => grid?.ShapeEdited(this);
 
     internal abstract bool ParametersChanged();
     internal abstract void UpdateShape();

@@ -5,35 +5,64 @@ namespace Morvik.Platform;
 /// <summary>
 /// Every registered collider, kept in a flat list and binned into a uniform grid over the ground plane by
 /// its world bounds, so a query looks only at what stands near it; colliders too large for the grid (the
-/// terrain, the rim walls) are tested always. <see cref="Sync"/> re-reads the transform version of every
-/// collider and re-bins the ones that moved, so scene code may move things at any time between queries.
+/// terrain, the rim walls) are tested always. A transform tells the grid of each change to the colliders
+/// on it, and <see cref="Sync"/> re-reads and re-bins only those, so scene code may move things at any time
+/// between queries and standing scenery costs nothing. Marks kept by slot (<see cref="SlotSet"/>) follow a
+/// collider when removing another moves it to a new slot.
 /// </summary>
 internal sealed class ColliderGrid
 {
     const float CellSize = 4f;
     const int MaxCellsPerCollider = 256;
 
-    readonly Engine engine;
     readonly List<Collider> colliders = new();
     readonly Dictionary<long, List<Collider>> cells = new();
     readonly List<Collider> bigColliders = new();
+    readonly List<SlotSet> marks = new();
+    readonly List<Collider> stillEdited = new();
     int stamp;
     int nextUid;
-    long syncedEdits = -1;
 
-    public ColliderGrid(Engine engine) { this.engine = engine; }
+    public ColliderGrid()
+    {
+        unsynced = Marks();
+        Edited = Marks();
+        reshaped = Marks();
+        KinematicStale = Marks();
+    }
 
     /// <summary>Every registered collider, in the world or not (check <see cref="Collider.InWorld"/>).</summary>
     public List<Collider> Colliders => colliders;
+
+    // Transforms changed since the last sync; shape fields set since the last physics step.
+    readonly SlotSet unsynced, reshaped;
+
+    /// <summary>Colliders whose shape may have changed since the last physics step (cleared by the step).</summary>
+    public SlotSet Edited { get; }
+
+    /// <summary>Colliders whose kinematic standing may have changed (cleared by whoever reads it).</summary>
+    public SlotSet KinematicStale { get; }
+
+    /// <summary>A new set of marks by slot, kept right as colliders come and go.</summary>
+    public SlotSet Marks()
+    {
+        var set = new SlotSet();
+        marks.Add(set);
+        return set;
+    }
 
     public void Add(Collider col)
     {
         col.slot = colliders.Count;
         colliders.Add(col);
         col.uid = nextUid++;
+        col.grid = this;
+        (col.transform.colliders ??= new List<Collider>(1)).Add(col);
         col.cachedVersion = col.transform.Version;
         col.UpdateShape();
         Bin(col);
+        Edited.Add(col.slot);
+        KinematicStale.Add(col.slot);
     }
 
     public void Remove(Collider col)
@@ -43,19 +72,68 @@ internal sealed class ColliderGrid
         int last = colliders.Count - 1;
         var moved = colliders[last];
         colliders[col.slot] = moved;
+        foreach (var set in marks)
+        {
+            set.Remove(col.slot);
+            if (last != col.slot) set.Move(last, col.slot);
+        }
         moved.slot = col.slot;
         colliders.RemoveAt(last);
         col.slot = -1;
+        col.grid = null;
+        var own = col.transform.colliders;
+        if (own is not null && own.Remove(col) && own.Count == 0) col.transform.colliders = null;
     }
 
-    /// <summary>Brings every cached shape up to date with its transform; nothing to do while no transform
-    /// has changed since the last time (a frame casts many rays between moves).</summary>
+    /// <summary>The transform carrying these colliders (or one above it) changed.</summary>
+    public void Touched(List<Collider> on)
+    {
+        foreach (var c in on)
+        {
+            unsynced.Add(c.slot);
+            Edited.Add(c.slot);
+        }
+    }
+
+    /// <summary>The scene set one of the shape's fields; the next step rebuilds it if it differs.</summary>
+    public void ShapeEdited(Collider c)
+    {
+        reshaped.Add(c.slot);
+        Edited.Add(c.slot);
+    }
+
+    /// <summary>The collider's world bounds were rebuilt outside a sync (the ground's heights edited).</summary>
+    public void BoundsRebuilt(Collider c) => Edited.Add(c.slot);
+
+    /// <summary>Brings the cached shapes of what moved up to date with their transforms, in slot order;
+    /// nothing to do while no collider moved since the last time (a frame casts many rays between moves).</summary>
     public void Sync()
     {
-        if (engine.TransformEdits == syncedEdits) return;
-        foreach (var c in colliders)
-            if (c.Refresh()) Rebin(c);
-        syncedEdits = engine.TransformEdits;
+        if (!unsynced.Any) return;
+        for (int w = 0; w < unsynced.WordCount; w++)
+            for (ulong bits = unsynced.Word(w); bits != 0;)
+            {
+                var c = colliders[SlotSet.TakeLowest(ref bits, w)];
+                if (c.Refresh()) Rebin(c);
+            }
+        unsynced.Clear();
+    }
+
+    /// <summary>Rebuilds the shapes whose fields the scene set since the last step, in slot order. A field
+    /// that never compares equal (not a number) is looked at again every step.</summary>
+    public void RefreshShapes()
+    {
+        if (!reshaped.Any) return;
+        stillEdited.Clear();
+        for (int w = 0; w < reshaped.WordCount; w++)
+            for (ulong bits = reshaped.Word(w); bits != 0;)
+            {
+                var c = colliders[SlotSet.TakeLowest(ref bits, w)];
+                if (c.RefreshParameters()) Rebin(c);
+                if (c.ParametersChanged()) stillEdited.Add(c);
+            }
+        reshaped.Clear();
+        foreach (var c in stillEdited) ShapeEdited(c);
     }
 
     /// <summary>Moves a collider to the cells its bounds cover now, if they changed.</summary>

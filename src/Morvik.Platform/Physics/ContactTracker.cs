@@ -5,7 +5,9 @@ namespace Morvik.Platform;
 /// <summary>
 /// Which colliders touch, from one physics step to the next. Each step ends the pairs that no longer
 /// touch, finds new ones around everything that moves, and only then delivers the trigger entries and
-/// exits and the collision entries to the components of both objects, once per change.
+/// exits and the collision entries to the components of both objects, once per change. A step costs what
+/// changed: it reads the motion of the colliders that were edited, moved last step or are kinematic, and
+/// remembers who is kinematic until the carrying of a collider changes.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -15,14 +17,20 @@ internal sealed class ContactTracker
     readonly ContactDelivery delivery;
     readonly Dictionary<GameObject, int> kinematicObjects = new();
     readonly List<Collider> scratch = new();
+    readonly List<Collider> partners = new();
     readonly List<Pair> pairs = new();
     readonly HashSet<long> pairKeys = new();
     readonly List<PendingEvent> events = new();
+
+    // By slot: the colliders that moved in the latest step, and those that count as kinematic.
+    readonly SlotSet moved, kinematic;
 
     public ContactTracker(ColliderGrid grid, ContactDelivery delivery)
     {
         this.grid = grid;
         this.delivery = delivery;
+        moved = grid.Marks();
+        kinematic = grid.Marks();
     }
 
     struct Pair
@@ -45,6 +53,7 @@ internal sealed class ContactTracker
     {
         kinematicObjects.TryGetValue(go, out int n);
         kinematicObjects[go] = n + 1;
+        CarrierChanged(go.transform);
     }
 
     public void RemoveKinematic(GameObject go)
@@ -52,33 +61,28 @@ internal sealed class ContactTracker
         if (!kinematicObjects.TryGetValue(go, out int n)) return;
         if (n <= 1) kinematicObjects.Remove(go);
         else kinematicObjects[go] = n - 1;
+        CarrierChanged(go.transform);
+    }
+
+    /// <summary>The colliders on <paramref name="t"/> and below it may be carried differently now.</summary>
+    public void CarrierChanged(Transform t)
+    {
+        if (t.colliders is not null)
+            foreach (var c in t.colliders) grid.KinematicStale.Add(c.slot);
+        for (int i = 0; i < t.ChildCount; i++) CarrierChanged(t.GetChild(i));
     }
 
     public void Step(float deltaTime)
     {
-        var colliders = grid.Colliders;
-        foreach (var c in colliders)
-            if (c.RefreshParameters()) grid.Rebin(c);
+        grid.RefreshShapes();
         grid.Sync();
-
-        // Which colliders moved since the last step, and how fast.
-        foreach (var c in colliders)
-        {
-            Vector3 pos = c.bounds.Center;
-            // Appearing is not moving: a collider first seen this step only pairs with what moves.
-            bool moved = c.stepVersion != c.cachedVersion && c.stepVersion != int.MinValue;
-            // A mover knows its own velocity from its latest move.
-            c.stepVelocity = c is CharacterMover m ? m.velocity : moved && deltaTime > 0f ? (pos - c.stepPosition) / deltaTime : Vector3.Zero;
-            c.stepPosition = pos;
-            c.stepMoved = moved;
-            c.stepVersion = c.cachedVersion;
-            // Read once a step: nothing between here and the delivery changes who carries what.
-            c.stepKinematic = FindKinematic(c);
-        }
+        // Read once a step: nothing between here and the delivery changes who carries what.
+        RefreshKinematic();
+        ReadMotion(deltaTime);
 
         events.Clear();
         EndPairs();
-        BeginPairs(colliders);
+        BeginPairs();
 
         for (int i = 0; i < events.Count; i++)
         {
@@ -115,43 +119,124 @@ internal sealed class ContactTracker
         }
     }
 
-    /// <summary>New pairs around everything that moves.</summary>
-    void BeginPairs(List<Collider> colliders)
+    void RefreshKinematic()
     {
-        foreach (var body in colliders)
-        {
-            if (!IsMoving(body) || !body.InWorld) continue;
-            scratch.Clear();
-            float margin = body is CharacterMover bm ? EnterMargin(bm) : TouchMargin;
-            grid.Gather(body.bounds.Expanded(margin + 0.05f), scratch, false);
-            foreach (var other in scratch)
+        var stale = grid.KinematicStale;
+        if (!stale.Any) return;
+        var colliders = grid.Colliders;
+        for (int w = 0; w < stale.WordCount; w++)
+            for (ulong bits = stale.Word(w); bits != 0;)
             {
-                if (ReferenceEquals(other, body)) continue;
-                bool trigger = body.isTrigger || other.isTrigger;
-                if (trigger)
-                {
-                    if (body is TerrainCollider || other is TerrainCollider) continue;
-                    if (!TriggerPairCounts(body, other)) continue;
-                }
-                else if (!(body is CharacterMover || other is CharacterMover || (IsKinematic(body) && IsKinematic(other)))) continue;
-                if (SameBody(body, other)) continue;
-                long key = KeyOf(body, other);
-                if (pairKeys.Contains(key)) continue;
-                float m = trigger ? 0f : Math.Max(EnterMarginOf(body), EnterMarginOf(other));
-                if (!Collider.Overlap(body, other, m, out var contact)) continue;
-                pairKeys.Add(key);
-                pairs.Add(new Pair { a = body, b = other, key = key, trigger = trigger });
-                if (trigger)
-                {
-                    Queue(ContactHook.TriggerEnter, body, other, null);
-                    Queue(ContactHook.TriggerEnter, other, body, null);
-                }
-                else
-                {
-                    // contact.normal points from the other shape toward the body.
-                    Queue(ContactHook.CollisionEnter, body, other, new Collision(other, contact.point, contact.normal, body.stepVelocity - other.stepVelocity));
-                    Queue(ContactHook.CollisionEnter, other, body, new Collision(body, contact.point, -contact.normal, other.stepVelocity - body.stepVelocity));
-                }
+                int slot = SlotSet.TakeLowest(ref bits, w);
+                var c = colliders[slot];
+                c.stepKinematic = FindKinematic(c);
+                kinematic.Set(slot, c.stepKinematic);
+            }
+        stale.Clear();
+    }
+
+    /// <summary>
+    /// Which colliders moved since the last step, and how fast. Only those edited since, those that moved
+    /// in the last step (they now stand still) and the kinematic ones (a mover's velocity) can read other
+    /// than they did: everything else stands where the last step saw it.
+    /// </summary>
+    void ReadMotion(float deltaTime)
+    {
+        var colliders = grid.Colliders;
+        var edited = grid.Edited;
+        int words = Math.Max(edited.WordCount, Math.Max(moved.WordCount, kinematic.WordCount));
+        for (int w = 0; w < words; w++)
+            for (ulong bits = edited.Word(w) | moved.Word(w) | kinematic.Word(w); bits != 0;)
+            {
+                int slot = SlotSet.TakeLowest(ref bits, w);
+                var c = colliders[slot];
+                Vector3 pos = c.bounds.Center;
+                // Appearing is not moving: a collider first seen this step only pairs with what moves.
+                bool hasMoved = c.stepVersion != c.cachedVersion && c.stepVersion != int.MinValue;
+                // A mover knows its own velocity from its latest move.
+                c.stepVelocity = c is CharacterMover m ? m.velocity : hasMoved && deltaTime > 0f ? (pos - c.stepPosition) / deltaTime : Vector3.Zero;
+                c.stepPosition = pos;
+                c.stepMoved = hasMoved;
+                c.stepVersion = c.cachedVersion;
+                moved.Set(slot, hasMoved);
+            }
+        edited.Clear();
+    }
+
+    /// <summary>New pairs around everything that moves, in slot order.</summary>
+    void BeginPairs()
+    {
+        var colliders = grid.Colliders;
+        int words = Math.Max(moved.WordCount, kinematic.WordCount);
+        if (!GatherPartners(colliders, words)) return;
+        for (int w = 0; w < words; w++)
+            for (ulong bits = moved.Word(w) | kinematic.Word(w); bits != 0;)
+                BeginPairsOf(colliders[SlotSet.TakeLowest(ref bits, w)]);
+    }
+
+    /// <summary>
+    /// What a trigger that merely moved can meet: the kinematic colliders and the solids that moved. Into
+    /// <see cref="partners"/>; false when nothing moves at all.
+    /// </summary>
+    bool GatherPartners(List<Collider> colliders, int words)
+    {
+        partners.Clear();
+        bool any = false;
+        for (int w = 0; w < words; w++)
+            for (ulong bits = moved.Word(w) | kinematic.Word(w); bits != 0;)
+            {
+                var c = colliders[SlotSet.TakeLowest(ref bits, w)];
+                any = true;
+                if ((c.stepKinematic || !c.isTrigger) && c.InWorld) partners.Add(c);
+            }
+        return any;
+    }
+
+    /// <summary>Whether a partner's bounds reach into the box about a trigger that merely moved.</summary>
+    bool NearPartner(in Aabb box)
+    {
+        foreach (var p in partners)
+            if (p.bounds.Overlaps(box)) return true;
+        return false;
+    }
+
+    void BeginPairsOf(Collider body)
+    {
+        if (!body.InWorld) return;
+        float margin = body is CharacterMover bm ? EnterMargin(bm) : TouchMargin;
+        var box = body.bounds.Expanded(margin + 0.05f);
+        // A trigger that merely moved (a spinning pickup) only pairs with a partner that reaches it:
+        // without one near, looking around it finds nothing.
+        if (body.isTrigger && !body.stepKinematic && !NearPartner(box)) return;
+        scratch.Clear();
+        grid.Gather(box, scratch, false);
+        foreach (var other in scratch)
+        {
+            if (ReferenceEquals(other, body)) continue;
+            bool trigger = body.isTrigger || other.isTrigger;
+            if (trigger)
+            {
+                if (body is TerrainCollider || other is TerrainCollider) continue;
+                if (!TriggerPairCounts(body, other)) continue;
+            }
+            else if (!(body is CharacterMover || other is CharacterMover || (IsKinematic(body) && IsKinematic(other)))) continue;
+            if (SameBody(body, other)) continue;
+            long key = KeyOf(body, other);
+            if (pairKeys.Contains(key)) continue;
+            float m = trigger ? 0f : Math.Max(EnterMarginOf(body), EnterMarginOf(other));
+            if (!Collider.Overlap(body, other, m, out var contact)) continue;
+            pairKeys.Add(key);
+            pairs.Add(new Pair { a = body, b = other, key = key, trigger = trigger });
+            if (trigger)
+            {
+                Queue(ContactHook.TriggerEnter, body, other, null);
+                Queue(ContactHook.TriggerEnter, other, body, null);
+            }
+            else
+            {
+                // contact.normal points from the other shape toward the body.
+                Queue(ContactHook.CollisionEnter, body, other, new Collision(other, contact.point, contact.normal, body.stepVelocity - other.stepVelocity));
+                Queue(ContactHook.CollisionEnter, other, body, new Collision(body, contact.point, -contact.normal, other.stepVelocity - body.stepVelocity));
             }
         }
     }
@@ -177,8 +262,6 @@ internal sealed class ContactTracker
     static float EnterMargin(CharacterMover m) => MathF.Max(m.skinWidth, 0.005f) + TouchMargin;
     static float EnterMarginOf(Collider c) => c is CharacterMover m ? EnterMargin(m) : TouchMargin;
     static float KeepMargin(Collider a, Collider b) => MathF.Max(EnterMarginOf(a), EnterMarginOf(b)) * 2f + 0.02f;
-
-    static bool IsMoving(Collider c) => c.stepMoved || IsKinematic(c);
 
     /// <summary>A trigger reacts to solids that move, and to other triggers only when one of the two is
     /// a mover or kinematic; a trigger that merely moved (a spinning pickup) ignores standing scenery.</summary>

@@ -5,7 +5,9 @@ namespace Morvik.Platform;
 /// <summary>A ball of <see cref="radius"/> around its centre, grown with the largest axis of its scale.</summary>
 public sealed class SphereCollider : RoundCollider
 {
-    public float radius = 0.5f;
+    float ballRadius = 0.5f;
+
+    public float radius { get => ballRadius; set { ballRadius = value; ShapeEdited(); } }
 
     private protected override (float radius, float height) Extent => (radius, 0f);
 

@@ -32,6 +32,9 @@ public sealed class Transform
     /// <summary>Bumped on every change, so physics can tell when a collider moved.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The colliders on this object, kept by the physics world: each change reaches them alone.</summary>
+    internal List<Collider>? colliders;
+
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
     public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
@@ -144,6 +147,7 @@ public sealed class Transform
             Rotation = rot;
         }
         Touch();
+        gameObject.Engine.Physics.Reparented(this);
     }
 
     /// <summary>Finds a direct child by name.</summary>
@@ -164,7 +168,9 @@ public sealed class Transform
     void Touch()
     {
         Version++;
-        gameObject.Engine.TransformEdits++;
+        var engine = gameObject.Engine;
+        engine.TransformEdits++;
+        if (colliders is not null) engine.Physics.Touched(colliders);
         foreach (var c in children) c.Touch();
     }
 
