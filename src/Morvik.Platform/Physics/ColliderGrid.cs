@@ -16,7 +16,7 @@ internal sealed class ColliderGrid
     const int MaxCellsPerCollider = 256;
 
     readonly List<Collider> colliders = new();
-    readonly Dictionary<long, List<Collider>> cells = new();
+    readonly GridCells cells = new();
     readonly List<Collider> bigColliders = new();
     readonly List<SlotSet> marks = new();
     readonly List<Collider> stillEdited = new();
@@ -193,8 +193,6 @@ internal sealed class ColliderGrid
         }
     }
 
-    static long CellKey(int x, int z) => ((long)x << 32) | (uint)z;
-
     /// <summary>
     /// Cells far out are clamped to an edge well inside the int range, so a walk from one cell to the
     /// next always ends (a cell at int.MaxValue would wrap round instead), however far a body flies.
@@ -225,9 +223,7 @@ internal sealed class ColliderGrid
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    long key = CellKey(x, z);
-                    if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Collider>(4);
-                    list.Add(c);
+                    cells.GetOrAdd(x, z).Add(c);
                 }
         }
         c.cellX0 = x0; c.cellX1 = x1; c.cellZ0 = z0; c.cellZ1 = z1;
@@ -245,15 +241,18 @@ internal sealed class ColliderGrid
         }
         for (int x = c.cellX0; x <= c.cellX1; x++)
             for (int z = c.cellZ0; z <= c.cellZ1; z++)
-                if (cells.TryGetValue(CellKey(x, z), out var list)) list.Remove(c);
+                cells.Get(x, z)?.Remove(c);
     }
 
     void ConsiderCells(int x0, int x1, int z0, int z1, in Aabb box, List<Collider> into, bool solidOnly, int s)
     {
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                if (cells.TryGetValue(CellKey(x, z), out var list))
-                    foreach (var c in list) Consider(c, box, into, solidOnly, s);
+            {
+                var list = cells.Get(x, z);
+                if (list is null) continue;
+                for (int i = 0; i < list.Count; i++) Consider(list[i], box, into, solidOnly, s);
+            }
     }
 
     static void Consider(Collider c, in Aabb box, List<Collider> into, bool solidOnly, int s)
