@@ -146,6 +146,9 @@ internal sealed class ContactTracker
         var edited = grid.Edited;
         int words = Math.Max(edited.WordCount, Math.Max(moved.WordCount, kinematic.WordCount));
         for (int w = 0; w < words; w++)
+        {
+            // What moved now is among what is visited: the word of it replaces the last step's.
+            ulong nowMoved = 0;
             for (ulong bits = edited.Word(w) | moved.Word(w) | kinematic.Word(w); bits != 0;)
             {
                 int slot = SlotSet.TakeLowest(ref bits, w);
@@ -158,8 +161,10 @@ internal sealed class ContactTracker
                 c.stepPosition = pos;
                 c.stepMoved = hasMoved;
                 c.stepVersion = c.cachedVersion;
-                moved.Set(slot, hasMoved);
+                if (hasMoved) nowMoved |= 1UL << slot;
             }
+            moved.SetWord(w, nowMoved);
+        }
         edited.Clear();
     }
 
@@ -168,29 +173,44 @@ internal sealed class ContactTracker
     {
         var colliders = grid.Colliders;
         int words = Math.Max(moved.WordCount, kinematic.WordCount);
-        if (!GatherPartners(colliders, words)) return;
+        GatherPartners(colliders, words);
+        int next = 0;
         for (int w = 0; w < words; w++)
             for (ulong bits = moved.Word(w) | kinematic.Word(w); bits != 0;)
-                BeginPairsOf(colliders[SlotSet.TakeLowest(ref bits, w)]);
+            {
+                var body = colliders[SlotSet.TakeLowest(ref bits, w)];
+                float margin = body is CharacterMover bm ? EnterMargin(bm) : TouchMargin;
+                var box = body.bounds.Expanded(margin + 0.05f);
+                if (IsPartner(body))
+                {
+                    // The partners stand in slot order too: one that is not next is out of the world.
+                    if (next == partners.Count || !ReferenceEquals(partners[next], body)) continue;
+                    next++;
+                }
+                // A trigger that merely moved (a spinning pickup) only pairs with a partner that reaches
+                // it: without one near, looking around it finds nothing.
+                else if (!NearPartner(box) || !body.InWorld) continue;
+                BeginPairsOf(body, box);
+            }
     }
 
     /// <summary>
-    /// What a trigger that merely moved can meet: the kinematic colliders and the solids that moved. Into
-    /// <see cref="partners"/>; false when nothing moves at all.
+    /// What a trigger that merely moved can meet: the kinematic colliders and the solids that moved, those
+    /// in the world, in slot order, into <see cref="partners"/>.
     /// </summary>
-    bool GatherPartners(List<Collider> colliders, int words)
+    void GatherPartners(List<Collider> colliders, int words)
     {
         partners.Clear();
-        bool any = false;
         for (int w = 0; w < words; w++)
             for (ulong bits = moved.Word(w) | kinematic.Word(w); bits != 0;)
             {
                 var c = colliders[SlotSet.TakeLowest(ref bits, w)];
-                any = true;
-                if ((c.stepKinematic || !c.isTrigger) && c.InWorld) partners.Add(c);
+                if (IsPartner(c) && c.InWorld) partners.Add(c);
             }
-        return any;
     }
+
+    /// <summary>Of the colliders that move: kinematic, or a solid (so not a trigger that merely moved).</summary>
+    static bool IsPartner(Collider c) => c.stepKinematic || !c.isTrigger;
 
     /// <summary>Whether a partner's bounds reach into the box about a trigger that merely moved.</summary>
     bool NearPartner(in Aabb box)
@@ -200,14 +220,8 @@ internal sealed class ContactTracker
         return false;
     }
 
-    void BeginPairsOf(Collider body)
+    void BeginPairsOf(Collider body, in Aabb box)
     {
-        if (!body.InWorld) return;
-        float margin = body is CharacterMover bm ? EnterMargin(bm) : TouchMargin;
-        var box = body.bounds.Expanded(margin + 0.05f);
-        // A trigger that merely moved (a spinning pickup) only pairs with a partner that reaches it:
-        // without one near, looking around it finds nothing.
-        if (body.isTrigger && !body.stepKinematic && !NearPartner(box)) return;
         scratch.Clear();
         grid.Gather(box, scratch, false);
         foreach (var other in scratch)

@@ -18,6 +18,18 @@ internal sealed class SlotSet
     /// <summary>The bits of slots 64 * index to 64 * index + 63 (none past the end).</summary>
     public ulong Word(int index) => index < words.Length ? words[index] : 0UL;
 
+    /// <summary>Sets the bits of slots 64 * index to 64 * index + 63 at once.</summary>
+    public void SetWord(int index, ulong bits)
+    {
+        if (index >= words.Length)
+        {
+            if (bits == 0) return;
+            Array.Resize(ref words, Math.Max(words.Length * 2, index + 1));
+        }
+        words[index] = bits;
+        if (bits != 0) Any = true;
+    }
+
     public void Add(int slot)
     {
         int w = slot >> 6;
