@@ -147,11 +147,13 @@ internal sealed class ColliderGrid
         Bin(c);
     }
 
-    /// <summary>Every collider in the world whose bounds overlap the box, each once, into <paramref name="into"/>.</summary>
-    public void Gather(in Aabb box, List<Collider> into, bool solidOnly)
+    /// <summary>Every collider in the world whose bounds overlap the box, each once, into <paramref name="into"/>;
+    /// without the ground unless it is kinematic when <paramref name="ground"/> is false.</summary>
+    public void Gather(in Aabb box, List<Collider> into, bool solidOnly, bool ground = true)
     {
         int s = ++stamp;
-        foreach (var c in bigColliders) Consider(c, box, into, solidOnly, s);
+        foreach (var c in bigColliders)
+            if (ground || c is not TerrainCollider || c.stepKinematic) Consider(c, box, into, solidOnly, s);
         int x0 = CellOf(box.Min.X), x1 = CellOf(box.Max.X), z0 = CellOf(box.Min.Z), z1 = CellOf(box.Max.Z);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > cells.Count * 4L + 64)
         {

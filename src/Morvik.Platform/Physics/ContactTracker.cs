@@ -223,7 +223,8 @@ internal sealed class ContactTracker
     void BeginPairsOf(Collider body, in Aabb box)
     {
         scratch.Clear();
-        grid.Gather(box, scratch, false);
+        // Only a mover meets the ground, or a kinematic body a ground that is kinematic too.
+        grid.Gather(box, scratch, false, ground: body is CharacterMover);
         foreach (var other in scratch)
         {
             if (ReferenceEquals(other, body)) continue;
