@@ -72,6 +72,9 @@ public abstract class Collider : Component
     private protected void ShapeEdited() => grid?.ShapeEdited(this);
 
     internal abstract bool ParametersChanged();
+
+    /// <summary>Whether turning the object on the spot leaves the world shape exactly as it is cached.</summary>
+    internal virtual bool KeepsShapeTurned() => false;
     internal abstract void UpdateShape();
 
     /// <summary>Nearest entry of a ray (unit direction) within maxT; the start is known to lie outside.</summary>

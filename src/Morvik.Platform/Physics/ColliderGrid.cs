@@ -26,6 +26,7 @@ internal sealed class ColliderGrid
     public ColliderGrid()
     {
         unsynced = Marks();
+        turned = Marks();
         Edited = Marks();
         reshaped = Marks();
         KinematicStale = Marks();
@@ -34,8 +35,9 @@ internal sealed class ColliderGrid
     /// <summary>Every registered collider, in the world or not (check <see cref="Collider.InWorld"/>).</summary>
     public List<Collider> Colliders => colliders;
 
-    // Transforms changed since the last sync; shape fields set since the last physics step.
-    readonly SlotSet unsynced, reshaped;
+    // Transforms changed since the last sync (those only turned on the spot apart); shape fields set since
+    // the last physics step.
+    readonly SlotSet unsynced, turned, reshaped;
 
     /// <summary>Colliders whose shape may have changed since the last physics step (cleared by the step).</summary>
     public SlotSet Edited { get; }
@@ -85,12 +87,14 @@ internal sealed class ColliderGrid
         if (own is not null && own.Remove(col) && own.Count == 0) col.transform.colliders = null;
     }
 
-    /// <summary>The transform carrying these colliders (or one above it) changed.</summary>
-    public void Touched(List<Collider> on)
+    /// <summary>The transform carrying these colliders (or one above it) changed; <paramref name="onTheSpot"/>
+    /// when the transform only turned.</summary>
+    public void Touched(List<Collider> on, bool onTheSpot)
     {
+        var set = onTheSpot ? turned : unsynced;
         foreach (var c in on)
         {
-            unsynced.Add(c.slot);
+            set.Add(c.slot);
             Edited.Add(c.slot);
         }
     }
@@ -109,14 +113,22 @@ internal sealed class ColliderGrid
     /// nothing to do while no collider moved since the last time (a frame casts many rays between moves).</summary>
     public void Sync()
     {
-        if (!unsynced.Any) return;
-        for (int w = 0; w < unsynced.WordCount; w++)
-            for (ulong bits = unsynced.Word(w); bits != 0;)
+        if (!unsynced.Any && !turned.Any) return;
+        int words = Math.Max(unsynced.WordCount, turned.WordCount);
+        for (int w = 0; w < words; w++)
+        {
+            ulong moved = unsynced.Word(w), onTheSpot = turned.Word(w) & ~moved;
+            for (ulong bits = moved | onTheSpot; bits != 0;)
             {
-                var c = colliders[SlotSet.TakeLowest(ref bits, w)];
-                if (c.Refresh()) Rebin(c);
+                int slot = SlotSet.TakeLowest(ref bits, w);
+                var c = colliders[slot];
+                // A ball turned about its own centre keeps its shape to the last bit: only its version moves on.
+                if ((onTheSpot & (1UL << slot)) != 0 && c.KeepsShapeTurned()) c.cachedVersion = c.transform.Version;
+                else if (c.Refresh()) Rebin(c);
             }
+        }
         unsynced.Clear();
+        turned.Clear();
     }
 
     /// <summary>Rebuilds the shapes whose fields the scene set since the last step, in slot order. A field

@@ -49,8 +49,8 @@ public sealed class PhysicsWorld
         if (c is Collider col) grid.Remove(col);
     }
 
-    /// <summary>A transform carrying colliders changed.</summary>
-    internal void Touched(List<Collider> colliders) => grid.Touched(colliders);
+    /// <summary>A transform carrying colliders changed (only turned on the spot, when <paramref name="turned"/>).</summary>
+    internal void Touched(List<Collider> colliders, bool turned) => grid.Touched(colliders, turned);
 
     /// <summary>A transform took a new parent: what it and everything below it is carried by may differ.</summary>
     internal void Reparented(Transform t) => contacts.CarrierChanged(t);

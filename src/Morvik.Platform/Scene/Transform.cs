@@ -36,7 +36,7 @@ public sealed class Transform
     internal List<Collider>? colliders;
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(turned: true); } }
     public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
 
     public Vector3 LocalEulerAngles
@@ -165,12 +165,14 @@ public sealed class Transform
         return false;
     }
 
-    void Touch()
+    /// <summary>A change of this transform; <paramref name="turned"/> when only its own turn changed (it
+    /// stands where it stood, at the same scale), while everything below it moves.</summary>
+    void Touch(bool turned = false)
     {
         Version++;
         var engine = gameObject.Engine;
         engine.TransformEdits++;
-        if (colliders is not null) engine.Physics.Touched(colliders);
+        if (colliders is not null) engine.Physics.Touched(colliders, turned);
         foreach (var c in children) c.Touch();
     }
 
