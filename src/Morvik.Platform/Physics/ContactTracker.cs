@@ -18,6 +18,7 @@ internal sealed class ContactTracker
     readonly Dictionary<GameObject, int> kinematicObjects = new();
     readonly List<Collider> scratch = new();
     readonly List<Collider> partners = new();
+    Aabb[] partnerBounds = new Aabb[16];
     readonly List<Pair> pairs = new();
     readonly HashSet<long> pairKeys = new();
     readonly List<PendingEvent> events = new();
@@ -205,18 +206,23 @@ internal sealed class ContactTracker
             for (ulong bits = moved.Word(w) | kinematic.Word(w); bits != 0;)
             {
                 var c = colliders[SlotSet.TakeLowest(ref bits, w)];
-                if (IsPartner(c) && c.InWorld) partners.Add(c);
+                if (!IsPartner(c) || !c.InWorld) continue;
+                if (partners.Count == partnerBounds.Length) Array.Resize(ref partnerBounds, partners.Count * 2);
+                partnerBounds[partners.Count] = c.bounds;
+                partners.Add(c);
             }
     }
 
     /// <summary>Of the colliders that move: kinematic, or a solid (so not a trigger that merely moved).</summary>
     static bool IsPartner(Collider c) => c.stepKinematic || !c.isTrigger;
 
-    /// <summary>Whether a partner's bounds reach into the box about a trigger that merely moved.</summary>
+    /// <summary>Whether a partner's bounds reach into the box about a trigger that merely moved (their copies
+    /// side by side: every such trigger asks, every step).</summary>
     bool NearPartner(in Aabb box)
     {
-        foreach (var p in partners)
-            if (p.bounds.Overlaps(box)) return true;
+        var near = partnerBounds.AsSpan(0, partners.Count);
+        for (int i = 0; i < near.Length; i++)
+            if (near[i].Overlaps(box)) return true;
         return false;
     }
 
