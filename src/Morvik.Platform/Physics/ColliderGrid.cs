@@ -23,6 +23,9 @@ internal sealed class ColliderGrid
     int stamp;
     int nextUid;
 
+    /// <summary>The contact pass of the physics step under way, 0 outside one (see <see cref="Collider.InWorldDuring"/>).</summary>
+    public int ContactPass { get; set; }
+
     public ColliderGrid()
     {
         unsynced = Marks();
@@ -269,12 +272,12 @@ internal sealed class ColliderGrid
             }
     }
 
-    static void Consider(Collider c, in Aabb box, List<Collider> into, bool solidOnly, int s)
+    void Consider(Collider c, in Aabb box, List<Collider> into, bool solidOnly, int s)
     {
         if (c.stamp == s) return;
         c.stamp = s;
         if (solidOnly && c.isTrigger) return;
-        if (!c.bounds.Overlaps(box) || !c.InWorld) return;
+        if (!c.bounds.Overlaps(box) || !c.InWorldDuring(ContactPass)) return;
         into.Add(c);
     }
 }

@@ -25,6 +25,7 @@ internal sealed class ContactTracker
 
     // By slot: the colliders that moved in the latest step, and those that count as kinematic.
     readonly SlotSet moved, kinematic;
+    int passes;
 
     public ContactTracker(ColliderGrid grid, ContactDelivery delivery)
     {
@@ -82,8 +83,17 @@ internal sealed class ContactTracker
         ReadMotion(deltaTime);
 
         events.Clear();
-        EndPairs();
-        BeginPairs();
+        passes = passes == int.MaxValue ? 1 : passes + 1;
+        grid.ContactPass = passes;
+        try
+        {
+            EndPairs();
+            BeginPairs();
+        }
+        finally
+        {
+            grid.ContactPass = 0;
+        }
 
         for (int i = 0; i < events.Count; i++)
         {
@@ -105,7 +115,7 @@ internal sealed class ContactTracker
         for (int i = pairs.Count - 1; i >= 0; i--)
         {
             var p = pairs[i];
-            bool aIn = p.a.InWorld, bIn = p.b.InWorld;
+            bool aIn = p.a.InWorldDuring(grid.ContactPass), bIn = p.b.InWorldDuring(grid.ContactPass);
             if (aIn && bIn && Collider.Overlap(p.a, p.b, p.trigger ? 0f : KeepMargin(p.a, p.b), out _)) continue;
             pairs[i] = pairs[^1];
             pairs.RemoveAt(pairs.Count - 1);
@@ -190,7 +200,7 @@ internal sealed class ContactTracker
                 }
                 // A trigger that merely moved (a spinning pickup) only pairs with a partner that reaches
                 // it: without one near, looking around it finds nothing.
-                else if (!NearPartner(box) || !body.InWorld) continue;
+                else if (!NearPartner(box) || !body.InWorldDuring(grid.ContactPass)) continue;
                 BeginPairsOf(body, box);
             }
     }
@@ -206,7 +216,7 @@ internal sealed class ContactTracker
             for (ulong bits = moved.Word(w) | kinematic.Word(w); bits != 0;)
             {
                 var c = colliders[SlotSet.TakeLowest(ref bits, w)];
-                if (!IsPartner(c) || !c.InWorld) continue;
+                if (!IsPartner(c) || !c.InWorldDuring(grid.ContactPass)) continue;
                 if (partners.Count == partnerBounds.Length) Array.Resize(ref partnerBounds, partners.Count * 2);
                 partnerBounds[partners.Count] = c.bounds;
                 partners.Add(c);
