@@ -130,6 +130,8 @@ internal sealed class ContactTracker
         }
     }
 
+    /// <summary>Works out again who is kinematic among the colliders whose carrying may have changed; the
+    /// rest keep what they had.</summary>
     void RefreshKinematic()
     {
         var stale = grid.KinematicStale;
