@@ -1,15 +1,18 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Reflection;
 using Morvik.Platform;
 
 namespace Morvik.Bench;
 
-/// <summary>Figures of the character mover and the casts.</summary>
+/// <summary>Figures of the character mover, the casts and the physics step of the real play scene.</summary>
 public static class PhysicsBench
 {
     public static IEnumerable<(string name, Func<(double value, string unit)> run)> Figures()
     {
         yield return ("mover.step_us", MoverStep);
         yield return ("physics.raycast_us", RaycastUs);
+        yield return ("physics.play_step_us", PlayStepUs);
     }
 
     sealed class HitCounter : Component
@@ -100,5 +103,41 @@ public static class PhysicsBench
             }
         }));
         return (ms * 1000.0 / casts, "us");
+    }
+
+    /// <summary>
+    /// One physics step of the play scene after a frame of play: a new game with the creature walking
+    /// circles, each frame followed by a timed step that finds what the frame moved (the spinning pickups,
+    /// the creatures walked by their agents, the player's mover) as the next frame's step would.
+    /// </summary>
+    static (double, string) PlayStepUs()
+    {
+        var engine = new Engine(Path.Combine(Path.GetTempPath(), "morvik-bench-" + Guid.NewGuid().ToString("N")));
+        GameSetup.Register(engine);
+        GameSetup.StartNewGame(engine);
+        engine.Step(1 / 30f);
+        // The step is the engine's own, not part of the game's surface: reached by name here alone.
+        var step = typeof(PhysicsWorld).GetMethod("Step", BindingFlags.NonPublic | BindingFlags.Instance)!
+            .CreateDelegate<Action<float>>(engine.Physics);
+        var stick = engine.Find("MoveJoystick")!.GetComponent<Joystick>()!;
+        int frame = 0;
+        long ticks = 0;
+        void Frame()
+        {
+            if (frame++ % 300 == 0) stick.SetInput(MathF.Sin(frame * 0.01f), MathF.Cos(frame * 0.013f));
+            engine.Step(1 / 30f);
+            long start = Stopwatch.GetTimestamp();
+            step(1 / 30f);
+            ticks += Stopwatch.GetTimestamp() - start;
+        }
+        for (int i = 0; i < 600; i++) Frame();
+        const int frames = 3000;
+        double us = Program.Median(3, () =>
+        {
+            ticks = 0;
+            for (int i = 0; i < frames; i++) Frame();
+            return ticks * 1e6 / Stopwatch.Frequency / frames;
+        });
+        return (us, "us");
     }
 }

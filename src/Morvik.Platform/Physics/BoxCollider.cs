@@ -5,7 +5,9 @@ namespace Morvik.Platform;
 /// <summary>A box, <see cref="size"/> in local units, turned with its object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 size = Vector3.One;
+    Vector3 boxSize = Vector3.One;
+
+    public Vector3 size { get => boxSize; set { boxSize = value; ShapeEdited(); } }
 
     internal Vector3 worldCenter, axisX = Vector3.UnitX, axisY = Vector3.UnitY, axisZ = Vector3.UnitZ, halfExtents;
     Vector3 usedSize, usedCenter;

@@ -6,8 +6,10 @@ namespace Morvik.Platform;
 /// It stands along the world's vertical whatever its object's turn.</summary>
 public sealed class CapsuleCollider : RoundCollider
 {
-    public float radius = 0.5f;
-    public float height = 2f;
+    float capRadius = 0.5f, totalHeight = 2f;
+
+    public float radius { get => capRadius; set { capRadius = value; ShapeEdited(); } }
+    public float height { get => totalHeight; set { totalHeight = value; ShapeEdited(); } }
 
     private protected override (float radius, float height) Extent => (radius, height);
 }

@@ -9,8 +9,10 @@ namespace Morvik.Platform;
 /// </summary>
 public sealed class CharacterMover : RoundCollider
 {
-    public float radius = 0.5f;
-    public float height = 2f;
+    float capRadius = 0.5f, totalHeight = 2f;
+
+    public float radius { get => capRadius; set { capRadius = value; ShapeEdited(); } }
+    public float height { get => totalHeight; set { totalHeight = value; ShapeEdited(); } }
     public float stepOffset = 0.3f;
     public float slopeLimit = 45f;
     public float skinWidth = 0.02f;

@@ -9,14 +9,34 @@ namespace Morvik.Platform;
 public abstract class Collider : Component
 {
     public bool isTrigger;
-    public Vector3 center;
+
+    // The shape's fields tell the physics world when set, so a step looks only at the shapes that changed.
+    Vector3 localCenter;
+    bool isKinematic;
+
+    public Vector3 center { get => localCenter; set { localCenter = value; ShapeEdited(); } }
 
     /// <summary>Carried by something that moves it (a lift, a creature walked by code): it then takes part
     /// in trigger and collision events like a mover does, even in frames it stands still.</summary>
-    public bool kinematic;
+    public bool kinematic { get => isKinematic; set { isKinematic = value; grid?.KinematicStale.Add(slot); } }
 
     /// <summary>In the world: attached, enabled and its object active.</summary>
     public bool InWorld => isActiveAndEnabled;
+
+    /// <summary>
+    /// <see cref="InWorld"/>, read once in the contact pass <paramref name="pass"/> of a physics step (none
+    /// when 0): nothing runs inside it that could show or hide an object, and a collider is asked many times.
+    /// </summary>
+    internal bool InWorldDuring(int pass)
+    {
+        if (pass == 0) return InWorld;
+        if (worldPass != pass)
+        {
+            worldPass = pass;
+            inWorldThen = InWorld;
+        }
+        return inWorldThen;
+    }
 
     /// <summary>World-space bounds of the shape as it stands now.</summary>
     public Aabb WorldBounds
@@ -30,6 +50,7 @@ public abstract class Collider : Component
 
     // Bookkeeping of the physics world: the cached world shape is rebuilt when the transform's version
     // (or one of the shape's own fields) changes.
+    internal ColliderGrid? grid;
     internal int slot = -1;
     internal int uid;
     internal int stamp;
@@ -42,6 +63,8 @@ public abstract class Collider : Component
     internal Vector3 stepVelocity;
     internal bool stepMoved;
     internal bool stepKinematic;
+    int worldPass;
+    bool inWorldThen;
 
     /// <summary>Rebuilds the world shape if the transform moved; true when it did.</summary>
     internal bool Refresh()
@@ -62,7 +85,13 @@ public abstract class Collider : Component
         return true;
     }
 
+    /// <summary>Tells the physics world that a field of the shape was set.</summary>
+    private protected void ShapeEdited() => grid?.ShapeEdited(this);
+
     internal abstract bool ParametersChanged();
+
+    /// <summary>Whether turning the object on the spot leaves the world shape exactly as it is cached.</summary>
+    internal virtual bool KeepsShapeTurned() => false;
     internal abstract void UpdateShape();
 
     /// <summary>Nearest entry of a ray (unit direction) within maxT; the start is known to lie outside.</summary>

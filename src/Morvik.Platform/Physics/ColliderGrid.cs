@@ -5,35 +5,69 @@ namespace Morvik.Platform;
 /// <summary>
 /// Every registered collider, kept in a flat list and binned into a uniform grid over the ground plane by
 /// its world bounds, so a query looks only at what stands near it; colliders too large for the grid (the
-/// terrain, the rim walls) are tested always. <see cref="Sync"/> re-reads the transform version of every
-/// collider and re-bins the ones that moved, so scene code may move things at any time between queries.
+/// terrain, the rim walls) are tested always. A transform tells the grid of each change to the colliders
+/// on it, and <see cref="Sync"/> re-reads and re-bins only those, so scene code may move things at any time
+/// between queries and standing scenery costs nothing. Marks kept by slot (<see cref="SlotSet"/>) follow a
+/// collider when removing another moves it to a new slot.
 /// </summary>
 internal sealed class ColliderGrid
 {
     const float CellSize = 4f;
     const int MaxCellsPerCollider = 256;
 
-    readonly Engine engine;
     readonly List<Collider> colliders = new();
-    readonly Dictionary<long, List<Collider>> cells = new();
+    readonly GridCells cells = new();
     readonly List<Collider> bigColliders = new();
+    readonly List<SlotSet> marks = new();
+    readonly List<Collider> stillEdited = new();
     int stamp;
     int nextUid;
-    long syncedEdits = -1;
 
-    public ColliderGrid(Engine engine) { this.engine = engine; }
+    /// <summary>The contact pass of the physics step under way, 0 outside one (see <see cref="Collider.InWorldDuring"/>).</summary>
+    public int ContactPass { get; set; }
+
+    public ColliderGrid()
+    {
+        unsynced = Marks();
+        turned = Marks();
+        Edited = Marks();
+        reshaped = Marks();
+        KinematicStale = Marks();
+    }
 
     /// <summary>Every registered collider, in the world or not (check <see cref="Collider.InWorld"/>).</summary>
     public List<Collider> Colliders => colliders;
+
+    // Transforms changed since the last sync (those only turned on the spot apart); shape fields set since
+    // the last physics step.
+    readonly SlotSet unsynced, turned, reshaped;
+
+    /// <summary>Colliders whose shape may have changed since the last physics step (cleared by the step).</summary>
+    public SlotSet Edited { get; }
+
+    /// <summary>Colliders whose kinematic standing may have changed (cleared by whoever reads it).</summary>
+    public SlotSet KinematicStale { get; }
+
+    /// <summary>A new set of marks by slot, kept right as colliders come and go.</summary>
+    public SlotSet Marks()
+    {
+        var set = new SlotSet();
+        marks.Add(set);
+        return set;
+    }
 
     public void Add(Collider col)
     {
         col.slot = colliders.Count;
         colliders.Add(col);
         col.uid = nextUid++;
+        col.grid = this;
+        (col.transform.colliders ??= new List<Collider>(1)).Add(col);
         col.cachedVersion = col.transform.Version;
         col.UpdateShape();
         Bin(col);
+        Edited.Add(col.slot);
+        KinematicStale.Add(col.slot);
     }
 
     public void Remove(Collider col)
@@ -43,19 +77,78 @@ internal sealed class ColliderGrid
         int last = colliders.Count - 1;
         var moved = colliders[last];
         colliders[col.slot] = moved;
+        foreach (var set in marks)
+        {
+            set.Remove(col.slot);
+            if (last != col.slot) set.Move(last, col.slot);
+        }
         moved.slot = col.slot;
         colliders.RemoveAt(last);
         col.slot = -1;
+        col.grid = null;
+        var own = col.transform.colliders;
+        if (own is not null && own.Remove(col) && own.Count == 0) col.transform.colliders = null;
     }
 
-    /// <summary>Brings every cached shape up to date with its transform; nothing to do while no transform
-    /// has changed since the last time (a frame casts many rays between moves).</summary>
+    /// <summary>The transform carrying these colliders (or one above it) changed; <paramref name="onTheSpot"/>
+    /// when the transform only turned.</summary>
+    public void Touched(List<Collider> on, bool onTheSpot)
+    {
+        var set = onTheSpot ? turned : unsynced;
+        foreach (var c in on)
+        {
+            set.Add(c.slot);
+            Edited.Add(c.slot);
+        }
+    }
+
+    /// <summary>The scene set one of the shape's fields; the next step rebuilds it if it differs.</summary>
+    public void ShapeEdited(Collider c)
+    {
+        reshaped.Add(c.slot);
+        Edited.Add(c.slot);
+    }
+
+    /// <summary>The collider's world bounds were rebuilt outside a sync (the ground's heights edited).</summary>
+    public void BoundsRebuilt(Collider c) => Edited.Add(c.slot);
+
+    /// <summary>Brings the cached shapes of what moved up to date with their transforms, in slot order;
+    /// nothing to do while no collider moved since the last time (a frame casts many rays between moves).</summary>
     public void Sync()
     {
-        if (engine.TransformEdits == syncedEdits) return;
-        foreach (var c in colliders)
-            if (c.Refresh()) Rebin(c);
-        syncedEdits = engine.TransformEdits;
+        if (!unsynced.Any && !turned.Any) return;
+        int words = Math.Max(unsynced.WordCount, turned.WordCount);
+        for (int w = 0; w < words; w++)
+        {
+            ulong moved = unsynced.Word(w), onTheSpot = turned.Word(w) & ~moved;
+            for (ulong bits = moved | onTheSpot; bits != 0;)
+            {
+                int slot = SlotSet.TakeLowest(ref bits, w);
+                var c = colliders[slot];
+                // A ball turned about its own centre keeps its shape to the last bit: only its version moves on.
+                if ((onTheSpot & (1UL << slot)) != 0 && c.KeepsShapeTurned()) c.cachedVersion = c.transform.Version;
+                else if (c.Refresh()) Rebin(c);
+            }
+        }
+        unsynced.Clear();
+        turned.Clear();
+    }
+
+    /// <summary>Rebuilds the shapes whose fields the scene set since the last step, in slot order. A field
+    /// that never compares equal (not a number) is looked at again every step.</summary>
+    public void RefreshShapes()
+    {
+        if (!reshaped.Any) return;
+        stillEdited.Clear();
+        for (int w = 0; w < reshaped.WordCount; w++)
+            for (ulong bits = reshaped.Word(w); bits != 0;)
+            {
+                var c = colliders[SlotSet.TakeLowest(ref bits, w)];
+                if (c.RefreshParameters()) Rebin(c);
+                if (c.ParametersChanged()) stillEdited.Add(c);
+            }
+        reshaped.Clear();
+        foreach (var c in stillEdited) ShapeEdited(c);
     }
 
     /// <summary>Moves a collider to the cells its bounds cover now, if they changed.</summary>
@@ -69,11 +162,13 @@ internal sealed class ColliderGrid
         Bin(c);
     }
 
-    /// <summary>Every collider in the world whose bounds overlap the box, each once, into <paramref name="into"/>.</summary>
-    public void Gather(in Aabb box, List<Collider> into, bool solidOnly)
+    /// <summary>Every collider in the world whose bounds overlap the box, each once, into <paramref name="into"/>;
+    /// without the ground unless it is kinematic when <paramref name="ground"/> is false.</summary>
+    public void Gather(in Aabb box, List<Collider> into, bool solidOnly, bool ground = true)
     {
         int s = ++stamp;
-        foreach (var c in bigColliders) Consider(c, box, into, solidOnly, s);
+        foreach (var c in bigColliders)
+            if (ground || c is not TerrainCollider || c.stepKinematic) Consider(c, box, into, solidOnly, s);
         int x0 = CellOf(box.Min.X), x1 = CellOf(box.Max.X), z0 = CellOf(box.Min.Z), z1 = CellOf(box.Max.Z);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > cells.Count * 4L + 64)
         {
@@ -115,8 +210,6 @@ internal sealed class ColliderGrid
         }
     }
 
-    static long CellKey(int x, int z) => ((long)x << 32) | (uint)z;
-
     /// <summary>
     /// Cells far out are clamped to an edge well inside the int range, so a walk from one cell to the
     /// next always ends (a cell at int.MaxValue would wrap round instead), however far a body flies.
@@ -147,9 +240,7 @@ internal sealed class ColliderGrid
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    long key = CellKey(x, z);
-                    if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Collider>(4);
-                    list.Add(c);
+                    cells.GetOrAdd(x, z).Add(c);
                 }
         }
         c.cellX0 = x0; c.cellX1 = x1; c.cellZ0 = z0; c.cellZ1 = z1;
@@ -167,23 +258,26 @@ internal sealed class ColliderGrid
         }
         for (int x = c.cellX0; x <= c.cellX1; x++)
             for (int z = c.cellZ0; z <= c.cellZ1; z++)
-                if (cells.TryGetValue(CellKey(x, z), out var list)) list.Remove(c);
+                cells.Get(x, z)?.Remove(c);
     }
 
     void ConsiderCells(int x0, int x1, int z0, int z1, in Aabb box, List<Collider> into, bool solidOnly, int s)
     {
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                if (cells.TryGetValue(CellKey(x, z), out var list))
-                    foreach (var c in list) Consider(c, box, into, solidOnly, s);
+            {
+                var list = cells.Get(x, z);
+                if (list is null) continue;
+                for (int i = 0; i < list.Count; i++) Consider(list[i], box, into, solidOnly, s);
+            }
     }
 
-    static void Consider(Collider c, in Aabb box, List<Collider> into, bool solidOnly, int s)
+    void Consider(Collider c, in Aabb box, List<Collider> into, bool solidOnly, int s)
     {
         if (c.stamp == s) return;
         c.stamp = s;
         if (solidOnly && c.isTrigger) return;
-        if (!c.bounds.Overlaps(box) || !c.InWorld) return;
+        if (!c.bounds.Overlaps(box) || !c.InWorldDuring(ContactPass)) return;
         into.Add(c);
     }
 }

@@ -22,7 +22,7 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
-        grid = new ColliderGrid(engine);
+        grid = new ColliderGrid();
         contacts = new ContactTracker(grid, delivery);
         solver = new MoverSolver(this);
         engine.ComponentAdded += OnComponentAdded;
@@ -48,6 +48,12 @@ public sealed class PhysicsWorld
         // Its pairs end at the next physics step, which sees it out of the world.
         if (c is Collider col) grid.Remove(col);
     }
+
+    /// <summary>A transform carrying colliders changed (only turned on the spot, when <paramref name="turned"/>).</summary>
+    internal void Touched(List<Collider> colliders, bool turned) => grid.Touched(colliders, turned);
+
+    /// <summary>A transform took a new parent: what it and everything below it is carried by may differ.</summary>
+    internal void Reparented(Transform t) => contacts.CarrierChanged(t);
 
     internal void GatherMoverCandidates(CharacterMover m, in Aabb region, List<Collider> into)
     {

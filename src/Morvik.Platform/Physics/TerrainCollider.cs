@@ -6,7 +6,9 @@ namespace Morvik.Platform;
 /// Outside the field's rectangle there is no ground; below its surface counts as inside it.</summary>
 public sealed class TerrainCollider : Collider
 {
-    public HeightField field = new(2, 2, 1f);
+    HeightField heightField = new(2, 2, 1f);
+
+    public HeightField field { get => heightField; set { heightField = value; ShapeEdited(); } }
 
     internal Vector3 origin;
     HeightField? usedField;
@@ -35,6 +37,7 @@ public sealed class TerrainCollider : Collider
     {
         usedField = null;
         UpdateShape();
+        grid?.BoundsRebuilt(this);
     }
 
     /// <summary>World height of the ground under a world (x, z); false outside the field.</summary>

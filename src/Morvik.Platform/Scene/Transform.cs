@@ -32,8 +32,11 @@ public sealed class Transform
     /// <summary>Bumped on every change, so physics can tell when a collider moved.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The colliders on this object, kept by the physics world: each change reaches them alone.</summary>
+    internal List<Collider>? colliders;
+
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(turned: true); } }
     public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
 
     public Vector3 LocalEulerAngles
@@ -145,6 +148,7 @@ public sealed class Transform
             Rotation = rot;
         }
         Touch();
+        gameObject.Engine.Physics.Reparented(this);
     }
 
     /// <summary>Finds a direct child by name.</summary>
@@ -162,10 +166,14 @@ public sealed class Transform
         return false;
     }
 
-    void Touch()
+    /// <summary>A change of this transform; <paramref name="turned"/> when only its own turn changed (it
+    /// stands where it stood, at the same scale), while everything below it moves.</summary>
+    void Touch(bool turned = false)
     {
         Version++;
-        gameObject.Engine.TransformEdits++;
+        var engine = gameObject.Engine;
+        engine.TransformEdits++;
+        if (colliders is not null) engine.Physics.Touched(colliders, turned);
         foreach (var c in children) c.Touch();
     }
 

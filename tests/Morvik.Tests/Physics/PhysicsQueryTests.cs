@@ -161,6 +161,30 @@ public class PhysicsQueryTests
         Assert.False(f.Engine.Physics.Raycast(ray, Vector3.UnitX, out _));
     }
 
+    [Theory]
+    [InlineData("turned", 7.5f)]
+    [InlineData("grown, then turned", 7f)]
+    [InlineData("turned off its centre", -1f)]
+    [InlineData("turned to no turn at all", -1f)]
+    public void A_ball_turned_between_steps_is_cast_against_as_it_stands_now(string change, float distance)
+    {
+        var f = new PhysicsFixture();
+        bool offCentre = change == "turned off its centre";
+        var ball = f.Engine.CreateObject("Ball", offCentre ? new Vector3(3f, 1f, 1f) : new Vector3(3f, 1f, 2f));
+        var sphere = ball.AddComponent(new SphereCollider { radius = 0.5f, center = offCentre ? Vector3.UnitZ : Vector3.Zero });
+        var ray = new Vector3(-5f, 1f, 2f);
+        f.Run(1);
+        Assert.True(f.Engine.Physics.Raycast(ray, Vector3.UnitX, out var hit, 20f));
+        Assert.InRange(hit.distance, 7.49f, 7.51f);
+
+        if (change == "grown, then turned") sphere.radius = 1f;
+        // A turn that is not a number leaves the ball nowhere.
+        ball.transform.LocalRotation = change == "turned to no turn at all" ? default : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        bool hits = f.Engine.Physics.Raycast(ray, Vector3.UnitX, out hit, 20f);
+        Assert.Equal(distance > 0f, hits);
+        if (hits) Assert.InRange(hit.distance, distance - 0.01f, distance + 0.01f);
+    }
+
     [Fact]
     public void A_mover_is_hit_by_other_rays()
     {
