@@ -149,7 +149,7 @@ public class BabyController : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        Log.Info("eat " + collision.gameObject.name);
-        if (collision.transform.gameObject.CompareTag("Player")) Log.Info("eat " + collision.gameObject.name);
+        Log.Info("eat ", collision.gameObject.name);
+        if (collision.transform.gameObject.CompareTag("Player")) Log.Info("eat ", collision.gameObject.name);
     }
 }

@@ -160,6 +160,6 @@ public class EnemyController : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.transform.gameObject.CompareTag("Player")) Log.Info("eat " + other.gameObject.name);
+        if (other.transform.gameObject.CompareTag("Player")) Log.Info("eat ", other.gameObject.name);
     }
 }

@@ -182,7 +182,7 @@ public class Patrol2 : Component
     {
         if (!collision.transform.gameObject.CompareTag("Player")) return;
 
-        Log.Info("eat " + collision.gameObject.name);
+        Log.Info("eat ", collision.gameObject.name);
         // The lunge: the dinosaur jumps forward onto where its jaws were, as far as the ground it walks goes.
         // Jaws over the lake or the rim would leave it standing there, off its walking grid, for good (and
         // lunge after lunge carries it further out): it lands at the grid's nearest point instead.

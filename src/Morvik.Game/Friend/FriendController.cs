@@ -222,6 +222,6 @@ public class FriendController : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.gameObject.CompareTag(Tags.Player))
-            Log.Info("eat " + collision.gameObject.name);
+            Log.Info("eat ", collision.gameObject.name);
     }
 }

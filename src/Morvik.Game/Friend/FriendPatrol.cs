@@ -200,6 +200,6 @@ public class FriendPatrol : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.gameObject.CompareTag(Tags.Player))
-            Log.Info("eat " + collision.gameObject.name);
+            Log.Info("eat ", collision.gameObject.name);
     }
 }

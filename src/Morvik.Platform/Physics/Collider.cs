@@ -150,7 +150,7 @@ public abstract class Collider : Component
         float len = direction.Length();
         if (!InWorld || !(len > 1e-12f) || !float.IsFinite(len) || !(maxDistance >= 0f)) return false;
         direction /= len;
-        if (!RefreshParameters()) Refresh();
+        Engine.Physics.SyncShapes();
         if (ContainsPoint(origin) || !Raycast(origin, direction, maxDistance, out float t, out var normal)) return false;
         hit = new RayHit { point = origin + direction * t, normal = normal, distance = t, collider = this };
         return true;

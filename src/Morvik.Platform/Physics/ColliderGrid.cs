@@ -258,7 +258,7 @@ internal sealed class ColliderGrid
         }
         for (int x = c.cellX0; x <= c.cellX1; x++)
             for (int z = c.cellZ0; z <= c.cellZ1; z++)
-                cells.Get(x, z)?.Remove(c);
+                cells.Remove(x, z, c);
     }
 
     void ConsiderCells(int x0, int x1, int z0, int z1, in Aabb box, List<Collider> into, bool solidOnly, int s)

@@ -19,6 +19,8 @@ internal sealed class ContactTracker
     readonly List<Collider> scratch = new();
     readonly List<Collider> partners = new();
     Aabb[] partnerBounds = new Aabb[16];
+    readonly List<Collision> collisions = new();
+    int collisionsUsed;
     readonly List<Pair> pairs = new();
     readonly HashSet<long> pairKeys = new();
     readonly List<PendingEvent> events = new();
@@ -83,6 +85,7 @@ internal sealed class ContactTracker
         ReadMotion(deltaTime);
 
         events.Clear();
+        collisionsUsed = 0;
         passes = passes == int.MaxValue ? 1 : passes + 1;
         grid.ContactPass = passes;
         try
@@ -268,10 +271,18 @@ internal sealed class ContactTracker
             else
             {
                 // contact.normal points from the other shape toward the body.
-                Queue(ContactHook.CollisionEnter, body, other, new Collision(other, contact.point, contact.normal, body.stepVelocity - other.stepVelocity));
-                Queue(ContactHook.CollisionEnter, other, body, new Collision(body, contact.point, -contact.normal, other.stepVelocity - body.stepVelocity));
+                Queue(ContactHook.CollisionEnter, body, other, NextCollision(other, contact.point, contact.normal, body.stepVelocity - other.stepVelocity));
+                Queue(ContactHook.CollisionEnter, other, body, NextCollision(body, contact.point, -contact.normal, other.stepVelocity - body.stepVelocity));
             }
         }
+    }
+
+    /// <summary>One of this step's collisions, kept from earlier steps where there is one to fill.</summary>
+    Collision NextCollision(Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        if (collisionsUsed == collisions.Count) collisions.Add(new Collision(other, point, normal, relativeVelocity));
+        else collisions[collisionsUsed].Set(other, point, normal, relativeVelocity);
+        return collisions[collisionsUsed++];
     }
 
     void Queue(ContactHook hook, Collider self, Collider other, Collision? collision)

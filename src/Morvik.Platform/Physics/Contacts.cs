@@ -13,10 +13,15 @@ public struct RayHit
     public Transform transform => collider.transform;
 }
 
-/// <summary>A solid contact between two objects, seen from one of them.</summary>
+/// <summary>A solid contact between two objects, seen from one of them. The physics hands each handler a
+/// collision that stays as it is for the length of the call.</summary>
 public sealed class Collision
 {
-    public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity) =>
+        Set(collider, point, normal, relativeVelocity);
+
+    /// <summary>The physics keeps the collisions of a step and fills them anew the next step, so touching allocates nothing.</summary>
+    internal void Set(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {
         this.collider = collider;
         this.point = point;
@@ -25,12 +30,12 @@ public sealed class Collision
     }
 
     /// <summary>The other collider.</summary>
-    public Collider collider { get; }
+    public Collider collider { get; private set; } = null!;
     public GameObject gameObject => collider.gameObject;
     public Transform transform => collider.transform;
-    public Vector3 point { get; }
-    public Vector3 normal { get; }
-    public Vector3 relativeVelocity { get; }
+    public Vector3 point { get; private set; }
+    public Vector3 normal { get; private set; }
+    public Vector3 relativeVelocity { get; private set; }
 }
 
 /// <summary>A collider the character mover touched during a move. The physics hands each handler a hit

@@ -3,7 +3,9 @@ namespace Morvik.Platform;
 /// <summary>
 /// The cells of the collider grid by their (x, z): a table over the stretch where colliders stand, looked
 /// up by index (the physics step asks for a few cells around every moving body, every step), and a
-/// dictionary for cells too far out to widen the table to. A cell once made stays, emptied or not.
+/// dictionary for cells too far out to widen the table to. A cell once made stays, emptied or not; an
+/// emptied cell hands its list on to the next cell that fills, so creatures roaming into new ground
+/// allocate nothing.
 /// </summary>
 internal sealed class GridCells
 {
@@ -13,6 +15,9 @@ internal sealed class GridCells
     List<Collider>?[] table = Array.Empty<List<Collider>?>();
     int tableX, tableZ, width, depth;
     readonly Dictionary<long, List<Collider>> far = new();
+    // What an emptied cell holds: nothing is ever added to it.
+    readonly List<Collider> emptied = new(0);
+    readonly Stack<List<Collider>> spare = new();
 
     /// <summary>How many cells were ever made.</summary>
     public int Count { get; private set; }
@@ -27,12 +32,31 @@ internal sealed class GridCells
     public List<Collider> GetOrAdd(int x, int z)
     {
         var list = Get(x, z);
-        if (list is not null) return list;
-        list = new List<Collider>(4);
-        Count++;
-        if (Covers(x, z) || Widen(x, z)) table[((long)x - tableX) * depth + ((long)z - tableZ)] = list;
+        if (list is not null && list != emptied) return list;
+        var filled = spare.Count > 0 ? spare.Pop() : new List<Collider>(4);
+        if (list is null)
+        {
+            Count++;
+            if (!Covers(x, z)) Widen(x, z);
+        }
+        Put(x, z, filled);
+        return filled;
+    }
+
+    /// <summary>Takes <paramref name="c"/> out of the cell; a cell left empty gives up its list.</summary>
+    public void Remove(int x, int z, Collider c)
+    {
+        var list = Get(x, z);
+        if (list is null || !list.Remove(c) || list.Count > 0) return;
+        spare.Push(list);
+        Put(x, z, emptied);
+    }
+
+    /// <summary>Sets the cell where it is kept: in the table when the table covers it, else far out.</summary>
+    void Put(int x, int z, List<Collider> list)
+    {
+        if (Covers(x, z)) table[((long)x - tableX) * depth + ((long)z - tableZ)] = list;
         else far[Key(x, z)] = list;
-        return list;
     }
 
     static long Key(int x, int z) => ((long)x << 32) | (uint)z;

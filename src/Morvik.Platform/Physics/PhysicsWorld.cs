@@ -163,6 +163,9 @@ public sealed class PhysicsWorld
         return results.Count;
     }
 
+    /// <summary>Brings every changed collider's world shape up to date, as a query needs it.</summary>
+    internal void SyncShapes() => grid.Sync();
+
     bool Prepare(ref Vector3 direction, ref float maxDistance, Vector3 origin, float radius)
     {
         float len = direction.Length();
