@@ -6,7 +6,8 @@ namespace Morvik.Desktop;
 /// <summary>
 /// The lines of every text the HUD shows, wrapped to its widget's width and kept ready to draw (in the
 /// font's own encoding, with their widths) until the text, its size or its width changes, so a steady HUD
-/// lays out nothing and allocates nothing. A widget not drawn for a while is forgotten.
+/// lays out nothing and allocates nothing, even as widgets are hidden and shown again. A widget that has
+/// left the scene is forgotten a while after it was last drawn.
 /// </summary>
 public sealed unsafe class TextLayouts : IDisposable
 {
@@ -23,6 +24,7 @@ public sealed unsafe class TextLayouts : IDisposable
 
     readonly Dictionary<object, Layout> byOwner = new(ReferenceEqualityComparer.Instance);
     readonly List<object> stale = new();
+    readonly List<string> wrapped = new();
     int frame;
 
     /// <summary>Call once a drawn frame.</summary>
@@ -32,13 +34,15 @@ public sealed unsafe class TextLayouts : IDisposable
         if (frame % ForgetAfter != 0) return;
         stale.Clear();
         foreach (var (owner, layout) in byOwner)
-            if (frame - layout.LastUsed > ForgetAfter) stale.Add(owner);
+            if (frame - layout.LastUsed > ForgetAfter && Gone(owner)) stale.Add(owner);
         foreach (var owner in stale)
         {
             Free(byOwner[owner]);
             byOwner.Remove(owner);
         }
     }
+
+    static bool Gone(object owner) => owner is not Morvik.Platform.Component c || !c.IsAttached || c.gameObject.IsDestroyed;
 
     /// <summary>The lines of <paramref name="owner"/>'s text at this size, laid out again only when something changed.</summary>
     public Layout Of(object owner, string text, Font font, float size, float spacing, float width)
@@ -55,23 +59,30 @@ public sealed unsafe class TextLayouts : IDisposable
         return layout;
     }
 
-    static void Lay(Layout layout, string text, Font font, float size, float spacing, float width)
+    void Lay(Layout layout, string text, Font font, float size, float spacing, float width)
     {
         Free(layout);
         layout.Text = text;
         layout.Size = size;
         layout.Width = width;
-        foreach (var line in Wrap(text, font, size, spacing, width))
+        Wrap(text, font, size, spacing, width, wrapped);
+        foreach (var line in wrapped)
         {
             var utf8 = Marshal.StringToCoTaskMemUTF8(line);
             layout.Lines.Add((utf8, Raylib.MeasureTextEx(font, (sbyte*)utf8, size, spacing).X));
         }
+        wrapped.Clear();
     }
 
-    /// <summary>Splits on new lines, then wraps words that would run past the widget's width.</summary>
-    static List<string> Wrap(string text, Font font, float size, float spacing, float width)
+    /// <summary>Splits on new lines, then wraps words that would run past the widget's width, into
+    /// <paramref name="lines"/>. A single word (most labels) is its own line as it stands.</summary>
+    static void Wrap(string text, Font font, float size, float spacing, float width, List<string> lines)
     {
-        var lines = new List<string>();
+        if (text.AsSpan().IndexOfAny('\n', '\r', ' ') < 0)
+        {
+            lines.Add(text);
+            return;
+        }
         foreach (var para in text.Replace("\r", "").Split('\n'))
         {
             var words = para.Split(' ');
@@ -88,7 +99,6 @@ public sealed unsafe class TextLayouts : IDisposable
             }
             lines.Add(line);
         }
-        return lines;
     }
 
     static void Free(Layout layout)

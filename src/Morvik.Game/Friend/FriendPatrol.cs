@@ -120,13 +120,13 @@ public class FriendPatrol : Component
         }
 
         FaceTarget(someRandomPoint);
-        yield return new WaitSeconds(3f);
+        return WaitSecondsThenEnd(3f);
     }
 
     public IEnumerator MoveNext()
     {
         agent!.SetDestination(someRandomPoint);
-        yield return new WaitSeconds(3f);
+        return WaitSecondsThenEnd(3f);
     }
 
     public void SetDestination(Transform target)

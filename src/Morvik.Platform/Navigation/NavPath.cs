@@ -5,7 +5,8 @@ namespace Morvik.Platform;
 /// <summary>A path over the navigation mesh: its corners from start to end, on the ground.</summary>
 public sealed class NavPath
 {
-    readonly List<Vector3> cornerList = new();
+    // Room for a long way round from the start, so planning does not grow the list in the middle of play.
+    readonly List<Vector3> cornerList = new(32);
 
     public IReadOnlyList<Vector3> corners => cornerList;
 

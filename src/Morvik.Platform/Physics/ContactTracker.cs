@@ -16,7 +16,7 @@ internal sealed class ContactTracker
     readonly ColliderGrid grid;
     readonly ContactDelivery delivery;
     readonly Dictionary<GameObject, int> kinematicObjects = new();
-    readonly List<Collider> scratch = new();
+    readonly List<Collider> scratch = new(64);
     readonly List<Collider> partners = new();
     Aabb[] partnerBounds = new Aabb[16];
     readonly List<Collision> collisions = new();

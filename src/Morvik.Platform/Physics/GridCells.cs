@@ -19,6 +19,15 @@ internal sealed class GridCells
     readonly List<Collider> emptied = new(0);
     readonly Stack<List<Collider>> spare = new();
 
+    /// <summary>Lists made ahead for the first cells that fill: creatures roaming into new ground in the first
+    /// minutes take these rather than allocate in the middle of play.</summary>
+    const int SpareAhead = 64;
+
+    public GridCells()
+    {
+        for (int i = 0; i < SpareAhead; i++) spare.Push(new List<Collider>(8));
+    }
+
     /// <summary>How many cells were ever made.</summary>
     public int Count { get; private set; }
 
@@ -33,7 +42,7 @@ internal sealed class GridCells
     {
         var list = Get(x, z);
         if (list is not null && list != emptied) return list;
-        var filled = spare.Count > 0 ? spare.Pop() : new List<Collider>(4);
+        var filled = spare.Count > 0 ? spare.Pop() : new List<Collider>(8);
         if (list is null)
         {
             Count++;

@@ -14,7 +14,7 @@ public sealed class PhysicsWorld
     readonly ContactDelivery delivery = new();
     readonly ContactTracker contacts;
     readonly MoverSolver solver;
-    readonly List<Collider> scratch = new();
+    readonly List<Collider> scratch = new(64);
     readonly List<List<MoverSolver.Hit>> hitBuffers = new();
     readonly List<MoverHit> hitCalls = new();
     int moveDepth;
