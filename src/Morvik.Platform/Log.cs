@@ -16,7 +16,7 @@ public static class Log
     // Lines made of a fixed text and an object's name come again and again (a creature bumping into the
     // same things): each is joined once and kept, up to a bound.
     const int JoinedKept = 512;
-    static readonly Dictionary<(string Text, string Name), string> joined = new();
+    static readonly Dictionary<(string Text, string Name), string> joined = new(JoinedKept);
 
     public static bool Echo { get; set; }
     public static event Action<LogEntry>? Written;

@@ -21,20 +21,20 @@ internal sealed class NavPathfinder
     float[] heapKey = new float[256];
     int heapCount;
 
-    readonly List<int> cells = new();
+    readonly List<int> cells = new(256);
 
     // The cells between two cells depend on nothing else, and agents ask again and again for the same
     // ones (a chaser whose prey has not left its cell, a friend at the heels of the creature): the last
     // few searches are kept, and one asked again is copied rather than searched.
     const int Remembered = 8;
-    readonly Corridor[] remembered = new Corridor[Remembered];
+    readonly Corridor[] remembered = Enumerable.Range(0, Remembered).Select(_ => new Corridor()).ToArray();
     int nextRemembered;
 
     sealed class Corridor
     {
         public int start = -1, goal = -1;
         public bool found;
-        public int[] cells = new int[64];
+        public int[] cells = new int[256];
         public int count;
     }
 
@@ -86,7 +86,7 @@ internal sealed class NavPathfinder
         }
         foreach (var known in remembered)
         {
-            if (known is null || known.start != startCell || known.goal != goalCell) continue;
+            if (known.start != startCell || known.goal != goalCell) continue;
             for (int i = 0; i < known.count; i++) cells.Add(known.cells[i]);
             return known.found;
         }
@@ -97,7 +97,7 @@ internal sealed class NavPathfinder
 
     void Remember(int startCell, int goalCell, bool found)
     {
-        var slot = remembered[nextRemembered] ??= new Corridor();
+        var slot = remembered[nextRemembered];
         nextRemembered = (nextRemembered + 1) % Remembered;
         slot.start = startCell;
         slot.goal = goalCell;

@@ -132,6 +132,7 @@ internal sealed class ColliderGrid
         }
         unsynced.Clear();
         turned.Clear();
+        cells.KeepReserve();
     }
 
     /// <summary>Rebuilds the shapes whose fields the scene set since the last step, in slot order. A field

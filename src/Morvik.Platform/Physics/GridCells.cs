@@ -19,14 +19,12 @@ internal sealed class GridCells
     readonly List<Collider> emptied = new(0);
     readonly Stack<List<Collider>> spare = new();
 
-    /// <summary>Lists made ahead for the first cells that fill: creatures roaming into new ground in the first
-    /// minutes take these rather than allocate in the middle of play.</summary>
-    const int SpareAhead = 64;
+    /// <summary>Lists kept in reserve once a scene's ground is first covered, for the cells that creatures
+    /// roaming about fill beyond what they held before: those take a list rather than allocate one.</summary>
+    const int SpareKept = 64;
 
-    public GridCells()
-    {
-        for (int i = 0; i < SpareAhead; i++) spare.Push(new List<Collider>(8));
-    }
+    /// <summary>Cells made since the reserve was last looked at; many at once means a scene was built.</summary>
+    int madeSinceReserve;
 
     /// <summary>How many cells were ever made.</summary>
     public int Count { get; private set; }
@@ -42,14 +40,24 @@ internal sealed class GridCells
     {
         var list = Get(x, z);
         if (list is not null && list != emptied) return list;
-        var filled = spare.Count > 0 ? spare.Pop() : new List<Collider>(8);
         if (list is null)
         {
             Count++;
+            madeSinceReserve++;
             if (!Covers(x, z)) Widen(x, z);
         }
+        var filled = spare.Count > 0 ? spare.Pop() : new List<Collider>(8);
         Put(x, z, filled);
         return filled;
+    }
+
+    /// <summary>After a sync: when it covered much new ground at once (a scene was built), the reserve of
+    /// lists is made up, ahead of play.</summary>
+    public void KeepReserve()
+    {
+        if (madeSinceReserve > SpareKept / 2)
+            while (spare.Count < SpareKept) spare.Push(new List<Collider>(8));
+        madeSinceReserve = 0;
     }
 
     /// <summary>Takes <paramref name="c"/> out of the cell; a cell left empty gives up its list.</summary>
