@@ -5,13 +5,15 @@ namespace Morvik.Desktop;
 
 /// <summary>
 /// Counts what a <c>--measure</c> run does: frames drawn, logic steps taken, draw calls submitted and bytes
-/// allocated on the frame loop's thread. The first seconds are a warm-up and are left out: the scene is
-/// built, code is compiled, the ads get ready, and the pile of spinning-pickup routines (each lives five
-/// seconds) grows to the size it keeps. The next <see cref="Seconds"/> are counted.
+/// allocated on the frame loop's thread. The first twenty seconds are a warm-up and are left out, as what
+/// they show is the scene settling, not its steady frames: the scene is built, code is compiled and then
+/// compiled again optimised, the ads get ready, the pile of spinning-pickup routines (each lives five
+/// seconds) grows to the size it keeps, and the creatures first cover the ground they roam. The next
+/// <see cref="Seconds"/> are counted.
 /// </summary>
 public sealed class FrameMeter
 {
-    const double WarmUp = 6.0;
+    const double WarmUp = 20.0;
     readonly Stopwatch clock = Stopwatch.StartNew();
     bool counting;
     double started;
