@@ -64,9 +64,6 @@ public sealed class Engine
 
     public IReadOnlyList<GameObject> Objects => objects;
 
-    /// <summary>Counts every change of any transform, so a cache of world poses can tell at once that none moved.</summary>
-    internal long TransformEdits;
-
     /// <summary>Counts every change of what is shown where (shown, hidden, parent changed, destroyed), so an
     /// object's worked-out active state holds until the next change.</summary>
     internal long HierarchyEdits;

@@ -23,21 +23,6 @@ public abstract class Collider : Component
     /// <summary>In the world: attached, enabled and its object active.</summary>
     public bool InWorld => isActiveAndEnabled;
 
-    /// <summary>
-    /// <see cref="InWorld"/>, read once in the contact pass <paramref name="pass"/> of a physics step (none
-    /// when 0): nothing runs inside it that could show or hide an object, and a collider is asked many times.
-    /// </summary>
-    internal bool InWorldDuring(int pass)
-    {
-        if (pass == 0) return InWorld;
-        if (worldPass != pass)
-        {
-            worldPass = pass;
-            inWorldThen = InWorld;
-        }
-        return inWorldThen;
-    }
-
     /// <summary>World-space bounds of the shape as it stands now.</summary>
     public Aabb WorldBounds
     {
@@ -63,8 +48,6 @@ public abstract class Collider : Component
     internal Vector3 stepVelocity;
     internal bool stepMoved;
     internal bool stepKinematic;
-    int worldPass;
-    bool inWorldThen;
 
     /// <summary>Rebuilds the world shape if the transform moved; true when it did.</summary>
     internal bool Refresh()

@@ -23,9 +23,6 @@ internal sealed class ColliderGrid
     int stamp;
     int nextUid;
 
-    /// <summary>The contact pass of the physics step under way, 0 outside one (see <see cref="Collider.InWorldDuring"/>).</summary>
-    public int ContactPass { get; set; }
-
     public ColliderGrid()
     {
         unsynced = Marks();
@@ -278,7 +275,7 @@ internal sealed class ColliderGrid
         if (c.stamp == s) return;
         c.stamp = s;
         if (solidOnly && c.isTrigger) return;
-        if (!c.bounds.Overlaps(box) || !c.InWorldDuring(ContactPass)) return;
+        if (!c.bounds.Overlaps(box) || !c.InWorld) return;
         into.Add(c);
     }
 }

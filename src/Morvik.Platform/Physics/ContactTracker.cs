@@ -27,7 +27,6 @@ internal sealed class ContactTracker
 
     // By slot: the colliders that moved in the latest step, and those that count as kinematic.
     readonly SlotSet moved, kinematic;
-    int passes;
 
     public ContactTracker(ColliderGrid grid, ContactDelivery delivery)
     {
@@ -86,17 +85,8 @@ internal sealed class ContactTracker
 
         events.Clear();
         collisionsUsed = 0;
-        passes = passes == int.MaxValue ? 1 : passes + 1;
-        grid.ContactPass = passes;
-        try
-        {
-            EndPairs();
-            BeginPairs();
-        }
-        finally
-        {
-            grid.ContactPass = 0;
-        }
+        EndPairs();
+        BeginPairs();
 
         for (int i = 0; i < events.Count; i++)
         {
@@ -118,7 +108,7 @@ internal sealed class ContactTracker
         for (int i = pairs.Count - 1; i >= 0; i--)
         {
             var p = pairs[i];
-            bool aIn = p.a.InWorldDuring(grid.ContactPass), bIn = p.b.InWorldDuring(grid.ContactPass);
+            bool aIn = p.a.InWorld, bIn = p.b.InWorld;
             if (aIn && bIn && Collider.Overlap(p.a, p.b, p.trigger ? 0f : KeepMargin(p.a, p.b), out _)) continue;
             pairs[i] = pairs[^1];
             pairs.RemoveAt(pairs.Count - 1);
@@ -205,7 +195,7 @@ internal sealed class ContactTracker
                 }
                 // A trigger that merely moved (a spinning pickup) only pairs with a partner that reaches
                 // it: without one near, looking around it finds nothing.
-                else if (!NearPartner(box) || !body.InWorldDuring(grid.ContactPass)) continue;
+                else if (!NearPartner(box) || !body.InWorld) continue;
                 BeginPairsOf(body, box);
             }
     }
@@ -221,7 +211,7 @@ internal sealed class ContactTracker
             for (ulong bits = moved.Word(w) | kinematic.Word(w); bits != 0;)
             {
                 var c = colliders[SlotSet.TakeLowest(ref bits, w)];
-                if (!IsPartner(c) || !c.InWorldDuring(grid.ContactPass)) continue;
+                if (!IsPartner(c) || !c.InWorld) continue;
                 if (partners.Count == partnerBounds.Length) Array.Resize(ref partnerBounds, partners.Count * 2);
                 partnerBounds[partners.Count] = c.bounds;
                 partners.Add(c);

@@ -171,9 +171,7 @@ public sealed class Transform
     void Touch(bool turned = false)
     {
         Version++;
-        var engine = gameObject.Engine;
-        engine.TransformEdits++;
-        if (colliders is not null) engine.Physics.Touched(colliders, turned);
+        if (colliders is not null) gameObject.Engine.Physics.Touched(colliders, turned);
         foreach (var c in children) c.Touch();
     }
 
