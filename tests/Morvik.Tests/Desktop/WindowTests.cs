@@ -8,8 +8,13 @@ namespace Morvik.Tests.Desktop;
 /// <summary>
 /// Runs the real window program under a virtual screen and checks the picture it leaves behind.
 /// </summary>
-public class WindowTests
+public class WindowTests : IDisposable
 {
+    // Each test's data directory, gone with the test.
+    readonly string dir = Directory.CreateTempSubdirectory("morvik-window-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, true);
+
     static string DesktopDll
     {
         get
@@ -61,37 +66,29 @@ public class WindowTests
     [InlineData("stand-in")]
     public void The_window_runs_a_fixed_number_of_frames_and_leaves_a_picture_of_the_scene(string start)
     {
-        string dir = Directory.CreateTempSubdirectory("morvik-window-").FullName;
-        try
-        {
-            string png = Path.Combine(dir, "shots", "out.png");
-            var args = new List<string> { "-s", "-screen 0 1280x720x24", "dotnet", DesktopDll, "--frames", "60", "--screenshot", png, "--data-dir", dir };
-            if (start == "play") args.Add("--play");
-            if (start == "stand-in") args.Add("--stand-in");
-            var (exit, _, err) = Run(XvfbRun, ["-a", .. args]);
-            Assert.True(exit == 0, $"exit {exit}: {err}");
-            Assert.True(File.Exists(png), "no screenshot written");
+        string png = Path.Combine(dir, "shots", "out.png");
+        var args = new List<string> { "-s", "-screen 0 1280x720x24", "dotnet", DesktopDll, "--frames", "60", "--screenshot", png, "--data-dir", dir };
+        if (start == "play") args.Add("--play");
+        if (start == "stand-in") args.Add("--stand-in");
+        var (exit, _, err) = Run(XvfbRun, ["-a", .. args]);
+        Assert.True(exit == 0, $"exit {exit}: {err}");
+        Assert.True(File.Exists(png), "no screenshot written");
 
-            var (w, h, rgba) = PngReader.Read(png);
-            Assert.Equal((1280, 720), (w, h));
-            // A drawn landscape has thousands of shades; a blank or cleared window has one or two.
-            var colours = new HashSet<int>();
-            for (int i = 0; i < rgba.Length; i += 4) colours.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
-            Assert.True(colours.Count > 2000, $"only {colours.Count} colours in the picture");
-            // The sky is at the top and the ground at the bottom: the two halves differ.
-            double Mean(int y0, int y1, int channel)
-            {
-                double sum = 0;
-                for (int y = y0; y < y1; y++)
-                    for (int x = 0; x < w; x++) sum += rgba[(y * w + x) * 4 + channel];
-                return sum / ((y1 - y0) * w);
-            }
-            Assert.True(Mean(0, h / 8, 2) > Mean(h * 7 / 8, h, 2) + 20, "the top of the picture is not bluer than the bottom");
-        }
-        finally
+        var (w, h, rgba) = PngReader.Read(png);
+        Assert.Equal((1280, 720), (w, h));
+        // A drawn landscape has thousands of shades; a blank or cleared window has one or two.
+        var colours = new HashSet<int>();
+        for (int i = 0; i < rgba.Length; i += 4) colours.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
+        Assert.True(colours.Count > 2000, $"only {colours.Count} colours in the picture");
+        // The sky is at the top and the ground at the bottom: the two halves differ.
+        double Mean(int y0, int y1, int channel)
         {
-            Directory.Delete(dir, true);
+            double sum = 0;
+            for (int y = y0; y < y1; y++)
+                for (int x = 0; x < w; x++) sum += rgba[(y * w + x) * 4 + channel];
+            return sum / ((y1 - y0) * w);
         }
+        Assert.True(Mean(0, h / 8, 2) > Mean(h * 7 / 8, h, 2) + 20, "the top of the picture is not bluer than the bottom");
     }
 
     [Theory]
@@ -112,23 +109,15 @@ public class WindowTests
     [InlineData("a file as the data directory", 2)]
     public void Start_up_without_a_display_or_with_a_file_for_data_prints_one_line_and_exits(string problem, int status)
     {
-        string dir = Directory.CreateTempSubdirectory("morvik-start-").FullName;
-        try
-        {
-            string data = Path.Combine(dir, "data");
-            if (problem == "a file as the data directory") File.WriteAllText(data, "a file");
+        string data = Path.Combine(dir, "data");
+        if (problem == "a file as the data directory") File.WriteAllText(data, "a file");
 
-            var (exit, output, err) = Run("dotnet", [DesktopDll, "--data-dir", data, "--frames", "1"], withoutDisplay: true);
+        var (exit, output, err) = Run("dotnet", [DesktopDll, "--data-dir", data, "--frames", "1"], withoutDisplay: true);
 
-            string expected = status == 2
-                ? $"Morvik.Desktop: --data-dir {data} is not a directory"
-                : "Morvik.Desktop: no display found (DISPLAY is not set); without a screen, run it under a virtual one: xvfb-run -a dotnet run --project src/Morvik.Desktop";
-            Assert.Equal((status, expected, ""), (exit, err.TrimEnd('\n'), output));
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        string expected = status == 2
+            ? $"Morvik.Desktop: --data-dir {data} is not a directory"
+            : "Morvik.Desktop: no display found (DISPLAY is not set); without a screen, run it under a virtual one: xvfb-run -a dotnet run --project src/Morvik.Desktop";
+        Assert.Equal((status, expected, ""), (exit, err.TrimEnd('\n'), output));
     }
 
     [Fact]
@@ -192,123 +181,99 @@ public class WindowTests
     [Fact]
     public void A_click_on_quit_whose_press_and_release_are_a_few_ms_apart_closes_the_game()
     {
-        string dir = Directory.CreateTempSubdirectory("morvik-click-").FullName;
-        try
-        {
-            var quit = WindowPoint(Scene(play: false), "QuitButton");
-            var (exit, log) = Play(dir, "", $"""
-                {At(quit)}
-                mousedown 1
-                sleep 0.004
-                mouseup 1
-                """);
-            Assert.True(exit == 0, $"exit {exit}:\n{log}");
-            Assert.Contains("[Info] Quit", log);
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        var quit = WindowPoint(Scene(play: false), "QuitButton");
+        var (exit, log) = Play(dir, "", $"""
+            {At(quit)}
+            mousedown 1
+            sleep 0.004
+            mouseup 1
+            """);
+        Assert.True(exit == 0, $"exit {exit}:\n{log}");
+        Assert.Contains("[Info] Quit", log);
     }
 
     [Fact]
     public void The_sensitivity_slider_dragged_from_3_to_5_shows_5_and_keeps_it()
     {
-        string dir = Directory.CreateTempSubdirectory("morvik-slider-").FullName;
-        try
-        {
-            var play = Scene(play: true);
-            var slider = play.FindIncludingInactive("SensitivitySlider")!.GetComponent<Slider>()!;
-            float Along(float value) => (value - slider.minValue) / (slider.maxValue - slider.minValue);
-            var knob = WindowPoint(play, "SensitivitySlider", along: Along(3f));
-            var drag = string.Join("\n", Enumerable.Range(1, 8).Select(i => At(WindowPoint(play, "SensitivitySlider", along: Along(3f + 2f * i / 8f))) + "\nsleep 0.05"));
-            var leave = WindowPoint(play, "QuitSaveButton");
-            var yes = WindowPoint(play, "LeaveYesButton");
-            var quit = WindowPoint(Scene(play: false), "QuitButton");
-            var (exit, log) = Play(dir, "--play", $"""
-                key Escape
-                sleep 1
-                {At(knob)}
-                mousedown 1
-                sleep 0.1
-                {drag}
-                mouseup 1
-                sleep 0.5
-                {At(leave)}
-                click 1
-                sleep 0.5
-                {At(yes)}
-                click 1
-                sleep 2
-                {At(quit)}
-                click 1
-                """);
-            Assert.True(exit == 0, $"exit {exit}:\n{log}");
+        var play = Scene(play: true);
+        var slider = play.FindIncludingInactive("SensitivitySlider")!.GetComponent<Slider>()!;
+        float Along(float value) => (value - slider.minValue) / (slider.maxValue - slider.minValue);
+        var knob = WindowPoint(play, "SensitivitySlider", along: Along(3f));
+        var drag = string.Join("\n", Enumerable.Range(1, 8).Select(i => At(WindowPoint(play, "SensitivitySlider", along: Along(3f + 2f * i / 8f))) + "\nsleep 0.05"));
+        var leave = WindowPoint(play, "QuitSaveButton");
+        var yes = WindowPoint(play, "LeaveYesButton");
+        var quit = WindowPoint(Scene(play: false), "QuitButton");
+        var (exit, log) = Play(dir, "--play", $"""
+            key Escape
+            sleep 1
+            {At(knob)}
+            mousedown 1
+            sleep 0.1
+            {drag}
+            mouseup 1
+            sleep 0.5
+            {At(leave)}
+            click 1
+            sleep 0.5
+            {At(yes)}
+            click 1
+            sleep 2
+            {At(quit)}
+            click 1
+            """);
+        Assert.True(exit == 0, $"exit {exit}:\n{log}");
 
-            // Leaving with a save wrote the value the camera took from the slider.
-            var after = new Engine(dir);
-            GameSetup.Register(after);
-            after.LoadScene(0);
-            after.Step(1 / 30f);
-            var holder = after.Find("PlayerState")!.GetComponent<Player>()!;
-            holder.LoadSets();
-            Assert.InRange(holder.sensitivity, 4.5f, 5.5f);
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        // Leaving with a save wrote the value the camera took from the slider.
+        var after = new Engine(dir);
+        GameSetup.Register(after);
+        after.LoadScene(0);
+        after.Step(1 / 30f);
+        var holder = after.Find("PlayerState")!.GetComponent<Player>()!;
+        holder.LoadSets();
+        Assert.InRange(holder.sensitivity, 4.5f, 5.5f);
     }
 
     [Fact]
     public void A_window_made_smaller_draws_the_whole_picture_where_its_clicks_land()
     {
-        string dir = Directory.CreateTempSubdirectory("morvik-resize-").FullName;
-        try
-        {
-            string png = Path.Combine(dir, "small.png");
-            var play = Scene(play: true);
-            var pause = WindowPoint(play, "PauseButton", 640, 360);
-            play.FindIncludingInactive("PauseButton")!.GetComponent<Button>()!.Click();
-            var leave = WindowPoint(play, "QuitSaveButton", 640, 360);
-            var yes = WindowPoint(play, "LeaveYesButton", 640, 360);
-            var quit = WindowPoint(Scene(play: false), "QuitButton", 640, 360);
-            var (exit, log) = Play(dir, $"--play --screenshot '{png}'", $"""
-                search --name ^Morvik$ windowsize 640 360
-                sleep 1.5
-                {At(pause)}
-                click 1
-                sleep 1
-                {At(leave)}
-                click 1
-                sleep 0.5
-                {At(yes)}
-                click 1
-                sleep 2
-                {At(quit)}
-                click 1
-                """);
-            Assert.True(exit == 0, $"exit {exit}:\n{log}");
-            Assert.Contains("Quit game", log);
+        string png = Path.Combine(dir, "small.png");
+        var play = Scene(play: true);
+        var pause = WindowPoint(play, "PauseButton", 640, 360);
+        play.FindIncludingInactive("PauseButton")!.GetComponent<Button>()!.Click();
+        var leave = WindowPoint(play, "QuitSaveButton", 640, 360);
+        var yes = WindowPoint(play, "LeaveYesButton", 640, 360);
+        var quit = WindowPoint(Scene(play: false), "QuitButton", 640, 360);
+        var (exit, log) = Play(dir, $"--play --screenshot '{png}'", $"""
+            search --name ^Morvik$ windowsize 640 360
+            sleep 1.5
+            {At(pause)}
+            click 1
+            sleep 1
+            {At(leave)}
+            click 1
+            sleep 0.5
+            {At(yes)}
+            click 1
+            sleep 2
+            {At(quit)}
+            click 1
+            """);
+        Assert.True(exit == 0, $"exit {exit}:\n{log}");
+        Assert.Contains("Quit game", log);
 
-            var (w, h, rgba) = PngReader.Read(png);
-            Assert.Equal((640, 360), (w, h));
-            // No band of black along any edge: the title's landscape reaches every side.
-            foreach (var (x0, y0, x1, y1) in new[] { (0, h - 12, w, h), (0, 0, w, 12), (0, 0, 12, h), (w - 12, 0, w, h) })
-            {
-                int dark = 0, all = 0;
-                for (int y = y0; y < y1; y++)
-                    for (int x = x0; x < x1; x++, all++)
-                    {
-                        int i = (y * w + x) * 4;
-                        if (rgba[i] + rgba[i + 1] + rgba[i + 2] < 30) dark++;
-                    }
-                Assert.True(dark < all / 20, $"the edge ({x0},{y0})-({x1},{y1}) is {dark * 100 / all}% black");
-            }
-        }
-        finally
+        var (w, h, rgba) = PngReader.Read(png);
+        Assert.Equal((640, 360), (w, h));
+        // No band of black along any edge: the title's landscape reaches every side.
+        foreach (var (x0, y0, x1, y1) in new[] { (0, h - 12, w, h), (0, 0, w, 12), (0, 0, 12, h), (w - 12, 0, w, h) })
         {
-            Directory.Delete(dir, true);
+            int dark = 0, all = 0;
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++, all++)
+                {
+                    int i = (y * w + x) * 4;
+                    if (rgba[i] + rgba[i + 1] + rgba[i + 2] < 30) dark++;
+                }
+            Assert.True(dark < all / 20, $"the edge ({x0},{y0})-({x1},{y1}) is {dark * 100 / all}% black");
         }
     }
 }
