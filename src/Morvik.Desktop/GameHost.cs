@@ -55,7 +55,7 @@ public static class GameHost
 
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 var view = CanvasView.Fit(engine.Canvas.ReferenceSize, w, h);
-                int steps = loop.Frame(clock.Elapsed, view);
+                int steps = loop.Frame(clock.Elapsed, new WindowSize(w, h));
                 SyncCursor(engine, ref cursorLocked);
                 frame++;
 
