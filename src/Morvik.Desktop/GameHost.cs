@@ -18,13 +18,17 @@ public static class GameHost
     public static int Run(Options options, Action<Engine, int>? beforeStep = null)
     {
         Log.Echo = true;
-        string dataDir = options.DataDir ?? DataDirectory.Default();
-        Directory.CreateDirectory(dataDir);
-        var engine = new Engine(dataDir);
-        string scenes = GameScenes.Setup(engine, options.Play, options.StandIn);
+        using var session = ReplaySession.Open(options, out string? refusal);
+        if (session is null)
+        {
+            Console.Error.WriteLine($"Morvik.Desktop: {refusal}");
+            return 1;
+        }
+        Directory.CreateDirectory(session.DataDir);
+        var engine = RunStart.Launch(session.DataDir, session.Seed, session.Play, options.StandIn, out string scenes);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow(options)) return 1;
+        if (!OpenWindow(options, vsync: options.Measure is null && !session.Fast)) return 1;
         // Escape belongs to the pause menu, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
 
@@ -34,8 +38,12 @@ public static class GameHost
         var world = new WorldRenderer();
         var hud = new HudRenderer();
         var sound = new SoundPlayer(enable: true);
-        // A run limited by --frames takes one step of 1/30 s per drawn frame, so the same command draws the same frames.
-        var loop = new StepLoop(engine, new RaylibInput(), new FixedStepper(lockstep: options.Frames is not null));
+        // A run limited by --frames takes one step of 1/30 s per drawn frame, so the same command draws the same frames;
+        // a replay at full speed draws one step in thirty.
+        var stepper = session.Fast ? new FixedStepper(lockstep: true, stepsPerFrame: 30) : new FixedStepper(lockstep: options.Frames is not null);
+        var loop = new StepLoop(engine, new RaylibInput(), stepper);
+        session.Attach(engine, loop);
+        session.CatchUp(loop);
         var startup = new StartupClock();
         loop.BeforeStep = (e, step) =>
         {
@@ -51,7 +59,10 @@ public static class GameHost
             bool captured = false;
             while (true)
             {
-                if (Raylib.WindowShouldClose() || engine.QuitRequested) break;
+                if (Raylib.WindowShouldClose() || engine.QuitRequested || loop.TapeEnded) break;
+                // A replay takes no live input but Escape, which ends it; a live run keeps a bug report on F9.
+                if (session.Replay is not null && Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
+                if (session.Recorder is not null && Raylib.IsKeyPressed(KeyboardKey.F9)) session.SaveBugReport(engine);
 
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 var view = CanvasView.Fit(engine.Canvas.ReferenceSize, w, h);
@@ -98,6 +109,7 @@ public static class GameHost
         }
         finally
         {
+            if (!session.Finish(engine, loop.Steps)) exit = 1;
             if (frame > 0) Log.Info($"{frame} frames, {clock.Elapsed.TotalMilliseconds / frame:0.0} ms a frame, {loop.Steps} steps, {world.DrawCalls} draws and {world.Triangles} triangles in the last");
             sound.Dispose();
             hud.Dispose();
@@ -113,15 +125,15 @@ public static class GameHost
     /// unless <c>--msaa</c> asks for it. Which it is can only be asked of an open window, so a window without
     /// multisampling is opened first and, on a card, opened again with it.
     /// </summary>
-    static bool OpenWindow(Options options)
+    static bool OpenWindow(Options options, bool vsync)
     {
         bool msaa = options.Msaa;
         for (int attempt = 0; ; attempt++)
         {
             var flags = ConfigFlags.ResizableWindow;
             if (msaa) flags |= ConfigFlags.Msaa4xHint;
-            // Drawing follows the display's refresh, except when measuring how fast it can go.
-            if (options.Measure is null) flags |= ConfigFlags.VSyncHint;
+            // Drawing follows the display's refresh, except when measuring how fast it can go or replaying at full speed.
+            if (vsync) flags |= ConfigFlags.VSyncHint;
             if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
             Raylib.SetConfigFlags(flags);
             // Full screen takes the monitor's own resolution (a size of 0 asks Raylib for it).

@@ -31,6 +31,15 @@ public sealed record Options
     /// <summary>Smooth edges by multisampling even where it is dear (under software GL).</summary>
     public bool Msaa { get; init; }
 
+    /// <summary>Write the run's input, step by step, to this file at exit.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this recorded run or bug report instead of live input.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Play a replay as fast as the rules run, drawing one step in thirty, rather than at recorded speed.</summary>
+    public bool ReplayAtMaxSpeed { get; init; }
+
     public static string Usage =>
         """
         Usage: Morvik.Desktop [options]
@@ -45,6 +54,9 @@ public sealed record Options
           --stand-in           show the model gallery instead of the game (for checking the drawing)
           --measure S          play S seconds with no frame cap, print the frame figures and exit
           --msaa               smooth edges by multisampling (off by default under software GL)
+          --record FILE        write the run's input to FILE at exit, to be played again with --replay
+          --replay FILE        play a recorded run or bug report (Escape ends it), then exit
+          --replay-speed S     "recorded" (default) or "max": as fast as the rules run, one frame drawn in thirty
         """;
 
     /// <summary>Reads the arguments; both "--width 800" and "--width=800" are understood.</summary>
@@ -117,10 +129,29 @@ public sealed record Options
                     NoValue();
                     o = o with { Msaa = true };
                     break;
+                case "--record":
+                    o = o with { RecordPath = NonEmpty(name, Value()) };
+                    break;
+                case "--replay":
+                    o = o with { ReplayPath = NonEmpty(name, Value()) };
+                    break;
+                case "--replay-speed":
+                    o = o with
+                    {
+                        ReplayAtMaxSpeed = Value() switch
+                        {
+                            "max" => true,
+                            "recorded" => false,
+                            var other => throw new OptionsException($"{name} is \"recorded\" or \"max\", not '{other}'"),
+                        },
+                    };
+                    break;
                 default:
                     throw new OptionsException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
         }
+        if (o.RecordPath is not null && o.ReplayPath is not null)
+            throw new OptionsException("--record and --replay cannot be used together");
         return o;
     }
 
