@@ -41,7 +41,8 @@ public static class GameHost
         // A run limited by --frames takes one step of 1/30 s per drawn frame, so the same command draws the same frames;
         // a replay at full speed draws one step in thirty.
         var stepper = session.Fast ? new FixedStepper(lockstep: true, stepsPerFrame: 30) : new FixedStepper(lockstep: options.Frames is not null);
-        var loop = new StepLoop(engine, new RaylibInput(), stepper);
+        var devices = new RaylibInput();
+        var loop = new StepLoop(engine, devices, stepper);
         session.Attach(engine, loop);
         session.CatchUp(loop);
         var startup = new StartupClock();
@@ -61,8 +62,8 @@ public static class GameHost
             {
                 if (Raylib.WindowShouldClose() || engine.QuitRequested || loop.TapeEnded) break;
                 // A replay takes no live input but Escape, which ends it; a live run keeps a bug report on F9.
-                if (session.Replay is not null && Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
-                if (session.Recorder is not null && Raylib.IsKeyPressed(KeyboardKey.F9)) session.SaveBugReport(engine);
+                if (session.Replay is not null && devices.TakePress(KeyboardKey.Escape)) break;
+                if (session.Recorder is not null && devices.TakePress(KeyboardKey.F9)) session.SaveBugReport(engine);
 
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 var view = CanvasView.Fit(engine.Canvas.ReferenceSize, w, h);

@@ -119,7 +119,7 @@ public sealed class ReplaySession : IDisposable
     public bool Finish(Engine engine, long steps)
     {
         ulong end = digest.Of(engine);
-        Console.WriteLine(StateDigest.Line(steps, end));
+        if (Replay is not null || options.RecordPath is not null) Console.WriteLine(StateDigest.Line(steps, end));
         if (Replay is { } file && Playback!.Finished)
         {
             if (end == file.EndDigest && steps == file.Steps) Log.Info("Replay: ended on the recorded state");

@@ -70,13 +70,13 @@ public sealed class StepCodec
         if (size != window) parts |= Parts.Window;
 
         tape.Byte((byte)parts);
-        if (parts.HasFlag(Parts.HeldKeys)) tape.Mask(keys = nowKeys);
-        if (parts.HasFlag(Parts.KeyPresses))
+        if (Has(parts, Parts.HeldKeys)) tape.Mask(keys = nowKeys);
+        if (Has(parts, Parts.KeyPresses))
         {
             tape.Count((ulong)raw.KeyPresses.Count);
             foreach (var k in raw.KeyPresses) tape.Byte((byte)k);
         }
-        if (parts.HasFlag(Parts.Pointers))
+        if (Has(parts, Parts.Pointers))
         {
             pointers.Clear();
             pointers.AddRange(raw.Pointers);
@@ -87,7 +87,7 @@ public sealed class StepCodec
                 tape.Point(at);
             }
         }
-        if (parts.HasFlag(Parts.PointerEvents))
+        if (Has(parts, Parts.PointerEvents))
         {
             tape.Count((ulong)raw.PointerEvents.Count);
             foreach (var e in raw.PointerEvents)
@@ -97,19 +97,19 @@ public sealed class StepCodec
                 tape.Byte(e.Down ? (byte)1 : (byte)0);
             }
         }
-        if (parts.HasFlag(Parts.MouseDelta)) tape.Point(raw.MouseDelta);
-        if (parts.HasFlag(Parts.Buttons))
+        if (Has(parts, Parts.MouseDelta)) tape.Point(raw.MouseDelta);
+        if (Has(parts, Parts.Buttons))
         {
             tape.Byte(raw.LookButton ? (byte)1 : (byte)0);
             tape.Mask(pad = nowPad);
             look = raw.LookButton;
         }
-        if (parts.HasFlag(Parts.Sticks))
+        if (Has(parts, Parts.Sticks))
         {
             tape.Point(leftStick = raw.LeftStick);
             tape.Point(rightStick = raw.RightStick);
         }
-        if (parts.HasFlag(Parts.Window))
+        if (Has(parts, Parts.Window))
         {
             window = size;
             tape.Count((ulong)size.Width);
@@ -126,16 +126,16 @@ public sealed class StepCodec
         raw.PointerEvents.Clear();
         raw.MouseDelta = Vector2.Zero;
 
-        if (parts.HasFlag(Parts.HeldKeys)) keys = tape.Mask();
+        if (Has(parts, Parts.HeldKeys)) keys = tape.Mask();
         raw.Keys.Clear();
         for (int k = 0; k < KeyCount; k++)
             if ((keys & (1UL << k)) != 0) raw.Keys.Add((Key)k);
-        if (parts.HasFlag(Parts.KeyPresses))
+        if (Has(parts, Parts.KeyPresses))
         {
             int n = tape.SmallCount(MostListed);
             for (int i = 0; i < n; i++) raw.KeyPresses.Add(KeyOf(tape.Byte()));
         }
-        if (parts.HasFlag(Parts.Pointers))
+        if (Has(parts, Parts.Pointers))
         {
             pointers.Clear();
             int n = tape.SmallCount(MostListed);
@@ -143,13 +143,13 @@ public sealed class StepCodec
         }
         raw.Pointers.Clear();
         raw.Pointers.AddRange(pointers);
-        if (parts.HasFlag(Parts.PointerEvents))
+        if (Has(parts, Parts.PointerEvents))
         {
             int n = tape.SmallCount(MostListed);
             for (int i = 0; i < n; i++) raw.PointerEvents.Add(new PointerEvent((int)tape.Signed(), tape.Point(), tape.Byte() != 0));
         }
-        if (parts.HasFlag(Parts.MouseDelta)) raw.MouseDelta = tape.Point();
-        if (parts.HasFlag(Parts.Buttons))
+        if (Has(parts, Parts.MouseDelta)) raw.MouseDelta = tape.Point();
+        if (Has(parts, Parts.Buttons))
         {
             look = tape.Byte() != 0;
             pad = tape.Mask();
@@ -158,16 +158,19 @@ public sealed class StepCodec
         raw.Pad.Clear();
         for (int b = 0; b < PadCount; b++)
             if ((pad & (1UL << b)) != 0) raw.Pad.Add((PadButton)b);
-        if (parts.HasFlag(Parts.Sticks))
+        if (Has(parts, Parts.Sticks))
         {
             leftStick = tape.Point();
             rightStick = tape.Point();
         }
         raw.LeftStick = leftStick;
         raw.RightStick = rightStick;
-        if (parts.HasFlag(Parts.Window)) window = new WindowSize(tape.SmallCount(1 << 16), tape.SmallCount(1 << 16));
+        if (Has(parts, Parts.Window)) window = new WindowSize(tape.SmallCount(1 << 16), tape.SmallCount(1 << 16));
         return window;
     }
+
+    // Enum.HasFlag boxes where the code is not optimised; a step must not allocate.
+    static bool Has(Parts parts, Parts part) => (parts & part) != 0;
 
     static Key KeyOf(byte b) =>
         b < KeyCount ? (Key)b : throw new ReplayFileException($"damaged: key {b} is not a key of this game");
