@@ -44,7 +44,7 @@ public static class GameHost
         var devices = new RaylibInput();
         var loop = new StepLoop(engine, devices, stepper);
         session.Attach(engine, loop);
-        session.CatchUp(loop);
+        session.CatchUp(engine, loop);
         var startup = new StartupClock();
         loop.BeforeStep = (e, step) =>
         {
@@ -68,6 +68,7 @@ public static class GameHost
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 var view = CanvasView.Fit(engine.Canvas.ReferenceSize, w, h);
                 int steps = loop.Frame(clock.Elapsed, new WindowSize(w, h));
+                session.BetweenSteps(engine);
                 SyncCursor(engine, ref cursorLocked);
                 frame++;
 

@@ -14,6 +14,7 @@ public sealed class ReplaySession : IDisposable
     readonly Options options;
     readonly StateDigest digest = new();
     bool reportedError;
+    bool errorToReport;
 
     ReplaySession(Options options, string dataDir, ReplayFile? replay)
     {
@@ -73,15 +74,20 @@ public sealed class ReplaySession : IDisposable
     public void Attach(Engine engine, StepLoop loop)
     {
         loop.Tape = Tape;
-        if (Recorder is not null) engine.CallbackFailed += (_, _) => OnError(engine);
+        if (Recorder is not null) engine.CallbackFailed += (_, _) => OnError();
     }
 
     /// <summary>A bug report starts showing where its last minutes begin: the steps before are played at once.</summary>
-    public void CatchUp(StepLoop loop)
+    public void CatchUp(Engine engine, StepLoop loop)
     {
-        if (Replay is not { ShowFrom: > 0 } file) return;
-        Log.Info($"Replay: playing the first {file.ShowFrom} steps unseen");
-        while (loop.Steps < file.ShowFrom && loop.Step(default)) { }
+        if (Replay is not { } file) return;
+        if (file.ShowFrom > 0)
+        {
+            Log.Info($"Replay: playing the first {file.ShowFrom} steps unseen");
+            while (loop.Steps < file.ShowFrom && loop.Step(default)) { }
+        }
+        // The window says what it is showing: the rules never read the toast, so the run stays as it was.
+        Toast.For(engine).Show($"Replay of {Path.GetFileName(options.ReplayPath)}: Escape ends it", 4f);
     }
 
     /// <summary>A bug report of the run so far into the data directory, with a toast naming it; the path, or null.</summary>
@@ -107,10 +113,19 @@ public sealed class ReplaySession : IDisposable
     }
 
     /// <summary>The first error caught in a frame keeps a bug report; later ones add nothing to it.</summary>
-    void OnError(Engine engine)
+    void OnError()
     {
         if (reportedError) return;
         reportedError = true;
+        errorToReport = true;
+    }
+
+    /// <summary>Between steps: the bug report an error asked for is written now that its step is over, so
+    /// it ends on a state its replay reaches.</summary>
+    public void BetweenSteps(Engine engine)
+    {
+        if (!errorToReport) return;
+        errorToReport = false;
         SaveBugReport(engine);
     }
 
