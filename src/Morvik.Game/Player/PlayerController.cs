@@ -7,8 +7,8 @@ namespace Morvik;
 /// <summary>
 /// Steers the creature "morvik": turns the movement joystick into camera-relative movement through the
 /// character mover, drives the meters that depend on movement, floats it in water, flies it once it has
-/// wings, and poses it through the animation parameters. Its contact handlers hide it in grass and bushes, switch it to swimming and
-/// let it land on dinosaurs.
+/// wings, and poses it through the animation parameters. Its contact handlers hide it in grass and
+/// bushes, switch it to swimming and let it land on dinosaurs.
 /// </summary>
 public class PlayerController : Component
 {
