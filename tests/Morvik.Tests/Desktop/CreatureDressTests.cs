@@ -7,8 +7,12 @@ namespace Morvik.Tests.Desktop;
 
 /// <summary>The window dresses the creature from what the game publishes for drawing: its pose parameters
 /// and the meshes worn on its body, never from its rule components.</summary>
-public class CreatureDressTests
+public class CreatureDressTests : IDisposable
 {
+    readonly string dir = Directory.CreateTempSubdirectory("morvik-dress-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, true);
+
     [Theory]
     [InlineData(false, false, false, false)]  // a new game: the bandana, no wings
     [InlineData(true, false, true, false)]    // wings found: folded
@@ -38,7 +42,7 @@ public class CreatureDressTests
     [Fact]
     public void A_creature_without_rules_is_dressed_from_its_pose_and_its_body_alone()
     {
-        var engine = new Engine(Directory.CreateTempSubdirectory("morvik-dress-").FullName);
+        var engine = new Engine(dir);
         var creature = engine.CreateObject("Creature");
         var pose = creature.AddComponent(new Animator());
         pose.SetBool(Names.CreaturePose.HasWings, true);
