@@ -62,7 +62,8 @@ public sealed class HudLayout
         var look = Stick(engine, h, Names.Objects.LookJoystick, new(1f, 1f), new(-230f, -230f));
 
         var jump = ActionButton(engine, h, "JumpButton", "Jump", new(1f, 1f), new(-500f, -130f), 150f, Key.Space, PadButton.A);
-        var flyButton = ActionButton(engine, h, "FlyButton", "Fly", new(1f, 1f), new(-500f, -300f), 120f, Key.F, PadButton.B);
+        // The F key reaches the flight rules as itself; the gamepad has no key of its own and presses the button.
+        var flyButton = ActionButton(engine, h, "FlyButton", "Fly", new(1f, 1f), new(-500f, -300f), 120f, Key.None, PadButton.B);
         var sleep = ActionButton(engine, h, "SleepButton", "Sleep", new(1f, 0.5f), new(-80f, -250f), 110f, Key.Z, PadButton.X);
         var drink = ActionButton(engine, h, "DrinkButton", "Drink", new(1f, 0.5f), new(-80f, -120f), 110f, Key.X, PadButton.None);
         var (flosh, floshImage) = Flosh(engine, h);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvik.Platform;
+using Models = Morvik.Names.Models;
 using PColor = Morvik.Platform.Color;
 
 namespace Morvik.Desktop;
@@ -35,7 +36,7 @@ public static class CreatureModel
     /// along the back until the creature flies, then spread and beating.</summary>
     static void WornOnBody(Shapes s, Matrix4x4 body, CreatureDress dress, CharacterPose p, float t)
     {
-        if (dress.Shell)
+        if (dress.Wears(Models.Shell))
             ItemModels.Shell(s, Mat.T(0, -0.06f, -0.02f) * body, new Vector3(0.62f, 0.34f, 0.66f), ShellBrown, ShellRim);
         if (!dress.HasWings) return;
         float beat = MathF.Sin(t * 9f) * 35f * p.Fly;
@@ -52,8 +53,8 @@ public static class CreatureModel
     /// <summary>Hats and scarves: on the head and round the neck.</summary>
     static void WornOnHead(Shapes s, Matrix4x4 neck, Matrix4x4 head, CreatureDress dress)
     {
-        if (dress.Hat) ItemModels.Hat(s, Mat.Pitch(-8f) * Mat.T(0, 0.17f, -0.02f) * head, 0.5f, HatStraw, Palette.Berry);
-        if (dress.Bandana)
+        if (dress.Wears(Models.Hat)) ItemModels.Hat(s, Mat.Pitch(-8f) * Mat.T(0, 0.17f, -0.02f) * head, 0.5f, HatStraw, Palette.Berry);
+        if (dress.Wears(Models.Bandana))
         {
             s.Draw(s.Ring, Mat.S(0.36f, 0.5f, 0.34f) * Mat.T(0, 0.05f, 0) * neck, Scarf);
             s.Draw(s.Cone, Mat.S(0.16f, 0.14f, 0.05f) * Mat.Pitch(180f) * Mat.T(0, 0.02f, 0.16f) * neck, Scarf);
@@ -151,7 +152,7 @@ public static class CreatureModel
         {
             // Covered limbs are not drawn; a shell brings its own armoured arms.
             bool covered = front ? dress.HideArms : dress.HideLegs;
-            if (covered && !(front && dress.Shell)) continue;
+            if (covered && !(front && dress.Wears(Models.Shell))) continue;
             float swing = LegSwing(p, ph, front, amp);
             float splay = side * (22f * p.Fall + 8f * p.Land + 6f * p.Drink);
             splay += (front ? MathF.Sin(p.Clock * 6.3f) * 35f : 0f) * p.Dance;
