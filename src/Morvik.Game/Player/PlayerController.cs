@@ -91,10 +91,10 @@ public class PlayerController : Component
         combat = GetComponent<CharacterCombat>();
         cameraT = Engine.MainCamera;
 
-        playerState = Find("PlayerState");
+        playerState = Player.FindHolder(Engine);
         if (playerState != null)
         {
-            var state = playerState.GetComponent<Player>()!;
+            var state = Player.Of(playerState);
             myStats!.maxHealth = state.maxHealth;
             myStats.maxStamina = state.maxStamina;
             myStats.maxDive = state.maxDive;
@@ -159,8 +159,6 @@ public class PlayerController : Component
 
         if (swimming) SwimStep(stats, anim);
         else anim.SetBool(Anim.IsDrowning, false);
-
-        stats.Diamonds();
 
         input = new Vector2(joystick!.Horizontal, joystick.Vertical);
         running = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
@@ -403,7 +401,7 @@ public class PlayerController : Component
         if (interactable != null) SetFocus(interactable);
 
         string name = other.gameObject.name;
-        if (name == "Grass" || name == "Bush")
+        if (name == Names.Objects.Grass || name == Names.Objects.Bush)
         {
             hidingCount += 1;
             if (hidingCount >= 1)
@@ -413,7 +411,7 @@ public class PlayerController : Component
             }
         }
 
-        if (name == "WaterBasicDaytime")
+        if (name == Names.Objects.Water)
         {
             if (falling >= 2f) sounds!.SplashAudio();
             swimming = true;
@@ -423,7 +421,7 @@ public class PlayerController : Component
     protected override void OnTriggerExit(Collider other)
     {
         string name = other.gameObject.name;
-        if (name == "Grass" || name == "Bush")
+        if (name == Names.Objects.Grass || name == Names.Objects.Bush)
         {
             hidingCount -= 1;
             if (hidingCount == 0)
@@ -433,7 +431,7 @@ public class PlayerController : Component
             }
         }
 
-        if (name == "WaterBasicDaytime")
+        if (name == Names.Objects.Water)
         {
             gravity = -19f;
             swimming = false;
@@ -447,7 +445,7 @@ public class PlayerController : Component
         var other = hit.gameObject;
 
         // Coming down on a dinosaur after a real fall stomps it and bounces the creature off.
-        if (falling > 1f && other.CompareTag("Enemy"))
+        if (falling > 1f && other.CompareTag(Names.Tags.Enemy))
         {
             Vector3 direction = transform.Position - other.transform.Position + new Vector3(0f, 0f, 1f);
             imp!.AddImpact(direction, 25f);
@@ -455,9 +453,9 @@ public class PlayerController : Component
             Attack(other);
         }
 
-        if (other.name == "Enemy") Log.Info("osuu " + other.name);
+        if (other.name == Names.Objects.Enemy) Log.Info("osuu " + other.name);
 
-        if (other.name == "Mouth")
+        if (other.name == Names.Objects.Mouth)
         {
             // Bitten: the creature turns its back to the jaws and is thrown away from them.
             Vector3 d = transform.Position - other.transform.Position;
