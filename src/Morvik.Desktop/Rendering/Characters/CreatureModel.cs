@@ -71,42 +71,74 @@ public static class CreatureModel
     public static void Draw(DrawContext ctx, Visual v, Matrix4x4 frame, CharacterPose p, CreatureDress dress)
     {
         var s = ctx.Shapes;
-        PColor fur = Palette.Pick(v, Fur);
-        PColor belly = Palette.Accent(v, Belly);
+        var coat = new Coat(Palette.Pick(v, Fur), Palette.Accent(v, Belly));
+        var gait = Gait.Of(p);
+
+        // Scaled evenly by the visual's height, so a slim or long collider never stretches the creature.
+        var root = Mat.S(MathF.Max(0.01f, v.Size.Y)) * frame;
+        var body = BodyFrame(root, p, gait);
+        Torso(s, body, coat, dress);
+        WornOnBody(s, body, dress, p, p.Clock);
+        Legs(s, body, p, gait, coat, dress);
+        Tail(s, body, p, gait, coat);
+
+        var neck = NeckFrame(body, p, gait);
+        var head = Mat.T(0, 0.2f, 0.1f) * neck;
+        Face(s, head, p, coat);
+        Eyes(s, head, p, coat);
+        Ears(s, head, p, gait, coat);
+        WornOnHead(s, neck, head, dress);
+    }
+
+    /// <summary>The colours of the fur and of the belly, muzzle and paws.</summary>
+    readonly record struct Coat(PColor Fur, PColor Belly);
+
+    /// <summary>How far the creature walks and runs (each 0..1), and how still it stands: on the ground,
+    /// dry and not walking.</summary>
+    readonly record struct Gait(float Walk, float Run, float Still)
+    {
+        public static Gait Of(CharacterPose p)
+        {
+            float walk = Math.Clamp(p.Speed * 2f, 0f, 1f);
+            float run = Math.Clamp((p.Speed - 0.5f) * 2f, 0f, 1f);
+            float still = (1f - walk) * (1f - p.Air) * (1f - p.Fall) * (1f - p.Swim);
+            return new Gait(walk, run, still);
+        }
+    }
+
+    /// <summary>The body's frame: bobbing with the trot, crouched on landing, lying low asleep, floating
+    /// when it swims, bouncing and rocking in the dance, hovering in flight, and breathing while still.</summary>
+    static Matrix4x4 BodyFrame(Matrix4x4 root, CharacterPose p, Gait g)
+    {
         float t = p.Clock;
-
-        float walk = Math.Clamp(p.Speed * 2f, 0f, 1f);
-        float run = Math.Clamp((p.Speed - 0.5f) * 2f, 0f, 1f);
-        float still = (1f - walk) * (1f - p.Air) * (1f - p.Fall) * (1f - p.Swim);
-
-        // ---- body
         float bodyY = 0.44f;
-        bodyY += (1f - MathF.Cos(2f * p.Phase)) * 0.5f * (0.025f + 0.03f * run) * walk * (1f - p.Swim);
+        bodyY += (1f - MathF.Cos(2f * p.Phase)) * 0.5f * (0.025f + 0.03f * g.Run) * g.Walk * (1f - p.Swim);
         bodyY += p.Air * 0.04f - p.Land * 0.07f;
         bodyY -= p.Sleep * 0.22f + p.Drink * 0.05f;
         bodyY += MathF.Sin(t * 3.2f) * 0.025f * p.Swim - p.Swim * 0.06f;
         bodyY += MathF.Abs(MathF.Sin(t * 6.3f)) * 0.05f * p.Dance;
-        float pitch = 5f * run - 14f * p.Air + 12f * p.Fall + 10f * p.Drink - 16f * p.Swim + 8f * p.Fly;
+        float pitch = 5f * g.Run - 14f * p.Air + 12f * p.Fall + 10f * p.Drink - 16f * p.Swim + 8f * p.Fly;
         bodyY += p.Fly * (0.06f + MathF.Sin(t * 9f) * 0.03f);
         float roll = 12f * p.Sleep + MathF.Sin(t * 6.3f) * 14f * p.Dance;
         float sway = MathF.Sin(t * 6.3f) * 0.05f * p.Dance;
-        float breathe = 1f + MathF.Sin(t * (2.2f - p.Sleep * 1.2f)) * (0.015f + 0.02f * p.Sleep) * (still + p.Sleep);
+        float breathe = 1f + MathF.Sin(t * (2.2f - p.Sleep * 1.2f)) * (0.015f + 0.02f * p.Sleep) * (g.Still + p.Sleep);
         float squashY = (1f - 0.2f * p.Land) * breathe;
         float squashXZ = 1f + 0.1f * p.Land;
+        return Mat.S(squashXZ, squashY, squashXZ) * Mat.Roll(roll) * Mat.Pitch(pitch) * Mat.T(sway, bodyY, 0) * root;
+    }
 
-        // Scaled evenly by the visual's height, so a slim or long collider never stretches the creature.
-        var root = Mat.S(MathF.Max(0.01f, v.Size.Y)) * frame;
-        var body = Mat.S(squashXZ, squashY, squashXZ) * Mat.Roll(roll) * Mat.Pitch(pitch) * Mat.T(sway, bodyY, 0) * root;
+    /// <summary>The round body and its pale belly, unless worn clothes cover them.</summary>
+    static void Torso(Shapes s, Matrix4x4 body, Coat coat, CreatureDress dress)
+    {
+        if (dress.HideTorso) return;
+        s.Ball(body, new Vector3(0, 0.02f, -0.02f), new Vector3(0.58f, 0.52f, 0.68f), coat.Fur, 12f);
+        s.Ball(body, new Vector3(0, -0.05f, 0.09f), new Vector3(0.42f, 0.38f, 0.5f), coat.Belly, 8f);
+    }
 
-        if (!dress.HideTorso)
-        {
-            s.Ball(body, new Vector3(0, 0.02f, -0.02f), new Vector3(0.58f, 0.52f, 0.68f), fur, 12f);
-            s.Ball(body, new Vector3(0, -0.05f, 0.09f), new Vector3(0.42f, 0.38f, 0.5f), belly, 8f);
-        }
-        WornOnBody(s, body, dress, p, t);
-
-        // ---- legs: trotting pairs (front-left with back-right), tucked in a leap, splayed in a fall,
-        // folded under when lying down, paddling when swimming, swinging side to side in the dance.
+    /// <summary>Legs: trotting pairs (front-left with back-right), tucked in a leap, splayed in a fall,
+    /// folded under when lying down, paddling when swimming, swinging side to side in the dance.</summary>
+    static void Legs(Shapes s, Matrix4x4 body, CharacterPose p, Gait g, Coat coat, CreatureDress dress)
+    {
         ReadOnlySpan<(Vector3 At, float Phase, bool Front, float Side)> hips =
         [
             (new(-0.16f, -0.1f, 0.16f), 0f, true, -1f),
@@ -114,62 +146,85 @@ public static class CreatureModel
             (new(-0.16f, -0.1f, -0.16f), MathF.PI, false, -1f),
             (new(0.16f, -0.1f, -0.16f), 0f, false, 1f),
         ];
-        float amp = 30f * walk + 14f * run;
+        float amp = 30f * g.Walk + 14f * g.Run;
         foreach (var (at, ph, front, side) in hips)
         {
             // Covered limbs are not drawn; a shell brings its own armoured arms.
             bool covered = front ? dress.HideArms : dress.HideLegs;
             if (covered && !(front && dress.Shell)) continue;
-            float c = MathF.Sin(p.Phase + ph);
-            float swing = c * amp;
-            swing += (front ? 38f : -38f) * p.Air;
-            swing += (front ? 16f : -16f) * p.Fall;
-            swing += (front ? 80f : -80f) * p.Sleep;
-            swing += (front ? -18f : 0f) * p.Drink;
-            swing += (MathF.Sin(p.Phase + ph) * 40f + (front ? 25f : -15f)) * p.Swim;
-            swing += (front ? -50f : -60f) * p.Fly;
+            float swing = LegSwing(p, ph, front, amp);
             float splay = side * (22f * p.Fall + 8f * p.Land + 6f * p.Drink);
-            splay += (front ? MathF.Sin(t * 6.3f) * 35f : 0f) * p.Dance;
-            float lift = MathF.Max(0f, MathF.Cos(p.Phase + ph)) * 0.35f * walk;
+            splay += (front ? MathF.Sin(p.Clock * 6.3f) * 35f : 0f) * p.Dance;
+            float lift = MathF.Max(0f, MathF.Cos(p.Phase + ph)) * 0.35f * g.Walk;
             float len = 0.3f * (1f - lift * 0.35f) * (1f - 0.25f * p.Sleep);
             var hip = Mat.Pitch(-swing) * Mat.Roll(splay) * Mat.T(at) * body;
             var foot = new Vector3(0, -len, 0);
-            var limb = covered ? ShellBrown : fur;
+            var limb = covered ? ShellBrown : coat.Fur;
             s.Limb(hip, Vector3.Zero, foot, covered ? 0.15f : 0.13f, limb);
-            s.Ball(hip, foot + new Vector3(0, -0.01f, 0.035f), new Vector3(0.15f, 0.09f, 0.19f), covered ? Palette.Scale(ShellBrown, 0.8f) : belly);
+            s.Ball(hip, foot + new Vector3(0, -0.01f, 0.035f), new Vector3(0.15f, 0.09f, 0.19f), covered ? Palette.Scale(ShellBrown, 0.8f) : coat.Belly);
         }
+    }
 
-        // ---- tail: three puffs curling up behind, wagging while idle or happy.
-        float wag = MathF.Sin(t * (3f + 6f * p.Dance)) * (18f * still + 30f * p.Dance + 8f * walk);
-        float tailUp = 22f + 20f * p.Fall - 25f * p.Sleep + 10f * run + 8f * p.Dance;
+    /// <summary>How far a leg swings forward from its hip, in degrees: the trot's stride, then each pose's
+    /// own stance of the front and back legs.</summary>
+    static float LegSwing(CharacterPose p, float phase, bool front, float amp)
+    {
+        float c = MathF.Sin(p.Phase + phase);
+        float swing = c * amp;
+        swing += (front ? 38f : -38f) * p.Air;
+        swing += (front ? 16f : -16f) * p.Fall;
+        swing += (front ? 80f : -80f) * p.Sleep;
+        swing += (front ? -18f : 0f) * p.Drink;
+        swing += (MathF.Sin(p.Phase + phase) * 40f + (front ? 25f : -15f)) * p.Swim;
+        swing += (front ? -50f : -60f) * p.Fly;
+        return swing;
+    }
+
+    /// <summary>Tail: three puffs curling up behind, wagging while idle or happy.</summary>
+    static void Tail(Shapes s, Matrix4x4 body, CharacterPose p, Gait g, Coat coat)
+    {
+        float t = p.Clock;
+        float wag = MathF.Sin(t * (3f + 6f * p.Dance)) * (18f * g.Still + 30f * p.Dance + 8f * g.Walk);
+        float tailUp = 22f + 20f * p.Fall - 25f * p.Sleep + 10f * g.Run + 8f * p.Dance;
         // The tail points back (−Z), so a positive pitch raises it.
         var tail = Mat.Pitch(tailUp) * Mat.Yaw(wag + 70f * p.Sleep) * Mat.T(0, 0.02f, -0.32f) * body;
         var d = TailSegments;
         for (int i = 0; i < 3; i++)
         {
             var seg = Mat.T(0, 0, -0.1f * i) * tail;
-            s.Ball(seg, Vector3.Zero, new Vector3(d[i], d[i], d[i] * 1.2f) * (i == 2 ? 0.85f : 1f), i == 2 ? belly : fur);
+            s.Ball(seg, Vector3.Zero, new Vector3(d[i], d[i], d[i] * 1.2f) * (i == 2 ? 0.85f : 1f), i == 2 ? coat.Belly : coat.Fur);
             tail = Mat.Pitch(10f) * Mat.Yaw(wag * 0.4f) * seg;
         }
+    }
 
-        // ---- head on the neck: looks around while idle, dips to drink, rests on the paws asleep,
-        // bobs in the dance, stretches up out of the water.
+    /// <summary>The neck, which carries the head: it looks around while idle, dips to drink, rests on the
+    /// paws asleep, bobs in the dance, stretches up out of the water and lunges to bite.</summary>
+    static Matrix4x4 NeckFrame(Matrix4x4 body, CharacterPose p, Gait g)
+    {
+        float t = p.Clock;
         float headPitch = 55f * p.Drink + 28f * p.Sleep - 15f * p.Swim - 8f * p.Air + 10f * p.Fall;
         headPitch += MathF.Sin(t * 12.6f) * 9f * p.Dance;
-        float headYaw = MathF.Sin(t * 0.55f) * 20f * still * (1f - p.Sleep) * (1f - p.Drink);
-        float headRoll = MathF.Sin(t * 0.9f) * 6f * still + MathF.Sin(t * 6.3f) * -10f * p.Dance;
+        float headYaw = MathF.Sin(t * 0.55f) * 20f * g.Still * (1f - p.Sleep) * (1f - p.Drink);
+        float headRoll = MathF.Sin(t * 0.9f) * 6f * g.Still + MathF.Sin(t * 6.3f) * -10f * p.Dance;
         float lunge = 0.1f * p.Attack;
-        var neck = Mat.Pitch(headPitch) * Mat.Yaw(headYaw) * Mat.Roll(headRoll) * Mat.T(0, 0.14f - 0.05f * p.Sleep, 0.2f + lunge) * body;
-        var head = Mat.T(0, 0.2f, 0.1f) * neck;
+        return Mat.Pitch(headPitch) * Mat.Yaw(headYaw) * Mat.Roll(headRoll) * Mat.T(0, 0.14f - 0.05f * p.Sleep, 0.2f + lunge) * body;
+    }
 
-        s.Ball(head, Vector3.Zero, new Vector3(0.5f, 0.44f, 0.44f), fur, 12f);
-        s.Ball(head, new Vector3(0, -0.08f, 0.17f), new Vector3(0.26f, 0.18f, 0.2f), belly, 10f);
+    /// <summary>The big round head with its muzzle, nose and cheeks, and the mouth open in a bite.</summary>
+    static void Face(Shapes s, Matrix4x4 head, CharacterPose p, Coat coat)
+    {
+        s.Ball(head, Vector3.Zero, new Vector3(0.5f, 0.44f, 0.44f), coat.Fur, 12f);
+        s.Ball(head, new Vector3(0, -0.08f, 0.17f), new Vector3(0.26f, 0.18f, 0.2f), coat.Belly, 10f);
         s.Ball(head, new Vector3(0, -0.04f, 0.27f), new Vector3(0.08f, 0.06f, 0.06f), Nose, 60f);
         s.Ball(head, new Vector3(-0.15f, -0.07f, 0.15f), new Vector3(0.08f, 0.05f, 0.03f), Cheek);
         s.Ball(head, new Vector3(0.15f, -0.07f, 0.15f), new Vector3(0.08f, 0.05f, 0.03f), Cheek);
         if (p.Attack > 0.2f) s.Ball(head, new Vector3(0, -0.15f, 0.2f), new Vector3(0.14f, 0.08f * p.Attack, 0.06f), Nose);
+    }
 
-        // Eyes close asleep and narrow while drinking; a blink now and then keeps it alive.
+    /// <summary>Eyes close asleep and narrow while drinking; a blink now and then keeps it alive.</summary>
+    static void Eyes(Shapes s, Matrix4x4 head, CharacterPose p, Coat coat)
+    {
+        float t = p.Clock;
         float blink = (t % 3.7f) < 0.12f ? 0.1f : 1f;
         float open = Math.Clamp((1f - p.Sleep) * (1f - 0.6f * p.Drink) * blink, 0.08f, 1f);
         var eyesAt = EyesAt;
@@ -184,19 +239,21 @@ public static class CreatureModel
             }
             else
             {
-                s.Ball(eye, Vector3.Zero, new Vector3(0.15f, 0.17f, 0.09f), Palette.Scale(fur, 0.7f));
+                s.Ball(eye, Vector3.Zero, new Vector3(0.15f, 0.17f, 0.09f), Palette.Scale(coat.Fur, 0.7f));
             }
         }
+    }
 
-        // Ears: tall, pricked up in a fall, laid back when running or asleep.
-        float earBack = 25f * run + 40f * p.Sleep + 20f * p.Air - 15f * p.Fall;
+    /// <summary>Ears: tall, pricked up in a fall, laid back when running or asleep.</summary>
+    static void Ears(Shapes s, Matrix4x4 head, CharacterPose p, Gait g, Coat coat)
+    {
+        float t = p.Clock;
+        float earBack = 25f * g.Run + 40f * p.Sleep + 20f * p.Air - 15f * p.Fall;
         foreach (float side in Sides)
         {
-            var ear = Mat.Pitch(-earBack) * Mat.Roll(side * (-18f - 10f * p.Drink) + MathF.Sin(t * 1.7f + side) * 4f * still) * Mat.T(side * 0.14f, 0.15f, -0.04f) * head;
-            s.Draw(s.Cone, Mat.S(0.15f, 0.3f, 0.08f) * ear, fur);
+            var ear = Mat.Pitch(-earBack) * Mat.Roll(side * (-18f - 10f * p.Drink) + MathF.Sin(t * 1.7f + side) * 4f * g.Still) * Mat.T(side * 0.14f, 0.15f, -0.04f) * head;
+            s.Draw(s.Cone, Mat.S(0.15f, 0.3f, 0.08f) * ear, coat.Fur);
             s.Draw(s.Cone, Mat.S(0.09f, 0.22f, 0.05f) * Mat.T(0, 0.02f, 0.02f) * ear, InnerEar);
         }
-
-        WornOnHead(s, neck, head, dress);
     }
 }
