@@ -146,6 +146,12 @@ public static class Names
         public const string Baby = "Baby";
         public const string Terrain = "Terrain";
         public const string Tree = "Tree";
+        /// <summary>The point behind the creature's head that its camera orbits.</summary>
+        public const string CameraTarget = "CameraTarget";
+
+        // The display: the canvas, and the heads-up display on it that an ad break switches off.
+        public const string Canvas = "Canvas";
+        public const string Hud = "HUD";
 
         // The display's joysticks, which the window moves from keys, mouse and gamepad.
         public const string MoveJoystick = "MoveJoystick";

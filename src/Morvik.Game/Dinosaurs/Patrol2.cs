@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvik.Platform;
+using Tags = Morvik.Names.Tags;
 
 namespace Morvik;
 
@@ -48,7 +49,7 @@ public class Patrol2 : Component
         idle = idleDelay;
         GotoNextPoint();
         PutBabys();
-        cam = Find("Main Camera");
+        cam = Find(Names.Objects.MainCamera);
     }
 
     protected override void OnFrame()
@@ -180,7 +181,7 @@ public class Patrol2 : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.transform.gameObject.CompareTag("Player")) return;
+        if (!collision.transform.gameObject.CompareTag(Tags.Player)) return;
 
         Log.Info("eat ", collision.gameObject.name);
         // The lunge: the dinosaur jumps forward onto where its jaws were, as far as the ground it walks goes.

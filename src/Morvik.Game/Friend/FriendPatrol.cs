@@ -95,8 +95,8 @@ public class FriendPatrol : Component
     public void GotoNextPoint()
     {
         // "GotoNext" has chosen the point by the time "MoveNext" reads it: a routine's first step runs at once.
-        StartRoutine("GotoNext");
-        StartRoutine("MoveNext");
+        StartRoutine(nameof(GotoNext));
+        StartRoutine(nameof(MoveNext));
     }
 
     public IEnumerator GotoNext()

@@ -12,6 +12,9 @@ namespace Morvik;
 public sealed class HudLayout
 {
     public required GameObject Root { get; init; }
+    /// <summary>"HUD" on the canvas: what an ad break switches off, and where the other parts of the game
+    /// stand their own buttons and messages.</summary>
+    public required GameObject Panel { get; init; }
 
     public required Image HealthBar { get; init; }
     public required Image StaminaBar { get; init; }
@@ -48,8 +51,9 @@ public sealed class HudLayout
     /// <summary>Builds the display under "Canvas" / "HUD".</summary>
     public static HudLayout Build(Engine engine)
     {
-        var canvas = engine.CreateObject("Canvas");
-        var h = engine.CreateObject("HUD", canvas.transform).transform;
+        var canvas = engine.CreateObject(Names.Objects.Canvas);
+        var hud = engine.CreateObject(Names.Objects.Hud, canvas.transform);
+        var h = hud.transform;
 
         var (_, health) = Meter(engine, h, "HealthBar", Names.Sprites.Heart, 0, HealthColour);
         var (_, stamina) = Meter(engine, h, "StaminaBar", Names.Sprites.Bolt, 1, StaminaColour);
@@ -71,6 +75,7 @@ public sealed class HudLayout
         return new HudLayout
         {
             Root = canvas,
+            Panel = hud,
             HealthBar = health,
             StaminaBar = stamina,
             DiveBar = dive,
@@ -124,7 +129,7 @@ public sealed class HudLayout
         var visible = Picture(engine, visibleGroup.transform, "VisibleIcon", Names.Sprites.EyeOpen, new(0.5f, 0f), new(-56f, 60f), new(80f, 80f), Color.White);
         var hidden = Picture(engine, hud, "HiddenIcon", Names.Sprites.EyeClosed, new(0.5f, 0f), new(-56f, 60f), new(80f, 80f), new Color(0.55f, 0.85f, 0.5f));
         hidden.gameObject.SetActive(false);
-        var eye = Picture(engine, hud, "HidingEye", Names.Sprites.EyeRed, new(0.5f, 0f), new(56f, 60f), new(80f, 80f), new Color(1f, 0.25f, 0.2f));
+        var eye = Picture(engine, hud, Names.Objects.HidingEye, Names.Sprites.EyeRed, new(0.5f, 0f), new(56f, 60f), new(80f, 80f), new Color(1f, 0.25f, 0.2f));
         // The eyes alone do not say what they mean; a word under each does, and hides with its eye.
         Caption(engine, visible, "Visible");
         Caption(engine, hidden, "Hidden");

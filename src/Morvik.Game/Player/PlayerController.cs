@@ -129,10 +129,10 @@ public class PlayerController : Component
         combat = GetComponent<CharacterCombat>();
         cameraT = Engine.MainCamera;
 
-        playerState = Find("PlayerState");
+        playerState = Player.FindHolder(Engine);
         if (playerState != null)
         {
-            var state = playerState.GetComponent<Player>()!;
+            var state = Player.Of(playerState);
             myStats!.maxHealth = state.maxHealth;
             myStats.maxStamina = state.maxStamina;
             myStats.maxDive = state.maxDive;
@@ -488,7 +488,7 @@ public class PlayerController : Component
         if (interactable != null) SetFocus(interactable);
 
         string name = other.gameObject.name;
-        if (name == "Grass" || name == "Bush")
+        if (name == Names.Objects.Grass || name == Names.Objects.Bush)
         {
             hidingCount += 1;
             if (hidingCount >= 1)
@@ -498,7 +498,7 @@ public class PlayerController : Component
             }
         }
 
-        if (name == "WaterBasicDaytime")
+        if (name == Names.Objects.Water)
         {
             if (falling >= SplashFrom) sounds!.SplashAudio();
             swimming = true;
@@ -508,7 +508,7 @@ public class PlayerController : Component
     protected override void OnTriggerExit(Collider other)
     {
         string name = other.gameObject.name;
-        if (name == "Grass" || name == "Bush")
+        if (name == Names.Objects.Grass || name == Names.Objects.Bush)
         {
             hidingCount -= 1;
             if (hidingCount == 0)
@@ -518,7 +518,7 @@ public class PlayerController : Component
             }
         }
 
-        if (name == "WaterBasicDaytime")
+        if (name == Names.Objects.Water)
         {
             gravity = DropGravity;
             swimming = false;
@@ -532,7 +532,7 @@ public class PlayerController : Component
         var other = hit.gameObject;
 
         // Coming down on a dinosaur after a real fall stomps it and bounces the creature off.
-        if (falling > LongAirborne && other.CompareTag("Enemy"))
+        if (falling > LongAirborne && other.CompareTag(Names.Tags.Enemy))
         {
             Vector3 direction = transform.Position - other.transform.Position + new Vector3(0f, 0f, 1f);
             imp!.AddImpact(direction, StompForce);
@@ -540,9 +540,9 @@ public class PlayerController : Component
             Attack(other);
         }
 
-        if (other.name == "Enemy") Log.Info("osuu " + other.name);
+        if (other.name == Names.Objects.Enemy) Log.Info("osuu " + other.name);
 
-        if (other.name == "Mouth")
+        if (other.name == Names.Objects.Mouth)
         {
             // Bitten: the creature turns its back to the jaws and is thrown away from them.
             Vector3 d = transform.Position - other.transform.Position;

@@ -65,7 +65,18 @@ public class CharacterStats : Component
         currentStamina = maxStamina;
         currentDive = maxDive;
         playerController = GetComponent<PlayerController>();
-        playerState = Find("PlayerState");
+        playerState = Player.FindHolder(Engine);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        // The creature's counter shows the inventory's count now and after every change; the counter and
+        // the inventory belong to the same play scene and go with it. Meters without a counter, or in a
+        // scene without an inventory, have nothing to show.
+        var inventory = Inventory.instance;
+        if (diamonds == null || !IsLive(inventory)) return;
+        inventory!.DiamondsChanged += Diamonds;
+        Diamonds();
     }
 
     // ------------------------------------------------------------ damage and death
@@ -90,7 +101,7 @@ public class CharacterStats : Component
     {
         Log.Info(gameObject.name + " died.");
         // The creature's respawn is a fresh play scene, which starts again from the game state.
-        if (gameObject.name == "morvik")
+        if (gameObject.name == Names.Objects.Creature)
             Engine.LoadScene(Engine.ActiveSceneIndex);
     }
 
@@ -229,7 +240,7 @@ public class CharacterStats : Component
         yield return new WaitSeconds(RestartAfter);
         if (currentHealth < maxHealth)
         {
-            var enemy = Find("Enemy")!;
+            var enemy = Find(Names.Objects.Enemy)!;
             // Only the dinosaurs that run are called off: one the distance switch has put away is far from
             // the creature and chases nobody (it may not even have met the camera yet), and the scene
             // reloads at once anyway.
@@ -249,7 +260,7 @@ public class CharacterStats : Component
     {
         if (playerState != null)
         {
-            bool saved = playerState.GetComponent<Player>()!.SavePlayer(transform);
+            bool saved = Player.Of(playerState).SavePlayer(transform);
             Toast.For(Engine).Show(saved ? "Game saved" : "Could not save");
         }
     }
