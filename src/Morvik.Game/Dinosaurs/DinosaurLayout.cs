@@ -6,7 +6,8 @@ namespace Morvik;
 /// <summary>
 /// The dinosaurs of the play scene. "Enemy" carries the distance switch and holds a mother at each nest
 /// (her babies hatch inside her on her first frame) and the babies without a mother that the spawner makes
-/// at its spots. The instance holds what it built.
+/// at its spots. Every dinosaur is made from its <see cref="DinosaurKind"/> by one recipe; the nests and the
+/// spots say which kind lives where. The instance holds what it built.
 /// </summary>
 public sealed class DinosaurLayout
 {
