@@ -18,107 +18,170 @@ public static class GameHost
     public static int Run(Options options, Action<Engine, int>? beforeStep = null)
     {
         Log.Echo = true;
-        using var session = ReplaySession.Open(options, out string? refusal);
-        if (session is null)
+        using var replay = ReplaySession.Open(options, out string? refusal);
+        if (replay is null)
         {
             Console.Error.WriteLine($"Morvik.Desktop: {refusal}");
             return 1;
         }
-        Directory.CreateDirectory(session.DataDir);
-        var engine = RunStart.Launch(session.DataDir, session.Seed, session.Play, options.StandIn, out string scenes);
+        var engine = StartEngine(options, replay, out string scenes);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow(options, vsync: options.Measure is null && !session.Fast)) return 1;
+        if (!OpenWindow(options, vsync: options.Measure is null && !replay.Fast)) return 1;
         // Escape belongs to the pause menu, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        int exit = 0;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        int frame = 0;
-        var world = new WorldRenderer();
-        var hud = new HudRenderer();
-        var sound = new SoundPlayer(enable: true);
-        // A run limited by --frames takes one step of 1/30 s per drawn frame, so the same command draws the same frames;
-        // a replay at full speed draws one step in thirty.
-        var stepper = session.Fast ? new FixedStepper(lockstep: true, stepsPerFrame: 30) : new FixedStepper(lockstep: options.Frames is not null);
-        var devices = new RaylibInput();
-        var loop = new StepLoop(engine, devices, stepper);
-        session.Attach(engine, loop);
-        session.CatchUp(engine, loop);
-        var startup = new StartupClock();
-        loop.BeforeStep = (e, step) =>
+        using var session = new Session(engine, options, scenes, beforeStep, replay);
+        session.Play();
+        return session.Exit;
+    }
+
+    /// <summary>The engine on its data directory (made if missing, or the replay's own copy), with the
+    /// scenes the options or the replay ask for.</summary>
+    static Engine StartEngine(Options options, ReplaySession replay, out string scenes)
+    {
+        Directory.CreateDirectory(replay.DataDir);
+        return RunStart.Launch(replay.DataDir, replay.Seed, replay.Play, options.StandIn, out scenes);
+    }
+
+    /// <summary>
+    /// One run of the open window: frame after frame, the steps that are due, the drawing, the sounds, until
+    /// the window closes, the game quits, the frame count is reached or the measurement is done. Closing it
+    /// logs the run's figures and closes the window.
+    /// </summary>
+    sealed class Session : IDisposable
+    {
+        readonly Engine engine;
+        readonly Options options;
+        readonly string scenes;
+        readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+        readonly WorldRenderer world = new();
+        readonly HudRenderer hud = new();
+        readonly SoundPlayer sound = new(enable: true);
+        readonly StepLoop loop;
+        readonly RaylibInput devices = new();
+        readonly ReplaySession replay;
+        readonly StartupClock startup;
+        readonly FrameMeter? meter;
+        int frame;
+        (int W, int H) size;
+        bool cursorLocked;
+        bool captured;
+
+        public Session(Engine engine, Options options, string scenes, Action<Engine, int>? beforeStep, ReplaySession replay)
         {
-            beforeStep?.Invoke(e, (int)step);
-            startup.BeforeStep(e);
-        };
-        loop.AfterStep = startup.AfterStep;
-        var size = (W: 0, H: 0);
-        bool cursorLocked = false;
-        var meter = options.Measure is int seconds ? new FrameMeter(seconds) : null;
-        try
-        {
-            bool captured = false;
-            while (true)
+            this.engine = engine;
+            this.options = options;
+            this.scenes = scenes;
+            this.replay = replay;
+            // A run limited by --frames takes one step of 1/30 s per drawn frame, so the same command draws the same
+            // frames; a replay at full speed draws one step in thirty.
+            var stepper = replay.Fast ? new FixedStepper(lockstep: true, stepsPerFrame: 30) : new FixedStepper(lockstep: options.Frames is not null);
+            loop = new StepLoop(engine, devices, stepper);
+            replay.Attach(engine, loop);
+            startup = new StartupClock();
+            loop.BeforeStep = (e, step) =>
             {
-                if (Raylib.WindowShouldClose() || engine.QuitRequested || loop.TapeEnded) break;
-                // A replay takes no live input but Escape, which ends it; a live run keeps a bug report on F9.
-                if (session.Replay is not null && devices.TakePress(KeyboardKey.Escape)) break;
-                if (session.Recorder is not null && devices.TakePress(KeyboardKey.F9)) session.SaveBugReport(engine);
-
-                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                var view = CanvasView.Fit(engine.Canvas.ReferenceSize, w, h);
-                int steps = loop.Frame(clock.Elapsed, new WindowSize(w, h));
-                session.BetweenSteps(engine);
-                SyncCursor(engine, ref cursorLocked);
-                frame++;
-
-                bool last = options.Frames is int n && frame >= n;
-                Raylib.BeginDrawing();
-                if (size != (w, h)) FitViewport(w, h);
-                size = (w, h);
-                DrawFrame(engine, world, hud, loop, w, h, view);
-                if ((last || engine.QuitRequested) && options.ScreenshotPath is string path)
-                {
-                    captured = true;
-                    if (!Capture(path)) exit = 1;
-                }
-                Raylib.EndDrawing();
-                startup.Drawn(engine);
-                // The window manager may give another size than the one asked for; by now it has said which.
-                if (frame == 1) Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, scenes: {scenes}");
-                sound.PlayPending(engine);
-                if (last) break;
-                if (meter is not null)
-                {
-                    meter.Frame(steps, world.DrawCalls);
-                    if (meter.Done)
-                    {
-                        Console.WriteLine(meter.Report());
-                        break;
-                    }
-                }
-            }
-
-            // Closed by the player or the game before the last frame: draw the final frame once more for the picture.
-            if (!captured && options.ScreenshotPath is string late)
-            {
-                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                Raylib.BeginDrawing();
-                DrawFrame(engine, world, hud, loop, w, h, CanvasView.Fit(engine.Canvas.ReferenceSize, w, h));
-                if (!Capture(late)) exit = 1;
-                Raylib.EndDrawing();
-            }
+                beforeStep?.Invoke(e, (int)step);
+                startup.BeforeStep(e);
+            };
+            loop.AfterStep = startup.AfterStep;
+            meter = options.Measure is int seconds ? new FrameMeter(seconds) : null;
+            replay.CatchUp(engine, loop);
         }
-        finally
+
+        /// <summary>0, or 1 when a screenshot asked for could not be written.</summary>
+        public int Exit { get; private set; }
+
+        public void Play()
         {
-            if (!session.Finish(engine, loop.Steps)) exit = 1;
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !loop.TapeEnded)
+            {
+                // A replay takes no live input but Escape, which ends it; a live run keeps a bug report on F9.
+                if (replay.Replay is not null && devices.TakePress(KeyboardKey.Escape)) break;
+                if (replay.Recorder is not null && devices.TakePress(KeyboardKey.F9)) replay.SaveBugReport(engine);
+                if (!PlayFrame()) break;
+            }
+            CaptureMissedScreenshot();
+        }
+
+        /// <summary>Plays one frame; false once it was the last.</summary>
+        bool PlayFrame()
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            var view = CanvasView.Fit(engine.Canvas.ReferenceSize, w, h);
+            int steps = loop.Frame(clock.Elapsed, new WindowSize(w, h));
+            replay.BetweenSteps(engine);
+            SyncCursor(engine, ref cursorLocked);
+            frame++;
+
+            bool last = options.Frames is int n && frame >= n;
+            Draw(w, h, view, last);
+            AfterDrawn();
+            return !last && !MeasureDone(steps);
+        }
+
+        /// <summary>Draws the frame, and writes the screenshot asked for when it is the last.</summary>
+        void Draw(int w, int h, CanvasView view, bool last)
+        {
+            Raylib.BeginDrawing();
+            if (size != (w, h)) FitViewport(w, h);
+            size = (w, h);
+            DrawFrame(w, h, view);
+            if ((last || engine.QuitRequested) && options.ScreenshotPath is string path)
+            {
+                captured = true;
+                if (!Capture(path)) Exit = 1;
+            }
+            Raylib.EndDrawing();
+        }
+
+        void AfterDrawn()
+        {
+            startup.Drawn(engine);
+            // The window manager may give another size than the one asked for; by now it has said which.
+            if (frame == 1) Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, scenes: {scenes}");
+            sound.PlayPending(engine);
+        }
+
+        /// <summary>Counts the frame toward a measurement, and prints the figures once it is done.</summary>
+        bool MeasureDone(int steps)
+        {
+            if (meter is null) return false;
+            meter.Frame(steps, world.DrawCalls);
+            if (!meter.Done) return false;
+            Console.WriteLine(meter.Report());
+            return true;
+        }
+
+        /// <summary>Closed by the player or the game before the last frame: draws the final frame once more for the picture.</summary>
+        void CaptureMissedScreenshot()
+        {
+            if (captured || options.ScreenshotPath is not string late) return;
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            Raylib.BeginDrawing();
+            DrawFrame(w, h, CanvasView.Fit(engine.Canvas.ReferenceSize, w, h));
+            if (!Capture(late)) Exit = 1;
+            Raylib.EndDrawing();
+        }
+
+        void DrawFrame(int w, int h, CanvasView view)
+        {
+            world.Draw(engine, w, h, loop.Motion);
+            hud.Pressed = loop.Mapper.PressedButton;
+            hud.Focused = loop.Mapper.FocusedSlider;
+            hud.Draw(engine, view);
+        }
+
+        public void Dispose()
+        {
+            if (!replay.Finish(engine, loop.Steps)) Exit = 1;
             if (frame > 0) Log.Info($"{frame} frames, {clock.Elapsed.TotalMilliseconds / frame:0.0} ms a frame, {loop.Steps} steps, {world.DrawCalls} draws and {world.Triangles} triangles in the last");
             sound.Dispose();
             hud.Dispose();
             world.Dispose();
             Raylib.CloseWindow();
         }
-        return exit;
     }
 
     /// <summary>
@@ -168,14 +231,6 @@ public static class GameHost
         Rlgl.Ortho(0, w, h, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-    }
-
-    static void DrawFrame(Engine engine, WorldRenderer world, HudRenderer hud, StepLoop loop, int w, int h, CanvasView view)
-    {
-        world.Draw(engine, w, h, loop.Motion);
-        hud.Pressed = loop.Mapper.PressedButton;
-        hud.Focused = loop.Mapper.FocusedSlider;
-        hud.Draw(engine, view);
     }
 
     static bool Capture(string path)
