@@ -26,7 +26,7 @@ public sealed record ReplayFile
     /// <summary>The version of the game that wrote a file, from its assembly.</summary>
     public static string CurrentGameVersion { get; } =
         typeof(StateDigest).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(StateDigest).Assembly.GetName().Version?.ToString() ?? "0";
+        ?? typeof(StateDigest).Assembly.GetName().Version?.ToString() ?? string.Empty;
 
     public string GameVersion { get; init; } = CurrentGameVersion;
     public int Seed { get; init; }

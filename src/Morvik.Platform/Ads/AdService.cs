@@ -92,10 +92,10 @@ public sealed class AdService
     /// <summary>The placements this account offers.</summary>
     public List<string> Placements { get; }
 
-    /// <summary>Real seconds from start-up (or the end of a showing) until a placement is ready.</summary>
+    /// <summary>Real seconds from start-up (or the end of a showing) until a placement is ready, counted as steps of the rules.</summary>
     public float ReadyDelaySeconds { get; set; } = 1f;
 
-    /// <summary>Real seconds the placeholder video runs.</summary>
+    /// <summary>Real seconds the placeholder video runs, counted as steps of the rules.</summary>
     public float VideoSeconds { get; set; } = 5f;
 
     /// <summary>For tests: every later Show ends at once with this result.</summary>
