@@ -1,3 +1,5 @@
+using Morvik.Platform;
+
 namespace Morvik.Desktop;
 
 public static class Program
@@ -24,6 +26,11 @@ public static class Program
         {
             Console.Error.WriteLine($"Morvik.Desktop: {refusal.Message}");
             return refusal.ExitCode;
+        }
+        if (DataDirLock.Take(options.DataDir ?? DataDirectory.Default()) is { } busy)
+        {
+            Console.Error.WriteLine($"Morvik.Desktop: {busy.Message}");
+            return busy.ExitCode;
         }
         return GameHost.Run(options);
     }

@@ -16,6 +16,8 @@ public static class Program
             return 2;
         }
         var holder = SaveLoopRecords.Holder(args[0]);
+        // Ready means writing: the world's tables the records are made from are built before, not during.
+        SaveLoopRecords.FillGame(holder, n);
         Console.WriteLine("ready");
         for (; ; n++)
         {
