@@ -1,5 +1,3 @@
-using Morvik.Platform;
-
 namespace Morvik.Desktop;
 
 public static class Program
@@ -26,11 +24,6 @@ public static class Program
         {
             Console.Error.WriteLine($"Morvik.Desktop: {refusal.Message}");
             return refusal.ExitCode;
-        }
-        if (DataDirLock.Take(options.DataDir ?? DataDirectory.Default()) is { } busy)
-        {
-            Console.Error.WriteLine($"Morvik.Desktop: {busy.Message}");
-            return busy.ExitCode;
         }
         return GameHost.Run(options);
     }

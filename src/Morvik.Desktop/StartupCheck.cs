@@ -7,7 +7,8 @@ namespace Morvik.Desktop;
 /// What must hold before the window opens: a data directory the game can keep its files in, and a
 /// screen to open the window on. Each problem is refused with one plain line and an exit status: 2 for
 /// a directory named on the command line (a bad option, like the others), 1 for the machine itself.
-/// The data directory is then held for this copy of the game alone (<see cref="DataDirLock"/>).
+/// The data directory is then held for this copy of the game alone (<see cref="DataDirLock"/>): a second
+/// copy on it is refused with exit status 3.
 /// </summary>
 public static class StartupCheck
 {
@@ -25,7 +26,24 @@ public static class StartupCheck
         Refusal? directory = options.DataDir is null
             ? DataDirectoryProblem(dir, $"the data directory {dir}", exitCode: 1)
             : DataDirectoryProblem(dir, $"--data-dir {dir}", exitCode: 2);
-        return directory ?? DisplayProblem(environment ?? Environment.GetEnvironmentVariable);
+        return directory ?? HoldDataDirectory(dir) ?? DisplayProblem(environment ?? Environment.GetEnvironmentVariable);
+    }
+
+    /// <summary>A second copy of the game leaves at once, with an exit status of its own.</summary>
+    public const int AlreadyRunningExitCode = 3;
+
+    /// <summary>Kept for the life of the process: this copy holds its data directory while it runs.</summary>
+    static DataDirLock? held;
+
+    /// <summary>Takes the data directory for this copy of the game, or says that another copy has it.</summary>
+    public static Refusal? HoldDataDirectory(string dir)
+    {
+        var taken = DataDirLock.TryTake(dir, out string? unavailable);
+        if (taken is null) return new Refusal(AlreadyRunningExitCode, DataDirLock.AlreadyRunning(dir));
+        if (unavailable is not null) Console.Error.WriteLine($"Morvik.Desktop: {unavailable}");
+        held?.Dispose();
+        held = taken;
+        return null;
     }
 
     /// <summary>Makes sure <paramref name="dir"/> is a directory that exists and can be listed.</summary>

@@ -77,7 +77,8 @@ public static class SaveSystem
     public static string? SetAsideUnreadableSave(string dataPath)
     {
         string path = dataPath + SaveFileName;
-        if (FileKinds.Of(path) == FileKind.Missing) return null;
+        FileKind kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing) return null;
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         for (int n = 1; n <= 100; n++)
         {
@@ -85,7 +86,8 @@ public static class SaveSystem
             if (FileKinds.Of(aside) != FileKind.Missing) continue;
             try
             {
-                File.Move(path, aside);
+                if (kind == FileKind.Directory) Directory.Move(path, aside);
+                else File.Move(path, aside);
                 Log.Warning($"The save that could not be read is kept as {aside}");
                 return aside;
             }

@@ -85,7 +85,9 @@ public static class SavedValues
     }
 
     static string? OutOf(string field, float value, (float Least, float Most) range) =>
-        value >= range.Least && value <= range.Most ? null : $"{field} is {value:R}, outside {range.Least:R} to {range.Most:R}";
+        value >= range.Least && value <= range.Most
+            ? null
+            : FormattableString.Invariant($"{field} is {value:R}, outside {range.Least:R} to {range.Most:R}");
 
     static string? OutOf(string field, int value, (int Least, int Most) range) =>
         value >= range.Least && value <= range.Most ? null : $"{field} is {value}, outside {range.Least} to {range.Most}";

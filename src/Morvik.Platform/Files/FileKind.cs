@@ -48,7 +48,15 @@ public static partial class FileKinds
         }
         // Opening without waiting means a pipe with no writer opens at once instead of hanging here.
         int fd = Open(path, LinuxReadOnly | LinuxNonBlocking | LinuxCloseOnExec);
-        if (fd < 0) throw ErrorOf(Marshal.GetLastPInvokeError(), path);
+        if (fd < 0)
+        {
+            // A socket will not even open; say what it is rather than what the call answered.
+            int errno = Marshal.GetLastPInvokeError();
+            FileKind kind = FileKinds.Of(path);
+            if (kind is not (FileKind.Regular or FileKind.Link or FileKind.Missing))
+                throw new IOException($"{path} is {Describe(kind)}, not a file");
+            throw ErrorOf(errno, path);
+        }
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         try
         {
