@@ -79,5 +79,9 @@ public class SaveRoundTripTests
         Assert.Null(SaveSystem.LoadPlayer(f.Dir));
         Assert.Null(SaveSystem.LoadSets(f.Dir));
         Assert.Equal(2, Morvik.Platform.Log.Entries.Count(e => e.Message == "File not found"));
+        // Each followed by the path that was looked at.
+        var lines = Morvik.Platform.Log.Entries.Select(e => e.Message).ToList();
+        foreach (var path in new[] { f.SavePath, f.SetsPath })
+            Assert.Equal("File not found", lines[lines.IndexOf("No file at " + path) - 1]);
     }
 }
