@@ -80,7 +80,7 @@ public class Player : Component
             string? keptAs = SaveSystem.SetAsideUnreadableSave(DataFolder);
             Toast.For(Engine).Show(keptAs is null
                 ? UnreadableSave
-                : $"{UnreadableSave}\nThe old one is kept as {Path.GetFileName(keptAs)}", 6f);
+                : $"{UnreadableSave}\nKept as {Path.GetFileName(keptAs)}", 6f);
             LoadPlayerDef();
             return;
         }

@@ -48,7 +48,7 @@ public static class SaveSystem
     public static string LongestPathIn(string dataPath)
     {
         string temp = dataPath + SetsFileName + new string('x', AtomicFile.TempNameExtra);
-        string aside = dataPath + SaveFileName + ".yyyyMMdd-HHmmss-100" + UnreadableSuffix;
+        string aside = dataPath + SaveFileName + "." + MostKeptAside + UnreadableSuffix;
         return temp.Length >= aside.Length ? temp : aside;
     }
 
@@ -66,8 +66,11 @@ public static class SaveSystem
         Load(dataPath + SaveFileName, GameRecord, new PlayerData(), "game record", d => ShapeError(d) ?? SavedValues.Problem(d));
 
     /// <summary>What a save that could not be read is renamed to, beside it, so that a new game does not
-    /// overwrite it: the time it was set aside, and a number should that name be taken.</summary>
+    /// overwrite it: "morvik1.sav.unreadable", or with a number before the ending when that is taken.</summary>
     public const string UnreadableSuffix = ".unreadable";
+
+    /// <summary>How many saves that could not be read are kept side by side before one is left in place.</summary>
+    const int MostKeptAside = 100;
 
     /// <summary>
     /// Moves the save file in <paramref name="dataPath"/> aside, as one that could not be read, so the
@@ -79,10 +82,9 @@ public static class SaveSystem
         string path = dataPath + SaveFileName;
         FileKind kind = FileKinds.Of(path);
         if (kind == FileKind.Missing) return null;
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        for (int n = 1; n <= 100; n++)
+        for (int n = 1; n <= MostKeptAside; n++)
         {
-            string aside = $"{path}.{stamp}{(n == 1 ? "" : "-" + n)}{UnreadableSuffix}";
+            string aside = n == 1 ? path + UnreadableSuffix : $"{path}.{n}{UnreadableSuffix}";
             if (FileKinds.Of(aside) != FileKind.Missing) continue;
             try
             {

@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Morvik.Platform.Files;
 
 /// <summary>
@@ -57,9 +55,12 @@ public static class AtomicFile
     /// <summary>A temporary file beside <paramref name="full"/> that this call made and holds locked.</summary>
     static (string Path, FileStream Stream) CreateTemp(string full)
     {
+        // The name needs to be new, not secret: it is created new, so a name already there is skipped.
+        Span<byte> letters = stackalloc byte[TempNameBytes];
         for (int attempt = 1; ; attempt++)
         {
-            string temp = $"{full}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(TempNameBytes))}{TempSuffix}";
+            Random.Shared.NextBytes(letters);
+            string temp = $"{full}.{Convert.ToHexStringLower(letters)}{TempSuffix}";
             try
             {
                 return (temp, new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None));

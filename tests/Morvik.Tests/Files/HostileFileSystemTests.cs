@@ -105,7 +105,7 @@ public class HostileFileSystemTests : IDisposable
         Assert.True(holder.defaults);
         Assert.Equal(3f, holder.sensitivity);
         Assert.Equal(FileKind.Missing, FileKinds.Of(SavePath));
-        Assert.Single(Directory.GetFileSystemEntries(dir, "morvik1.sav.*" + SaveSystem.UnreadableSuffix));
+        Assert.Single(Directory.GetFileSystemEntries(dir, "morvik1.sav*" + SaveSystem.UnreadableSuffix));
     }
 
     static string Errors() => string.Join("\n", Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message));

@@ -85,8 +85,8 @@ public class MenuFlowTests
 
         Assert.Equal(PlayScene.BuildIndex, engine.ActiveSceneIndex);
         Assert.True(Holder(engine).defaults);
-        string kept = Assert.Single(Directory.GetFiles(engine.PersistentDataPath, "morvik1.sav.*.unreadable"));
-        Assert.Equal($"Your saved game could not be read; a new game begins.\nThe old one is kept as {Path.GetFileName(kept)}", Toast.For(engine).Message);
+        string kept = Assert.Single(Directory.GetFiles(engine.PersistentDataPath, "morvik1.sav*.unreadable"));
+        Assert.Equal($"Your saved game could not be read; a new game begins.\nKept as {Path.GetFileName(kept)}", Toast.For(engine).Message);
         Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(path) && e.Message.Contains("not a valid stream"));
         // The message is for a moment: a few real seconds later it is gone.
         Run(engine, 200);

@@ -135,7 +135,7 @@ public class PlayerHolderTests
         Assert.True(Log.Contains("starting a new game", LogLevel.Error));
         // The next checkpoint writes a new save; the old one waits beside it, named in the message.
         Assert.False(File.Exists(f.SavePath));
-        string[] kept = Directory.GetFiles(f.Dir, "morvik1.sav.*" + SaveSystem.UnreadableSuffix);
+        string[] kept = Directory.GetFiles(f.Dir, "morvik1.sav*" + SaveSystem.UnreadableSuffix);
         if (content is null)
         {
             Assert.Empty(kept);
@@ -143,7 +143,7 @@ public class PlayerHolderTests
             return;
         }
         Assert.Equal(content, File.ReadAllBytes(Assert.Single(kept)));
-        Assert.Equal($"{Player.UnreadableSave}\nThe old one is kept as {Path.GetFileName(kept[0])}", Toast.For(f.Engine).Message);
+        Assert.Equal($"{Player.UnreadableSave}\nKept as {Path.GetFileName(kept[0])}", Toast.For(f.Engine).Message);
         Assert.True(Log.Contains("The save that could not be read is kept as " + kept[0], LogLevel.Warning));
     }
 
