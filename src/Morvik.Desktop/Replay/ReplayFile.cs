@@ -179,7 +179,7 @@ public sealed record ReplayFile
 
     /// <summary>A name that stays inside the directory it is written to: no separators, no parent.</summary>
     public static bool IsPlainName(string name) =>
-        name.Length > 0 && name.Length <= 255 && name != "." && name != ".."
+        name.Trim('.').Length > 0 && name.Length <= 255
         && name.IndexOfAny(['/', '\\', '\0']) < 0 && !Path.IsPathRooted(name);
 
     /// <summary>FNV-1a over the bytes: enough to tell a damaged file from a sound one.</summary>
