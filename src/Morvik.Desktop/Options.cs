@@ -29,11 +29,14 @@ public sealed record Options
     /// <summary>Smooth edges by multisampling even where it is dear (under software GL).</summary>
     public bool Msaa { get; init; }
 
+    // A window side from a thumbnail to past any screen made.
+    static readonly OptionTable.Reader<int> WindowSide = OptionTable.WholeNumber(64, 16384);
+
     /// <summary>Every option the game takes: adding one is one line here and a property above.</summary>
     static readonly OptionTable Table = new OptionTable("Morvik.Desktop", "Morvik, a third-person adventure: a small creature, an open landscape, dinosaurs to hide from.")
         .Value("--data-dir", "DIR", "keep the save files in DIR (default $XDG_DATA_HOME/morvik, else ~/.local/share/morvik)", OptionTable.Text, (o, v) => o with { DataDir = v })
-        .Value("--width", "N", $"window width in pixels (default {DefaultWidth})", OptionTable.WholeNumber(64, 16384), (o, v) => o with { Width = v })
-        .Value("--height", "N", $"window height in pixels (default {DefaultHeight})", OptionTable.WholeNumber(64, 16384), (o, v) => o with { Height = v })
+        .Value("--width", "N", $"window width in pixels (default {DefaultWidth})", WindowSide, (o, v) => o with { Width = v })
+        .Value("--height", "N", $"window height in pixels (default {DefaultHeight})", WindowSide, (o, v) => o with { Height = v })
         .Flag("--fullscreen", "start full screen, at the monitor's resolution", o => o with { Fullscreen = true })
         .Value("--frames", "N", "run N frames with a fixed 1/30 s step, then exit", OptionTable.WholeNumber(1, int.MaxValue), (o, v) => o with { Frames = v })
         .Value("--screenshot", "PATH", "write a PNG of the last frame before exiting", OptionTable.Text, (o, v) => o with { ScreenshotPath = v })
