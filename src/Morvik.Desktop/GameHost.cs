@@ -18,85 +18,147 @@ public static class GameHost
     public static int Run(Options options, Action<Engine, int>? beforeStep = null)
     {
         Log.Echo = true;
-        string dataDir = options.DataDir ?? DataDirectory.Default();
-        Directory.CreateDirectory(dataDir);
-        var engine = new Engine(dataDir);
-        string scenes = GameScenes.Setup(engine, options.Play, options.StandIn);
+        var engine = StartEngine(options, out string scenes);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OpenWindow(options)) return 1;
         // Escape belongs to the pause menu, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        int exit = 0;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        int frame = 0;
-        var world = new WorldRenderer();
-        var hud = new HudRenderer();
-        var sound = new SoundPlayer(enable: true);
-        // A run limited by --frames takes one step of 1/30 s per drawn frame, so the same command draws the same frames.
-        var loop = new StepLoop(engine, new RaylibInput(), new FixedStepper(lockstep: options.Frames is not null));
-        var startup = new StartupClock();
-        loop.BeforeStep = (e, step) =>
+        using var session = new Session(engine, options, scenes, beforeStep);
+        session.Play();
+        return session.Exit;
+    }
+
+    /// <summary>The engine on its data directory (made if missing), with the scenes the options ask for.</summary>
+    static Engine StartEngine(Options options, out string scenes)
+    {
+        string dataDir = options.DataDir ?? DataDirectory.Default();
+        Directory.CreateDirectory(dataDir);
+        var engine = new Engine(dataDir);
+        scenes = GameScenes.Setup(engine, options.Play, options.StandIn);
+        return engine;
+    }
+
+    /// <summary>
+    /// One run of the open window: frame after frame, the steps that are due, the drawing, the sounds, until
+    /// the window closes, the game quits, the frame count is reached or the measurement is done. Closing it
+    /// logs the run's figures and closes the window.
+    /// </summary>
+    sealed class Session : IDisposable
+    {
+        readonly Engine engine;
+        readonly Options options;
+        readonly string scenes;
+        readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+        readonly WorldRenderer world = new();
+        readonly HudRenderer hud = new();
+        readonly SoundPlayer sound = new(enable: true);
+        readonly StepLoop loop;
+        readonly StartupClock startup;
+        readonly FrameMeter? meter;
+        int frame;
+        (int W, int H) size;
+        bool cursorLocked;
+        bool captured;
+
+        public Session(Engine engine, Options options, string scenes, Action<Engine, int>? beforeStep)
         {
-            beforeStep?.Invoke(e, (int)step);
-            startup.BeforeStep(e);
-        };
-        loop.AfterStep = startup.AfterStep;
-        var size = (W: 0, H: 0);
-        bool cursorLocked = false;
-        var meter = options.Measure is int seconds ? new FrameMeter(seconds) : null;
-        try
-        {
-            bool captured = false;
-            while (true)
+            this.engine = engine;
+            this.options = options;
+            this.scenes = scenes;
+            // A run limited by --frames takes one step of 1/30 s per drawn frame, so the same command draws the same frames.
+            loop = new StepLoop(engine, new RaylibInput(), new FixedStepper(lockstep: options.Frames is not null));
+            startup = new StartupClock();
+            loop.BeforeStep = (e, step) =>
             {
-                if (Raylib.WindowShouldClose() || engine.QuitRequested) break;
-
-                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                var view = CanvasView.Fit(engine.Canvas.ReferenceSize, w, h);
-                int steps = loop.Frame(clock.Elapsed, view);
-                SyncCursor(engine, ref cursorLocked);
-                frame++;
-
-                bool last = options.Frames is int n && frame >= n;
-                Raylib.BeginDrawing();
-                if (size != (w, h)) FitViewport(w, h);
-                size = (w, h);
-                DrawFrame(engine, world, hud, loop, w, h, view);
-                if ((last || engine.QuitRequested) && options.ScreenshotPath is string path)
-                {
-                    captured = true;
-                    if (!Capture(path)) exit = 1;
-                }
-                Raylib.EndDrawing();
-                startup.Drawn(engine);
-                // The window manager may give another size than the one asked for; by now it has said which.
-                if (frame == 1) Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, scenes: {scenes}");
-                sound.PlayPending(engine);
-                if (last) break;
-                if (meter is not null)
-                {
-                    meter.Frame(steps, world.DrawCalls);
-                    if (meter.Done)
-                    {
-                        Console.WriteLine(meter.Report());
-                        break;
-                    }
-                }
-            }
-
-            // Closed by the player or the game before the last frame: draw the final frame once more for the picture.
-            if (!captured && options.ScreenshotPath is string late)
-            {
-                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                Raylib.BeginDrawing();
-                DrawFrame(engine, world, hud, loop, w, h, CanvasView.Fit(engine.Canvas.ReferenceSize, w, h));
-                if (!Capture(late)) exit = 1;
-                Raylib.EndDrawing();
-            }
+                beforeStep?.Invoke(e, (int)step);
+                startup.BeforeStep(e);
+            };
+            loop.AfterStep = startup.AfterStep;
+            meter = options.Measure is int seconds ? new FrameMeter(seconds) : null;
         }
-        finally
+
+        /// <summary>0, or 1 when a screenshot asked for could not be written.</summary>
+        public int Exit { get; private set; }
+
+        public void Play()
+        {
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+            {
+                if (!PlayFrame()) break;
+            }
+            CaptureMissedScreenshot();
+        }
+
+        /// <summary>Plays one frame; false once it was the last.</summary>
+        bool PlayFrame()
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            var view = CanvasView.Fit(engine.Canvas.ReferenceSize, w, h);
+            int steps = loop.Frame(clock.Elapsed, view);
+            SyncCursor(engine, ref cursorLocked);
+            frame++;
+
+            bool last = options.Frames is int n && frame >= n;
+            Draw(w, h, view, last);
+            AfterDrawn();
+            return !last && !MeasureDone(steps);
+        }
+
+        /// <summary>Draws the frame, and writes the screenshot asked for when it is the last.</summary>
+        void Draw(int w, int h, CanvasView view, bool last)
+        {
+            Raylib.BeginDrawing();
+            if (size != (w, h)) FitViewport(w, h);
+            size = (w, h);
+            DrawFrame(w, h, view);
+            if ((last || engine.QuitRequested) && options.ScreenshotPath is string path)
+            {
+                captured = true;
+                if (!Capture(path)) Exit = 1;
+            }
+            Raylib.EndDrawing();
+        }
+
+        void AfterDrawn()
+        {
+            startup.Drawn(engine);
+            // The window manager may give another size than the one asked for; by now it has said which.
+            if (frame == 1) Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, scenes: {scenes}");
+            sound.PlayPending(engine);
+        }
+
+        /// <summary>Counts the frame toward a measurement, and prints the figures once it is done.</summary>
+        bool MeasureDone(int steps)
+        {
+            if (meter is null) return false;
+            meter.Frame(steps, world.DrawCalls);
+            if (!meter.Done) return false;
+            Console.WriteLine(meter.Report());
+            return true;
+        }
+
+        /// <summary>Closed by the player or the game before the last frame: draws the final frame once more for the picture.</summary>
+        void CaptureMissedScreenshot()
+        {
+            if (captured || options.ScreenshotPath is not string late) return;
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            Raylib.BeginDrawing();
+            DrawFrame(w, h, CanvasView.Fit(engine.Canvas.ReferenceSize, w, h));
+            if (!Capture(late)) Exit = 1;
+            Raylib.EndDrawing();
+        }
+
+        void DrawFrame(int w, int h, CanvasView view)
+        {
+            world.Draw(engine, w, h, loop.Motion);
+            hud.Pressed = loop.Mapper.PressedButton;
+            hud.Focused = loop.Mapper.FocusedSlider;
+            hud.Draw(engine, view);
+        }
+
+        public void Dispose()
         {
             if (frame > 0) Log.Info($"{frame} frames, {clock.Elapsed.TotalMilliseconds / frame:0.0} ms a frame, {loop.Steps} steps, {world.DrawCalls} draws and {world.Triangles} triangles in the last");
             sound.Dispose();
@@ -104,7 +166,6 @@ public static class GameHost
             world.Dispose();
             Raylib.CloseWindow();
         }
-        return exit;
     }
 
     /// <summary>
@@ -155,14 +216,6 @@ public static class GameHost
         Rlgl.Ortho(0, w, h, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-    }
-
-    static void DrawFrame(Engine engine, WorldRenderer world, HudRenderer hud, StepLoop loop, int w, int h, CanvasView view)
-    {
-        world.Draw(engine, w, h, loop.Motion);
-        hud.Pressed = loop.Mapper.PressedButton;
-        hud.Focused = loop.Mapper.FocusedSlider;
-        hud.Draw(engine, view);
     }
 
     static bool Capture(string path)

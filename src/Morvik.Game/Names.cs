@@ -146,6 +146,12 @@ public static class Names
         public const string Baby = "Baby";
         public const string Terrain = "Terrain";
         public const string Tree = "Tree";
+        /// <summary>The point behind the creature's head that its camera orbits.</summary>
+        public const string CameraTarget = "CameraTarget";
+
+        // The display: the canvas, and the heads-up display on it that an ad break switches off.
+        public const string Canvas = "Canvas";
+        public const string Hud = "HUD";
 
         // The display's joysticks, which the window moves from keys, mouse and gamepad.
         public const string MoveJoystick = "MoveJoystick";
@@ -170,9 +176,19 @@ public static class Names
         public const string MouseX = "Mouse X";
         public const string MouseY = "Mouse Y";
 
-        // Input buttons held while their key or gamepad button is.
+        // Input buttons: each is held for a frame by its button on the display, and "Inventory" also while
+        // Tab or the gamepad's Back is held.
         public const string Fly = "Fly";
         public const string Inventory = "Inventory";
-        public const string Jump = "Jump";
+    }
+
+    /// <summary>The creature's own animation parameters beyond the shared ones: what the window draws of
+    /// its wings.</summary>
+    public static class CreaturePose
+    {
+        /// <summary>Wings found: drawn folded along the back.</summary>
+        public const string HasWings = "has_wings";
+        /// <summary>In flight mode: the wings spread and beat.</summary>
+        public const string Flying = "flying";
     }
 }

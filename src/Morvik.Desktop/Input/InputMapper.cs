@@ -20,6 +20,9 @@ namespace Morvik.Desktop;
 /// every frame it is held, for a button that counts while held).
 /// Every key of <see cref="Key"/> is forwarded as held or not; gamepad Start stands in for Escape, Tab
 /// (or gamepad Back) holds the input button <see cref="Names.Input.Inventory"/>; the gamepad shoulders hold Left Shift to run.
+/// Each action has one way in: the rules read F, U, Escape and Shift as keys and Tab as its input button,
+/// and the display's buttons carry the other shortcuts (Space, Z, X, C, Q; gamepad A, B, X, Y), which
+/// the rules never read as keys.
 /// The arrow keys move a slider that has the focus instead of the move stick.
 /// </summary>
 public sealed class InputMapper
@@ -58,8 +61,6 @@ public sealed class InputMapper
             if (k != Key.None) input.SetKey(k, Held(raw, k), WentDown(raw, k));
         input.SetButton(Names.Input.Inventory, Held(raw, Key.Tab) || raw.Pad.Contains(PadButton.Back),
             WentDown(raw, Key.Tab) || PadWentDown(raw, PadButton.Back));
-        input.SetButton(Names.Input.Jump, Held(raw, Key.Space) || raw.Pad.Contains(PadButton.A),
-            WentDown(raw, Key.Space) || PadWentDown(raw, PadButton.A));
 
         Vector2 lookDrag = pointers.Apply(engine, raw, view);
         bool arrowsOnSlider = NudgeFocusedSlider(raw);

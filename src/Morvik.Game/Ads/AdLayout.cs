@@ -21,7 +21,7 @@ public static class AdLayout
     /// <summary>The play scene's breaks and videos on its game manager; a break switches the display's "HUD" off
     /// and ends on <paramref name="menu"/>.</summary>
     public static AdBreak Build(PlaySceneContext context, PauseMenu menu) =>
-        AddAds(context.Engine, context.GameManager.Object, menu, context.Hud.Root.transform.Find("HUD")!.gameObject);
+        AddAds(context.Engine, context.GameManager.Object, menu, context.Hud.Panel);
 
     /// <param name="gameManager">"GameManager", already carrying its <see cref="Inventory"/>.</param>
     /// <param name="menu">The pause menu shown when a break ends.</param>

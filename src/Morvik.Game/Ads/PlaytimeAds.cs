@@ -29,8 +29,8 @@ public class PlaytimeAds : Component
     protected override void OnFirstFrame()
     {
         m_LatestDisplayedAdTime = m_LatestDisplayedAdTimeWait = Time.time;
-        playerState = Find("PlayerState");
-        var holder = playerState!.GetComponent<Player>()!;
+        playerState = Player.FindHolder(Engine);
+        var holder = Player.Of(playerState!);
         timePassedBefore = holder.timePassed;
         timePassedWaitBefore = holder.timePassedWait;
         clicked = holder.clicked;
@@ -70,18 +70,18 @@ public class PlaytimeAds : Component
         timePassedWait = 0f;
         timePassedWaitBefore = 0f;
         m_LatestDisplayedAdTimeWait = Time.time;
-        playerState = Find("PlayerState");
+        playerState = Player.FindHolder(Engine);
         if (playerState != null)
-            playerState.GetComponent<Player>()!.SaveSets();
+            Player.Of(playerState).SaveSets();
     }
 
     public void AdClickedWait()
     {
         timePassedBefore = 0f;
         m_LatestDisplayedAdTime = Time.time;
-        playerState = Find("PlayerState");
+        playerState = Player.FindHolder(Engine);
         if (playerState != null)
-            playerState.GetComponent<Player>()!.SaveSets();
+            Player.Of(playerState).SaveSets();
     }
 
     public void SetPause()

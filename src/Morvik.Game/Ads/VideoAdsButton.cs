@@ -40,7 +40,7 @@ public class VideoAdsButton : Component
     {
         if (Bag.diamonds < 20) return;
         waitMenu!.GetComponent<HandleAdPause>()!.AdWatched();
-        Bag.diamonds = Bag.diamonds - 20;
+        Bag.RemoveDiamond(20);
     }
 
     void HandleShowResult(ShowResult result)
@@ -49,7 +49,7 @@ public class VideoAdsButton : Component
         {
             case ShowResult.Finished:
                 Log.Info("The ad was successfully shown.");
-                Bag.diamonds = Bag.diamonds + 10;
+                Bag.AddDiamonds(10);
                 VideoReward.Earned(Engine, 10);
                 break;
             default:
@@ -65,7 +65,7 @@ public class VideoAdsButton : Component
             case ShowResult.Finished:
                 Log.Info("The ad was successfully shown.");
                 waitMenu!.GetComponent<HandleAdPause>()!.AdWatched();
-                Bag.diamonds = Bag.diamonds + 5;
+                Bag.AddDiamonds(5);
                 GetComponentInParent<PlaytimeAds>()!.AdClickedWait();
                 VideoReward.Earned(Engine, 5);
                 break;

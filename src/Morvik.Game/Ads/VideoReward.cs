@@ -23,7 +23,7 @@ public static class VideoReward
             Toast.For(engine).Show("Thanks for watching!");
             return;
         }
-        inventory.diamonds = inventory.diamonds + Diamonds;
+        inventory.AddDiamonds(Diamonds);
         Earned(engine, Diamonds);
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Morvik.Platform;
+using Anim = Morvik.Names.Anim;
+using Tags = Morvik.Names.Tags;
 
 namespace Morvik;
 
@@ -35,7 +37,7 @@ public class BabyController : Component
 
     protected override void OnFirstFrame()
     {
-        pcont = Find("morvik")!.GetComponent<PlayerController>();
+        pcont = Find(Names.Objects.Creature)!.GetComponent<PlayerController>();
         myStats = GetComponent<EnemyStats>();
         patrol = GetComponent<Patrol2>();
         momDino = GetComponentInParent<EnemyController>();
@@ -59,11 +61,11 @@ public class BabyController : Component
         {
             isAttacking = false;
             sleepTime += 0.01f;
-            animator!.SetBool("attack", false);
-            animator.SetBool("sleeping", true);
+            animator!.SetBool(Anim.Attack, false);
+            animator.SetBool(Anim.Sleeping, true);
             if (sleepTime > timeToSleep)
             {
-                animator.SetBool("sleeping", false);
+                animator.SetBool(Anim.Sleeping, false);
                 sleepTime = 0f;
                 sleeping = false;
                 myStats!.Born();
@@ -111,19 +113,19 @@ public class BabyController : Component
             {
                 if (targetStats != null)
                 {
-                    animator!.SetBool("attack", true);
+                    animator!.SetBool(Anim.Attack, true);
                     combat!.Attack(targetStats);
                 }
                 FaceTarget();
             }
             else
             {
-                animator!.SetBool("attack", false);
+                animator!.SetBool(Anim.Attack, false);
             }
         }
 
         float speedPercent = agent!.velocity.Length() / agent.speed * xSpeed;
-        animator!.SetFloat("speedPercent", speedPercent, locomotionAnimationSmoothTime, Time.deltaTime);
+        animator!.SetFloat(Anim.SpeedPercent, speedPercent, locomotionAnimationSmoothTime, Time.deltaTime);
     }
 
     public void SetDestination(Transform target)
@@ -150,6 +152,6 @@ public class BabyController : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         Log.Info("eat ", collision.gameObject.name);
-        if (collision.transform.gameObject.CompareTag("Player")) Log.Info("eat ", collision.gameObject.name);
+        if (collision.transform.gameObject.CompareTag(Tags.Player)) Log.Info("eat ", collision.gameObject.name);
     }
 }

@@ -1,4 +1,5 @@
 using Morvik.Platform;
+using Anim = Morvik.Names.Anim;
 
 namespace Morvik;
 
@@ -18,6 +19,6 @@ public class EnemyAnimator : Component
     protected override void OnFrame()
     {
         float speedPercent = agent!.velocity.Length() / agent.speed;
-        animator!.SetFloat("speedPercent", speedPercent, locomotionAnimationSmoothTime, Time.deltaTime);
+        animator!.SetFloat(Anim.SpeedPercent, speedPercent, locomotionAnimationSmoothTime, Time.deltaTime);
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Morvik.Platform;
+using Anim = Morvik.Names.Anim;
+using Tags = Morvik.Names.Tags;
 
 namespace Morvik;
 
@@ -38,8 +40,8 @@ public class EnemyController : Component
         target = PlayerManager.instance!.player!.transform;
         agent = GetComponent<NavAgent>();
         combat = GetComponent<CharacterCombat>();
-        hidingEye = Find("HidingEye")!.GetComponent<Image>();
-        playerController = Find("morvik")!.GetComponent<PlayerController>();
+        hidingEye = Find(Names.Objects.HidingEye)!.GetComponent<Image>();
+        playerController = Find(Names.Objects.Creature)!.GetComponent<PlayerController>();
         targetStats = target.gameObject.GetComponent<CharacterStats>();
         patrol2 = GetComponentsInChildren<Patrol2>().ToArray();
     }
@@ -90,14 +92,14 @@ public class EnemyController : Component
             {
                 if (targetStats != null)
                 {
-                    animator!.SetBool("eating", true);
+                    animator!.SetBool(Anim.Eating, true);
                     combat!.Attack(targetStats);
                 }
                 FaceTarget();
             }
             else
             {
-                animator!.SetBool("eating", false);
+                animator!.SetBool(Anim.Eating, false);
             }
 
             // Her view has been blocked for long: she loses interest and wanders off.
@@ -160,6 +162,6 @@ public class EnemyController : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.transform.gameObject.CompareTag("Player")) Log.Info("eat ", other.gameObject.name);
+        if (other.transform.gameObject.CompareTag(Tags.Player)) Log.Info("eat ", other.gameObject.name);
     }
 }

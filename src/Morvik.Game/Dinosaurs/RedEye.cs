@@ -9,7 +9,7 @@ public class RedEye : Component
 
     protected override void OnFirstFrame()
     {
-        hidingEye = Find("HidingEye")?.GetComponent<Image>();
+        hidingEye = Find(Names.Objects.HidingEye)?.GetComponent<Image>();
     }
 
     public void AttackEye()

@@ -48,9 +48,9 @@ public class FriendController : Component
         defAffraidCount = affraidCount;
         target = PlayerManager.instance!.player!.transform;
 
-        playerState = Find("PlayerState");
+        playerState = Player.FindHolder(Engine);
         if (playerState == null) return;
-        var holder = playerState.GetComponent<Player>()!;
+        var holder = Player.Of(playerState);
         quests!.currentQuest = holder.currentQuest;
         if (quests.currentQuest >= 1)
         {

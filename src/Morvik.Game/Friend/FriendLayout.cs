@@ -49,9 +49,9 @@ public sealed class FriendLayout
         var home = places.Home.Ground;
 
         var homeMarker = BuildHome(engine, home);
-        var message = BuildRewardMessage(engine, context.Hud.Root.transform.Find("HUD")!);
+        var message = BuildRewardMessage(engine, context.Hud.Panel.transform);
         var targets = BuildQuests(engine, places, message);
-        var questButton = BuildQuestButton(engine, context.Hud.Root.transform.Find("HUD")!);
+        var questButton = BuildQuestButton(engine, context.Hud.Panel.transform);
 
         var friend = engine.CreateObject(Names.Objects.Friend, home);
         friend.tag = Names.Tags.Friend;

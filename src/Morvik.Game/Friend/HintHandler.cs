@@ -12,7 +12,7 @@ public class HintHandler : Component
 
     protected override void OnFirstFrame()
     {
-        if (player == null) player = Find("morvik");
+        if (player == null) player = Find(Names.Objects.Creature);
     }
 
     protected override void OnFrame()

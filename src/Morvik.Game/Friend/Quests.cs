@@ -15,9 +15,8 @@ public class Quests : Component
     protected override void OnFirstFrame()
     {
         // The quest number comes back from the game state at every start of the play scene.
-        playerState = Find("PlayerState");
-        var holder = playerState?.GetComponent<Player>();
-        if (holder != null) currentQuest = holder.currentQuest;
+        playerState = Player.FindHolder(Engine);
+        if (playerState != null) currentQuest = Player.Of(playerState).currentQuest;
     }
 
     /// <summary>The target of the current quest; none when the number lies outside the list.</summary>

@@ -13,7 +13,7 @@ public class SpeechBubble : Component
     {
         transform.Rotation = cam!.Rotation;
         // Hiding the bubble cancels the waits still pending, so only the first one of a showing counts.
-        StartRoutine("BubbleOff");
+        StartRoutine(nameof(BubbleOff));
     }
 
     public IEnumerator BubbleOff()

@@ -28,7 +28,7 @@ public sealed class GameManagerLayout
         var homePos = Spot("HomePos", places.Home);
         var scubaPos = Spot("ScubaPos", places.ScubaPickup);
 
-        var manager = engine.CreateObject("GameManager");
+        var manager = engine.CreateObject(Names.Objects.GameManager);
         var playerManager = manager.AddComponent(new PlayerManager
         {
             player = creature,

@@ -17,19 +17,19 @@ public class MainMenu : Component
         // Continuing only makes sense once a checkpoint has written the save file.
         if (File.Exists(Engine.PersistentDataPath + SaveSystem.SaveFileName))
             continueButton!.SetActive(true);
-        playerState = Find("PlayerState");
+        playerState = Player.FindHolder(Engine);
     }
 
     public void NewGame()
     {
         Engine.LoadScene(Engine.ActiveSceneIndex + 1);
-        playerState!.GetComponent<Player>()!.LoadPlayerDef();
+        Player.Of(playerState!).LoadPlayerDef();
     }
 
     public void Continue()
     {
         Engine.LoadScene(Engine.ActiveSceneIndex + 1);
-        playerState!.GetComponent<Player>()!.LoadPlayer();
+        Player.Of(playerState!).LoadPlayer();
     }
 
     public void QuitGame()

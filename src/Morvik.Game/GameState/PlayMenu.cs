@@ -22,10 +22,10 @@ public class PlayMenu : Component
 
     protected override void OnFirstFrame()
     {
-        playerState = Find("PlayerState");
-        gameManager = Find("GameManager");
+        playerState = Player.FindHolder(Engine);
+        gameManager = Find(Names.Objects.GameManager);
         m_LatestDisplayedAdTime = -1f;
-        var player = playerState!.GetComponent<Player>()!;
+        var player = Player.Of(playerState!);
         clicked = player.clicked;
         sensValue!.text = player.sensitivity.ToString(CultureInfo.InvariantCulture);
         slider!.value = player.sensitivity;
@@ -39,14 +39,14 @@ public class PlayMenu : Component
     public void UnPause()
     {
         if (playerState != null)
-            playerState.GetComponent<Player>()!.SaveSets();
+            Player.Of(playerState).SaveSets();
         Time.timeScale = 1f;
     }
 
     public void QuitToMenu()
     {
         if (playerState != null)
-            playerState.GetComponent<Player>()!.SaveSets();
+            Player.Of(playerState).SaveSets();
         Log.Info("quittomenu");
         Engine.LoadScene(0);
     }

@@ -50,6 +50,18 @@ public class Player : Component
         }
     }
 
+    /// <summary>
+    /// The holder "PlayerState", found by its name as every reader finds it; none in a play scene started
+    /// on its own, without the title scene.
+    /// </summary>
+    public static GameObject? FindHolder(Engine engine) => engine.Find(Names.Objects.PlayerState);
+
+    /// <summary>The game state a holder carries: every "PlayerState" has one.</summary>
+    public static Player Of(GameObject holder) => holder.GetComponent<Player>()!;
+
+    /// <summary>The game state, or null without its holder.</summary>
+    public static Player? Of(Engine engine) => FindHolder(engine) is { } holder ? Of(holder) : null;
+
     /// <summary>The files are those of the holder's own engine.</summary>
     string DataFolder => SaveSystem.DataPathOf(this);
 
@@ -117,8 +129,8 @@ public class Player : Component
     {
         // Everything the save reads is looked up first, so a scene that lacks a part of it leaves the
         // holder and the file as they were instead of half-updated.
-        GameObject? clones = Find("DiamondClones");
-        GameObject? manager = Find("GameManager");
+        GameObject? clones = Find(Names.Objects.DiamondClones);
+        GameObject? manager = Find(Names.Objects.GameManager);
         Inventory? inventory = manager?.GetComponent<Inventory>();
         SceneDiamonds? sceneDiamonds = manager?.GetComponent<SceneDiamonds>();
         CharacterStats? stats = playerTransform.gameObject.GetComponent<CharacterStats>();
@@ -129,7 +141,7 @@ public class Player : Component
         }
 
         diamondClones = clones.transform;
-        friend = Find("MorvikFriend");
+        friend = Find(Names.Objects.Friend);
         gameManager = manager;
 
         Vector3 at = playerTransform.Position;
@@ -168,7 +180,7 @@ public class Player : Component
     /// <summary>Gathers the settings from the play scene and writes the settings file.</summary>
     public void SaveSets()
     {
-        gameManager = Find("GameManager");
+        gameManager = Find(Names.Objects.GameManager);
         PlaytimeAds? ads = gameManager?.GetComponent<PlaytimeAds>();
         if (ads != null)
         {
@@ -181,7 +193,7 @@ public class Player : Component
             Log.Error("Settings saved without the ad counters: no PlaytimeAds on \"GameManager\"");
         }
 
-        ThirdPersonCamera? camera = Find("Main Camera")?.GetComponent<ThirdPersonCamera>();
+        ThirdPersonCamera? camera = Find(Names.Objects.MainCamera)?.GetComponent<ThirdPersonCamera>();
         if (camera != null) sensitivity = camera.mouseSensitivity;
         else Log.Error("Settings saved without the sensitivity: no ThirdPersonCamera on \"Main Camera\"");
 

@@ -10,7 +10,7 @@ public static class PlayerStateLayout
     public static Player Build(Engine engine)
     {
         var start = Places.World.Start.Ground;
-        var holder = engine.CreateObject("PlayerState");
+        var holder = engine.CreateObject(Names.Objects.PlayerState);
         var marker = engine.CreateObject("NewGameStart", start, holder.transform);
         var state = holder.AddComponent(new Player { start = marker.transform, startPosition = start });
         NewGame.Defaults.StartGame(state);

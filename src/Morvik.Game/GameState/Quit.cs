@@ -10,8 +10,8 @@ public class Quit : Component
     public void QuitSave()
     {
         Log.Info("Quit game");
-        playerState = Find("PlayerState");
-        playerState!.GetComponent<Player>()!.SaveSets();
+        playerState = Player.FindHolder(Engine);
+        Player.Of(playerState!).SaveSets();
         Engine.LoadScene(0);
     }
 

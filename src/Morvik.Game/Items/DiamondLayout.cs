@@ -30,7 +30,7 @@ public static class DiamondLayout
     /// on the game manager.</summary>
     public static SceneDiamonds AddDiamonds(Engine engine, GameObject gameManager, Func<float, float, float> groundHeight)
     {
-        var clones = engine.CreateObject("DiamondClones");
+        var clones = engine.CreateObject(Names.Objects.DiamondClones);
         var spots = engine.CreateObject("DiamondSpots");
         foreach (var (spot, i) in Spots.Select((s, i) => (s, i)))
             engine.CreateObject($"DiamondSpot{i + 1}", new Vector3(spot.X, groundHeight(spot.X, spot.Y) + Hover, spot.Y), spots.transform);

@@ -4,7 +4,9 @@ namespace Morvik;
 
 /// <summary>
 /// The player's diamonds in this scene and the items carried, on "GameManager". The diamond count
-/// starts from the game state and lives here until the next checkpoint saves it.
+/// starts from the game state and lives here until the next checkpoint saves it. Every change of the count
+/// goes through one of the operations below, which tell the listeners, so the counter on the display shows
+/// it the moment it changes and nothing has to look every frame.
 /// </summary>
 public class Inventory : Component
 {
@@ -16,6 +18,9 @@ public class Inventory : Component
     public List<Item> items = new();
     public int diamonds;
     GameObject? playerState;
+
+    /// <summary>Listeners told after every change of the diamond count.</summary>
+    public event Action? DiamondsChanged;
 
     protected override void OnCreate()
     {
@@ -29,9 +34,9 @@ public class Inventory : Component
 
     protected override void OnFirstFrame()
     {
-        playerState = Find("PlayerState");
+        playerState = Player.FindHolder(Engine);
         if (playerState != null)
-            diamonds = playerState.GetComponent<Player>()!.diamonds;
+            SetDiamonds(Player.Of(playerState).diamonds);
     }
 
     public int Diamonds()
@@ -41,18 +46,24 @@ public class Inventory : Component
 
     public void AddDiamonds(int amount)
     {
-        diamonds += amount;
+        SetDiamonds(diamonds + amount);
     }
 
     public void AddDiamond()
     {
-        diamonds += 1;
+        SetDiamonds(diamonds + 1);
     }
 
     /// <summary>Pays for something; the count is allowed to go below zero.</summary>
     public void RemoveDiamond(int cost)
     {
-        diamonds -= cost;
+        SetDiamonds(diamonds - cost);
+    }
+
+    void SetDiamonds(int count)
+    {
+        diamonds = count;
+        DiamondsChanged?.Invoke();
     }
 
     /// <summary>
@@ -77,11 +88,20 @@ public class Inventory : Component
             onItemChangedCallback?.Invoke();
             return false;
         }
-        diamonds -= item.cost;
+        RemoveDiamond(item.cost);
         items.Add(item);
         // The panel redraws only when told, so a bought item shows at once.
         onItemChangedCallback?.Invoke();
         return true;
+    }
+
+    /// <summary>Pays an item's price and stores it even in a full bag: the flosh dance is bought at its
+    /// stall, whatever the bag holds.</summary>
+    public void Buy(Item item)
+    {
+        RemoveDiamond(item.cost);
+        items.Add(item);
+        onItemChangedCallback?.Invoke();
     }
 
     /// <summary>Takes out the first copy of an item, if there is one.</summary>

@@ -51,7 +51,7 @@ public sealed class InventoryLayout
 
         var ui = hud.gameObject.AddComponent(new InventoryUI { itemsParent = itemsParent.transform, inventoryUI = panel });
 
-        var bag = engine.CreateObject("InventoryButton", context.Hud.Root.transform.Find("HUD")!);
+        var bag = engine.CreateObject("InventoryButton", context.Hud.Panel.transform);
         var bagButton = bag.AddComponent(new Button
         {
             anchor = new Vector2(0f, 0f),

@@ -67,10 +67,8 @@ public class ItemPickup : Interactable
         {
             rewardtext!.gameObject.SetActive(true);
             rewardtext.text = rewardText;
-            inventory.RemoveDiamond(item.cost);
             // Bought, so stored even in a full inventory; the panel is told, as after any purchase.
-            inventory.items.Add(item);
-            inventory.onItemChangedCallback?.Invoke();
+            inventory.Buy(item);
             stats.AbleFlosh();
             PlaySound();
         }

@@ -11,7 +11,7 @@ public class RotateItems : Component
 
     protected override void OnFrame()
     {
-        StartRoutine("RotateItem");
+        StartRoutine(nameof(RotateItem));
     }
 
     IEnumerator RotateItem()

@@ -17,8 +17,8 @@ public class SceneDiamonds : Component
 
     protected override void OnFirstFrame()
     {
-        playerState = Find("PlayerState");
-        if (playerState == null || playerState.GetComponent<Player>()!.defaults)
+        playerState = Player.FindHolder(Engine);
+        if (playerState == null || Player.Of(playerState).defaults)
             LoadDef();
         else
             Load();
@@ -33,7 +33,7 @@ public class SceneDiamonds : Component
     public void Load()
     {
         diamonds.Clear();
-        var holder = playerState!.GetComponent<Player>()!;
+        var holder = Player.Of(playerState!);
         var saved = holder.diamondPosition;
         // A save whose position table is shorter than its count places what it holds, not more.
         int count = Math.Min(holder.diamondsLeft, saved.GetLength(0));

@@ -29,7 +29,7 @@ public sealed class CreatureLayout
     public static CreatureLayout Build(Engine engine, HudLayout hud, Place start)
     {
         var morvik = BuildCreature(engine, hud, start.Ground);
-        var target = morvik.transform.Find("CameraTarget")!;
+        var target = morvik.transform.Find(Names.Objects.CameraTarget)!;
         var camera = BuildCamera(engine, morvik, target, hud);
         var controller = morvik.GetComponent<PlayerController>()!;
         BindControls(engine, hud, controller);
@@ -47,8 +47,8 @@ public sealed class CreatureLayout
     /// game state's start position on its first frame.</summary>
     static GameObject BuildCreature(Engine engine, HudLayout hud, Vector3 start)
     {
-        var morvik = engine.CreateObject("morvik", start);
-        morvik.tag = "Player";
+        var morvik = engine.CreateObject(Names.Objects.Creature, start);
+        morvik.tag = Names.Tags.Player;
         morvik.Visual = new Visual(Names.Models.Creature)
         {
             Size = new Vector3(0.8f, CreatureHeight, 1.1f),
@@ -98,7 +98,7 @@ public sealed class CreatureLayout
         morvik.AddComponent(new CharacterSounds { audioSource = source });
         morvik.AddComponent(new ImpactReceiver());
 
-        engine.CreateObject("CameraTarget", start + CameraTargetOffset, morvik.transform);
+        engine.CreateObject(Names.Objects.CameraTarget, start + CameraTargetOffset, morvik.transform);
         return morvik;
     }
 

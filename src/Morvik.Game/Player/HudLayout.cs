@@ -12,6 +12,9 @@ namespace Morvik;
 public sealed class HudLayout
 {
     public required GameObject Root { get; init; }
+    /// <summary>"HUD" on the canvas: what an ad break switches off, and where the other parts of the game
+    /// stand their own buttons and messages.</summary>
+    public required GameObject Panel { get; init; }
 
     public required Image HealthBar { get; init; }
     public required Image StaminaBar { get; init; }
@@ -48,22 +51,65 @@ public sealed class HudLayout
     /// <summary>Builds the display under "Canvas" / "HUD".</summary>
     public static HudLayout Build(Engine engine)
     {
-        var canvas = engine.CreateObject("Canvas");
-        var hud = engine.CreateObject("HUD", canvas.transform);
+        var canvas = engine.CreateObject(Names.Objects.Canvas);
+        var hud = engine.CreateObject(Names.Objects.Hud, canvas.transform);
         var h = hud.transform;
 
-        var healthGroup = engine.CreateObject("HealthBarGroup", h);
-        var health = Bar(engine, healthGroup.transform, "HealthBar", Names.Sprites.Heart, 0, HealthColour);
-        var staminaGroup = engine.CreateObject("StaminaBarGroup", h);
-        var stamina = Bar(engine, staminaGroup.transform, "StaminaBar", Names.Sprites.Bolt, 1, StaminaColour);
-        var diveGroup = engine.CreateObject("DiveBarGroup", h);
-        var dive = Bar(engine, diveGroup.transform, "DiveBar", Names.Sprites.Bubble, 2, DiveColour);
-        var flyGroup = engine.CreateObject("FlyBarGroup", h);
-        var fly = Bar(engine, flyGroup.transform, "FlyBar", Names.Sprites.Wing, 3, FlyColour);
+        var (_, health) = Meter(engine, h, "HealthBar", Names.Sprites.Heart, 0, HealthColour);
+        var (_, stamina) = Meter(engine, h, "StaminaBar", Names.Sprites.Bolt, 1, StaminaColour);
+        var (diveGroup, dive) = Meter(engine, h, "DiveBar", Names.Sprites.Bubble, 2, DiveColour);
+        var (flyGroup, fly) = Meter(engine, h, "FlyBar", Names.Sprites.Wing, 3, FlyColour);
+        var diamondText = DiamondCounter(engine, h);
+        var (visible, hidden, eye) = HidingIcons(engine, h);
 
-        var counter = engine.CreateObject("DiamondCounter", h);
+        var move = Stick(engine, h, Names.Objects.MoveJoystick, new(0f, 1f), new(230f, -230f));
+        var look = Stick(engine, h, Names.Objects.LookJoystick, new(1f, 1f), new(-230f, -230f));
+
+        var jump = ActionButton(engine, h, "JumpButton", "Jump", new(1f, 1f), new(-500f, -130f), 150f, Key.Space, PadButton.A);
+        // The F key reaches the flight rules as itself; the gamepad has no key of its own and presses the button.
+        var flyButton = ActionButton(engine, h, "FlyButton", "Fly", new(1f, 1f), new(-500f, -300f), 120f, Key.None, PadButton.B);
+        var sleep = ActionButton(engine, h, "SleepButton", "Sleep", new(1f, 0.5f), new(-80f, -250f), 110f, Key.Z, PadButton.X);
+        var drink = ActionButton(engine, h, "DrinkButton", "Drink", new(1f, 0.5f), new(-80f, -120f), 110f, Key.X, PadButton.None);
+        var (flosh, floshImage) = Flosh(engine, h);
+
+        return new HudLayout
+        {
+            Root = canvas,
+            Panel = hud,
+            HealthBar = health,
+            StaminaBar = stamina,
+            DiveBar = dive,
+            FlyBar = fly,
+            DiveBarGroup = diveGroup,
+            FlyBarGroup = flyGroup,
+            DiamondText = diamondText,
+            VisibleIcon = visible,
+            HiddenIcon = hidden,
+            HidingEye = eye,
+            MoveJoystick = move,
+            LookJoystick = look,
+            JumpButton = jump,
+            SleepButton = sleep,
+            DrinkButton = drink,
+            FloshButton = flosh,
+            FloshImage = floshImage,
+            FlyButton = flyButton,
+        };
+    }
+
+    /// <summary>A meter in a group of its own ("DiveBarGroup" for "DiveBar"): the group is what shows and hides it.</summary>
+    static (GameObject Group, Image Bar) Meter(Engine engine, Transform hud, string name, string icon, int row, Color colour)
+    {
+        var group = engine.CreateObject(name + "Group", hud);
+        return (group, Bar(engine, group.transform, name, icon, row, colour));
+    }
+
+    /// <summary>The diamond counter in the top right: the diamond and the count beside it.</summary>
+    static Text DiamondCounter(Engine engine, Transform hud)
+    {
+        var counter = engine.CreateObject("DiamondCounter", hud);
         Picture(engine, counter.transform, "DiamondIcon", Names.Sprites.Diamond, new(1f, 0f), new(-190f, 56f), new(56f, 56f), new Color(0.45f, 0.9f, 1f));
-        var diamondText = engine.CreateObject("DiamondText", counter.transform).AddComponent(new Text
+        return engine.CreateObject("DiamondText", counter.transform).AddComponent(new Text
         {
             anchor = new(1f, 0f),
             offset = new(-96f, 56f),
@@ -72,12 +118,18 @@ public sealed class HudLayout
             fontSize = 44f,
             alignment = TextAlign.Left,
         });
+    }
 
-        var visibleGroup = engine.CreateObject("VisibleGroup", h);
+    /// <summary>The hiding icons in the top centre: the open eye while the creature can be seen, the closed
+    /// one in its place while it hides (hidden at first), and the dinosaurs' red eye beside them, empty until
+    /// they sight it.</summary>
+    static (Image Visible, Image Hidden, Image Eye) HidingIcons(Engine engine, Transform hud)
+    {
+        var visibleGroup = engine.CreateObject("VisibleGroup", hud);
         var visible = Picture(engine, visibleGroup.transform, "VisibleIcon", Names.Sprites.EyeOpen, new(0.5f, 0f), new(-56f, 60f), new(80f, 80f), Color.White);
-        var hidden = Picture(engine, h, "HiddenIcon", Names.Sprites.EyeClosed, new(0.5f, 0f), new(-56f, 60f), new(80f, 80f), new Color(0.55f, 0.85f, 0.5f));
+        var hidden = Picture(engine, hud, "HiddenIcon", Names.Sprites.EyeClosed, new(0.5f, 0f), new(-56f, 60f), new(80f, 80f), new Color(0.55f, 0.85f, 0.5f));
         hidden.gameObject.SetActive(false);
-        var eye = Picture(engine, h, "HidingEye", Names.Sprites.EyeRed, new(0.5f, 0f), new(56f, 60f), new(80f, 80f), new Color(1f, 0.25f, 0.2f));
+        var eye = Picture(engine, hud, Names.Objects.HidingEye, Names.Sprites.EyeRed, new(0.5f, 0f), new(56f, 60f), new(80f, 80f), new Color(1f, 0.25f, 0.2f));
         // The eyes alone do not say what they mean; a word under each does, and hides with its eye.
         Caption(engine, visible, "Visible");
         Caption(engine, hidden, "Hidden");
@@ -85,28 +137,24 @@ public sealed class HudLayout
         eye.filled = true;
         eye.fillDirection = FillDirection.Vertical;
         eye.fillAmount = 0f;
+        return (visible, hidden, eye);
+    }
 
-        var move = engine.CreateObject(Names.Objects.MoveJoystick, h).AddComponent(new Joystick
+    /// <summary>A joystick in a bottom corner, found by the host by its name.</summary>
+    static Joystick Stick(Engine engine, Transform hud, string name, Vector2 anchor, Vector2 offset) =>
+        engine.CreateObject(name, hud).AddComponent(new Joystick
         {
-            anchor = new(0f, 1f),
-            offset = new(230f, -230f),
+            anchor = anchor,
+            offset = offset,
             size = new(320f, 320f),
             color = new Color(1f, 1f, 1f, 0.35f),
         });
-        var look = engine.CreateObject(Names.Objects.LookJoystick, h).AddComponent(new Joystick
-        {
-            anchor = new(1f, 1f),
-            offset = new(-230f, -230f),
-            size = new(320f, 320f),
-            color = new Color(1f, 1f, 1f, 0.35f),
-        });
 
-        var jump = ActionButton(engine, h, "JumpButton", "Jump", new(1f, 1f), new(-500f, -130f), 150f, Key.Space, PadButton.A);
-        var flyButton = ActionButton(engine, h, "FlyButton", "Fly", new(1f, 1f), new(-500f, -300f), 120f, Key.F, PadButton.B);
-        var sleep = ActionButton(engine, h, "SleepButton", "Sleep", new(1f, 0.5f), new(-80f, -250f), 110f, Key.Z, PadButton.X);
-        var drink = ActionButton(engine, h, "DrinkButton", "Drink", new(1f, 0.5f), new(-80f, -120f), 110f, Key.X, PadButton.None);
-
-        var floshObject = engine.CreateObject("FloshButton", h);
+    /// <summary>The flosh button: its picture under a see-through button, hidden until the creature's idle
+    /// rule offers the dance.</summary>
+    static (Button Button, Image Image) Flosh(Engine engine, Transform hud)
+    {
+        var floshObject = engine.CreateObject("FloshButton", hud);
         var floshImage = floshObject.AddComponent(new Image
         {
             anchor = new(1f, 0.5f),
@@ -127,29 +175,7 @@ public sealed class HudLayout
             shortcutPad = PadButton.Y,
         });
         floshObject.SetActive(false);
-
-        return new HudLayout
-        {
-            Root = canvas,
-            HealthBar = health,
-            StaminaBar = stamina,
-            DiveBar = dive,
-            FlyBar = fly,
-            DiveBarGroup = diveGroup,
-            FlyBarGroup = flyGroup,
-            DiamondText = diamondText,
-            VisibleIcon = visible,
-            HiddenIcon = hidden,
-            HidingEye = eye,
-            MoveJoystick = move,
-            LookJoystick = look,
-            JumpButton = jump,
-            SleepButton = sleep,
-            DrinkButton = drink,
-            FloshButton = flosh,
-            FloshImage = floshImage,
-            FlyButton = flyButton,
-        };
+        return (flosh, floshImage);
     }
 
     /// <summary>A meter: its icon on a dark plate, so a blue icon still shows against the sky, and its

@@ -6,9 +6,9 @@ namespace Morvik;
 
 /// <summary>
 /// Steers the creature "morvik": turns the movement joystick into camera-relative movement through the
-/// character mover, drives the meters that depend on movement, floats it in water, and poses it through
-/// the animation parameters. Its contact handlers hide it in grass and bushes, switch it to swimming and
-/// let it land on dinosaurs.
+/// character mover, drives the meters that depend on movement, floats it in water, flies it once it has
+/// wings, and poses it through the animation parameters. Its contact handlers hide it in grass and
+/// bushes, switch it to swimming and let it land on dinosaurs.
 /// </summary>
 public class PlayerController : Component
 {
@@ -55,7 +55,8 @@ public class PlayerController : Component
     GameObject? playerState;
     bool jumpCont;
 
-    // The flight step and what only it uses; flight mode does not call it yet.
+    // What only the spare flight step Fly uses, which nothing calls; the two flight speeds are read by
+    // nothing at all.
     float mousey = 0f;
     public Vector2 pitchMinMax = new(-40f, 85f);
     public float mouseSensitivity = 1f;
@@ -69,10 +70,47 @@ public class PlayerController : Component
     public float climbSpeed = 4f;
     float climbSmoothVelocity;
 
+    // Every counter moves by a fixed amount per frame, at the pace the first frame pins.
+    const int FrameRate = 30;
+    const float IdlePerFrame = 0.1f;
+    /// <summary>About 200 still frames, and the creature idles.</summary>
+    const float IdleAfter = 20f;
+    const float FallingPerFrame = 0.1f;
+    /// <summary>Ten airborne frames: too late to jump, and a landing from higher stomps a dinosaur.</summary>
+    const float LongAirborne = 1f;
+    /// <summary>Fifteen airborne frames: the creature falls, and the counter stops.</summary>
+    const float FallingFrom = 1.5f;
+    /// <summary>Only a fall set higher in the scene reaches this; the counter stops at 1.5.</summary>
+    const float SplashFrom = 2f;
+
+    /// <summary>Above this share of the run speed the creature runs, and pays stamina for it.</summary>
+    const double RunningShare = 0.8;
+    /// <summary>Walking fills half of the walk-to-run animation.</summary>
+    const float WalkAnimationShare = 0.5f;
+
+    // The pulls, in scene units per second squared.
+    const float GroundGravity = -10f;
+    const float FlightGravity = 0f;
+    /// <summary>Leaving flight or the water drops the creature fast until it lands.</summary>
+    const float DropGravity = -19f;
+
+    // The water: the surface stands near height 2; the pull counters the bob, and lower down the water lifts.
+    const float SurfaceHeight = 2.1f;
+    const float DeepHeight = 1.8f;
+    const float RisingPull = -3f;
+    const float SinkingLift = 1f;
+    const float SurfaceLift = 0.5f;
+    const float DeepLift = 0.8f;
+    /// <summary>Without scuba gear the creature sinks back above the deep water.</summary>
+    const float WadePull = -1.5f;
+
+    // Knock-backs: landing on a dinosaur bounces off it, a bite throws the creature away.
+    const float StompForce = 25f;
+    const float BiteForce = 50f;
+
     protected override void OnFirstFrame()
     {
-        // Every counter below moves by a fixed amount per frame, so the pace is pinned here.
-        Time.targetFrameRate = 30;
+        Time.targetFrameRate = FrameRate;
 
         if (lockCursor)
         {
@@ -91,10 +129,10 @@ public class PlayerController : Component
         combat = GetComponent<CharacterCombat>();
         cameraT = Engine.MainCamera;
 
-        playerState = Find("PlayerState");
+        playerState = Player.FindHolder(Engine);
         if (playerState != null)
         {
-            var state = playerState.GetComponent<Player>()!;
+            var state = Player.Of(playerState);
             myStats!.maxHealth = state.maxHealth;
             myStats.maxStamina = state.maxStamina;
             myStats.maxDive = state.maxDive;
@@ -106,40 +144,62 @@ public class PlayerController : Component
 
     protected override void OnFrame()
     {
-        var stats = myStats!;
+        ShowHiding();
+        PaceStamina();
+        SettleRest();
+        CountIdle();
+        WaterStep();
+        myStats!.Diamonds();
+        ReadControls();
+        FlightControl();
+        if (!fly) WalkStep();
+        else FlightStep();
+        LandOrFall();
+        ShowPose();
+    }
+
+    void ShowHiding()
+    {
+        if (hiding) myStats!.Hiding();
+        else myStats!.NotHiding();
+    }
+
+    // Fast running drains stamina by the speed; anything slower lets it refill.
+    void PaceStamina()
+    {
+        if (currentSpeed > RunningShare * runSpeed) myStats!.Running(currentSpeed);
+        else myStats!.GainStamina();
+    }
+
+    // The resting flags become animation; a hurt creature stops resting at once, and sleep wins over the
+    // other two.
+    void SettleRest()
+    {
         var anim = animator!;
-
-        if (hiding) stats.Hiding();
-        else stats.NotHiding();
-
-        if (currentSpeed > 0.8 * runSpeed) stats.Running(currentSpeed);
-        else stats.GainStamina();
-
         anim.SetBool(Anim.Sleep, sleep);
         anim.SetBool(Anim.Flosh, flosh);
         anim.SetBool(Anim.Drink, drink);
 
         if (sleep || flosh || drink)
         {
-            if (lastHealth > stats.currentHealth)
-            {
-                // A hurt creature stops resting at once.
-                sleep = false;
-                flosh = false;
-                drink = false;
-            }
+            if (lastHealth > myStats!.currentHealth) StopResting();
             else if (sleep)
             {
                 flosh = false;
                 drink = false;
             }
         }
-        lastHealth = stats.currentHealth;
+        lastHealth = myStats!.currentHealth;
+    }
 
-        if (idleTime > 20f)
+    // A creature left standing long enough idles, and may offer its dance.
+    void CountIdle()
+    {
+        var anim = animator!;
+        if (idleTime > IdleAfter)
         {
             anim.SetBool(Anim.Idle, true);
-            if (stats.ableFlosh) floshButton!.gameObject.SetActive(true);
+            if (myStats!.ableFlosh) floshButton!.gameObject.SetActive(true);
         }
         else
         {
@@ -150,79 +210,97 @@ public class PlayerController : Component
         if (currentSpeed == 0f)
         {
             anim.SetFloat(Anim.SpeedPercent, 0f);
-            idleTime += 0.1f;
+            idleTime += IdlePerFrame;
         }
         else
         {
             idleTime = 0f;
         }
+    }
 
-        if (swimming) SwimStep(stats, anim);
-        else anim.SetBool(Anim.IsDrowning, false);
-
-        stats.Diamonds();
-
+    void ReadControls()
+    {
         input = new Vector2(joystick!.Horizontal, joystick.Vertical);
         running = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+    }
 
+    // The F key counts on the frame it goes down, the "Fly" button on every frame it is held. Flight
+    // starts weightless; leaving it drops the creature fast until it lands.
+    void FlightControl()
+    {
         if (Input.GetKeyDown(Key.F) || Input.GetButton(Names.Input.Fly))
         {
-            if (stats.ableFly)
+            if (myStats!.ableFly)
             {
                 fly = !fly;
-                // Flight starts weightless; leaving it drops the creature fast until it lands.
-                gravity = fly ? 0f : -19f;
+                gravity = fly ? FlightGravity : DropGravity;
             }
         }
         else
         {
-            anim.SetBool(Anim.Attack, false);
+            animator!.SetBool(Anim.Attack, false);
         }
+    }
 
-        if (!fly)
-        {
-            stats.GainFly();
-            Move(input, !stats.tired);
-        }
-        else
-        {
-            FlightStep(stats, input, !stats.tired);
-        }
+    void WalkStep()
+    {
+        myStats!.GainFly();
+        Move(input, !myStats.tired);
+    }
 
+    // The air state follows the mover's grounded flag and the airborne counter.
+    void LandOrFall()
+    {
+        var anim = animator!;
         if (falling == 0f) anim.SetBool(Anim.Landed, true);
-        if (falling < 1f) anim.SetBool(Anim.IsFalling, false);
+        if (falling < LongAirborne) anim.SetBool(Anim.IsFalling, false);
 
-        if (controller!.isGrounded)
-        {
-            falling = 0f;
-            anim.SetBool(Anim.Landed, true);
-            gravity = -10f;
-            walkSpeed = defWalkSpeed;
-            runSpeed = defRunSpeed;
-            anim.SetBool(Anim.IsGrounded, true);
-            jumpCont = false;
-            float speedPercent = running ? currentSpeed / runSpeed : currentSpeed / walkSpeed * 0.5f;
-            anim.SetFloat(Anim.SpeedPercent, speedPercent, speedSmoothTime, Time.deltaTime);
-            anim.SetBool(Anim.Falling, false);
-            anim.SetBool(Anim.IsInAir, false);
-            if (sleep) stats.GainHealth();
-        }
-        else if (falling >= 1.5f)
-        {
-            anim.SetBool(Anim.Falling, true);
-        }
+        if (controller!.isGrounded) Land(anim);
+        else if (falling >= FallingFrom) anim.SetBool(Anim.Falling, true);
         else
         {
             anim.SetBool(Anim.IsGrounded, false);
-            falling += 0.1f;
+            falling += FallingPerFrame;
             anim.SetBool(Anim.Landed, false);
         }
     }
 
+    // On the ground the speeds and the pull come back to their usual values, the walk animation follows
+    // the speed, and a sleeping creature rests.
+    void Land(Animator anim)
+    {
+        falling = 0f;
+        anim.SetBool(Anim.Landed, true);
+        gravity = GroundGravity;
+        walkSpeed = defWalkSpeed;
+        runSpeed = defRunSpeed;
+        anim.SetBool(Anim.IsGrounded, true);
+        jumpCont = false;
+        float speedPercent = running ? currentSpeed / runSpeed : currentSpeed / walkSpeed * WalkAnimationShare;
+        anim.SetFloat(Anim.SpeedPercent, speedPercent, speedSmoothTime, Time.deltaTime);
+        anim.SetBool(Anim.Falling, false);
+        anim.SetBool(Anim.IsInAir, false);
+        if (sleep) myStats!.GainHealth();
+    }
+
+    // The window draws the wings from these: folded once found, spread in flight.
+    void ShowPose()
+    {
+        animator!.SetBool(Names.CreaturePose.HasWings, myStats!.ableFly || fly);
+        animator.SetBool(Names.CreaturePose.Flying, fly);
+    }
+
+    void WaterStep()
+    {
+        if (swimming) SwimStep();
+        else animator!.SetBool(Anim.IsDrowning, false);
+    }
+
     // The lake's surface stands near height 2: below 2.1 the water lifts the creature gently, below 1.8
     // a little harder, so it bobs at the surface instead of sinking.
-    void SwimStep(CharacterStats stats, Animator anim)
+    void SwimStep()
     {
+        var anim = animator!;
         jumpCont = false;
         idleTime = 0f;
         anim.SetFloat(Anim.SpeedPercent, 0f, 0f, Time.deltaTime);
@@ -230,18 +308,18 @@ public class PlayerController : Component
 
         float y = transform.Position.Y;
         gravity = 0f;
-        if (lasty < y) gravity = -3f;
-        if (lasty > y) gravity = 1f;
+        if (lasty < y) gravity = RisingPull;
+        if (lasty > y) gravity = SinkingLift;
 
-        if (y < 2.1f) gravity = 0.5f;
-        if (y < 1.8f) gravity = 0.8f;
+        if (y < SurfaceHeight) gravity = SurfaceLift;
+        if (y < DeepHeight) gravity = DeepLift;
 
-        if (!stats.ableSwim)
+        if (!myStats!.ableSwim)
         {
             // Without scuba gear the creature wades slowly and cannot stay under.
             walkSpeed = waterWalkSpeed;
             runSpeed = waterRunSpeed;
-            gravity = y < 1.8f ? 0.8f : -1.5f;
+            gravity = y < DeepHeight ? DeepLift : WadePull;
         }
 
         lasty = y;
@@ -249,12 +327,10 @@ public class PlayerController : Component
 
     public void Jump()
     {
-        if (falling >= 1f) return;
+        if (falling >= LongAirborne) return;
 
         animator!.SetBool(Anim.IsInAir, true);
-        drink = false;
-        flosh = false;
-        sleep = false;
+        StopResting();
         jumpCont = true;
         // Where the water pulls upward the take-off speed has no real root; such a jump gives no lift.
         velocityY = MathF.Sqrt(MathF.Max(0f, gravity * -2f * jumpHeight));
@@ -282,56 +358,80 @@ public class PlayerController : Component
 
     public bool CheckHiding() => hiding;
 
+    // ---------------------------------------------------------------- locomotion
+
+    // On the feet: the stick turns and drives the creature, gravity pulls it, and in the air the smooth
+    // times may freeze both until it lands.
     void Move(Vector2 inputDir, bool running)
     {
         if (inputDir != Vector2.Zero)
         {
-            drink = false;
-            sleep = false;
-            flosh = false;
-            TurnToward(inputDir);
+            StopResting();
+            TurnToward(inputDir, GetModifiedSmoothTime(turnSmoothTime));
         }
 
-        float targetSpeed = (running ? runSpeed : walkSpeed) * inputDir.Length();
-        currentSpeed = Maths.SmoothDamp(currentSpeed, targetSpeed, ref speedSmoothVelocity, GetModifiedSmoothTime(speedSmoothTime), Time.deltaTime);
-
+        EaseSpeed(inputDir, running, GetModifiedSmoothTime(speedSmoothTime));
         velocityY += Time.deltaTime * gravity;
+        Carry(velocityY);
 
-        Vector3 velocity = transform.Forward * currentSpeed + Vector3.UnitY * velocityY;
-        controller!.Move(velocity * Time.deltaTime);
-        currentSpeed = HorizontalSpeed();
-
-        if (controller.isGrounded) velocityY = 0f;
+        if (controller!.isGrounded) velocityY = 0f;
     }
 
-    // Flight movement: the heading follows the joystick as on the ground, and "Mouse Y" climbs or dives.
+    // The spare flight step: nothing calls it, flight mode flies by Soar. It turns even with the stick
+    // at rest, climbs by the summed "Mouse Y", and works out a pull and a direction it never uses.
     void Fly(Vector2 inputDir, bool running)
     {
         mousey += Input.GetAxis(Names.Input.MouseY);
         mousey = Maths.Clamp(mousey, pitchMinMax.X, pitchMinMax.Y);
         moveDirection = new Vector3(0f, mousey * mouseSensitivity, inputDir.Y);
 
-        TurnToward(inputDir);
-
-        float targetSpeed = (running ? runSpeed : walkSpeed) * inputDir.Length();
-        currentSpeed = Maths.SmoothDamp(currentSpeed, targetSpeed, ref speedSmoothVelocity, GetModifiedSmoothTime(speedSmoothTime), Time.deltaTime);
-
+        TurnToward(inputDir, GetModifiedSmoothTime(turnSmoothTime));
+        EaseSpeed(inputDir, running, GetModifiedSmoothTime(speedSmoothTime));
         velocityY += Time.deltaTime * gravity;
 
         moveDirection = transform.TransformDirection(moveDirection);
         moveDirection *= running ? speed * 2f : speed;
 
-        Vector3 velocity = transform.Forward * currentSpeed + Vector3.UnitY * mousey;
-        controller!.Move(velocity * Time.deltaTime);
-        currentSpeed = HorizontalSpeed();
+        Carry(mousey);
+    }
+
+    // Wings steer in the air: heading and speed follow the joystick camera-relative as on the ground,
+    // with full control whatever the air control is, and the climb follows the look stick.
+    void Soar(Vector2 inputDir, bool running)
+    {
+        if (inputDir != Vector2.Zero)
+        {
+            StopResting();
+            TurnToward(inputDir, turnSmoothTime);
+        }
+
+        EaseSpeed(inputDir, running, speedSmoothTime);
+        velocityY = Maths.SmoothDamp(velocityY, ClimbInput() * climbSpeed, ref climbSmoothVelocity, speedSmoothTime, Time.deltaTime);
+        Carry(velocityY);
     }
 
     // The joystick points on screen, so the heading is taken relative to where the camera looks.
-    void TurnToward(Vector2 inputDir)
+    void TurnToward(Vector2 inputDir, float smoothTime)
     {
         float targetRotation = MathF.Atan2(inputDir.X, inputDir.Y) * Maths.Rad2Deg + cameraT!.EulerAngles.Y;
-        float yaw = Maths.SmoothDampAngle(transform.EulerAngles.Y, targetRotation, ref turnSmoothVelocity, GetModifiedSmoothTime(turnSmoothTime), Time.deltaTime);
+        float yaw = Maths.SmoothDampAngle(transform.EulerAngles.Y, targetRotation, ref turnSmoothVelocity, smoothTime, Time.deltaTime);
         transform.EulerAngles = new Vector3(0f, yaw, 0f);
+    }
+
+    // The speed eases toward the stick's share of the walk or the run speed.
+    void EaseSpeed(Vector2 inputDir, bool running, float smoothTime)
+    {
+        float targetSpeed = (running ? runSpeed : walkSpeed) * inputDir.Length();
+        currentSpeed = Maths.SmoothDamp(currentSpeed, targetSpeed, ref speedSmoothVelocity, smoothTime, Time.deltaTime);
+    }
+
+    // The mover carries the creature along its heading at the eased speed and up at the climb; the speed
+    // kept is the one the mover achieved.
+    void Carry(float climb)
+    {
+        Vector3 velocity = transform.Forward * currentSpeed + Vector3.UnitY * climb;
+        controller!.Move(velocity * Time.deltaTime);
+        currentSpeed = HorizontalSpeed();
     }
 
     float HorizontalSpeed()
@@ -348,42 +448,27 @@ public class PlayerController : Component
         return smoothTime;
     }
 
+    void StopResting()
+    {
+        sleep = false;
+        flosh = false;
+        drink = false;
+    }
+
     // ---------------------------------------------------------------- flight
 
     /// <summary>One frame on the wings: the creature flies, and the fly meter pays for it. An empty
     /// meter folds the wings as if the flight control had been used, and the creature drops.</summary>
-    void FlightStep(CharacterStats stats, Vector2 inputDir, bool running)
+    void FlightStep()
     {
-        Soar(inputDir, running);
+        var stats = myStats!;
+        Soar(input, !stats.tired);
         stats.Flying();
         if (stats.currentFly <= 0f)
         {
             fly = false;
-            gravity = -19f;
+            gravity = DropGravity;
         }
-    }
-
-    // Wings steer in the air: heading and speed follow the joystick camera-relative as on the ground,
-    // with full control whatever the air control is, and the climb follows the look stick.
-    void Soar(Vector2 inputDir, bool running)
-    {
-        if (inputDir != Vector2.Zero)
-        {
-            drink = false;
-            sleep = false;
-            flosh = false;
-            float targetRotation = MathF.Atan2(inputDir.X, inputDir.Y) * Maths.Rad2Deg + cameraT!.EulerAngles.Y;
-            float yaw = Maths.SmoothDampAngle(transform.EulerAngles.Y, targetRotation, ref turnSmoothVelocity, turnSmoothTime, Time.deltaTime);
-            transform.EulerAngles = new Vector3(0f, yaw, 0f);
-        }
-
-        float targetSpeed = (running ? runSpeed : walkSpeed) * inputDir.Length();
-        currentSpeed = Maths.SmoothDamp(currentSpeed, targetSpeed, ref speedSmoothVelocity, speedSmoothTime, Time.deltaTime);
-        velocityY = Maths.SmoothDamp(velocityY, ClimbInput() * climbSpeed, ref climbSmoothVelocity, speedSmoothTime, Time.deltaTime);
-
-        Vector3 velocity = transform.Forward * currentSpeed + Vector3.UnitY * velocityY;
-        controller!.Move(velocity * Time.deltaTime);
-        currentSpeed = HorizontalSpeed();
     }
 
     // The stronger of the look stick's vertical and the mouse's "Mouse Y", up to full climb either way.
@@ -403,7 +488,7 @@ public class PlayerController : Component
         if (interactable != null) SetFocus(interactable);
 
         string name = other.gameObject.name;
-        if (name == "Grass" || name == "Bush")
+        if (name == Names.Objects.Grass || name == Names.Objects.Bush)
         {
             hidingCount += 1;
             if (hidingCount >= 1)
@@ -413,9 +498,9 @@ public class PlayerController : Component
             }
         }
 
-        if (name == "WaterBasicDaytime")
+        if (name == Names.Objects.Water)
         {
-            if (falling >= 2f) sounds!.SplashAudio();
+            if (falling >= SplashFrom) sounds!.SplashAudio();
             swimming = true;
         }
     }
@@ -423,7 +508,7 @@ public class PlayerController : Component
     protected override void OnTriggerExit(Collider other)
     {
         string name = other.gameObject.name;
-        if (name == "Grass" || name == "Bush")
+        if (name == Names.Objects.Grass || name == Names.Objects.Bush)
         {
             hidingCount -= 1;
             if (hidingCount == 0)
@@ -433,9 +518,9 @@ public class PlayerController : Component
             }
         }
 
-        if (name == "WaterBasicDaytime")
+        if (name == Names.Objects.Water)
         {
-            gravity = -19f;
+            gravity = DropGravity;
             swimming = false;
             walkSpeed = defWalkSpeed;
             runSpeed = defRunSpeed;
@@ -447,22 +532,22 @@ public class PlayerController : Component
         var other = hit.gameObject;
 
         // Coming down on a dinosaur after a real fall stomps it and bounces the creature off.
-        if (falling > 1f && other.CompareTag("Enemy"))
+        if (falling > LongAirborne && other.CompareTag(Names.Tags.Enemy))
         {
             Vector3 direction = transform.Position - other.transform.Position + new Vector3(0f, 0f, 1f);
-            imp!.AddImpact(direction, 25f);
+            imp!.AddImpact(direction, StompForce);
             Log.Info("osuu " + other.name);
             Attack(other);
         }
 
-        if (other.name == "Enemy") Log.Info("osuu " + other.name);
+        if (other.name == Names.Objects.Enemy) Log.Info("osuu " + other.name);
 
-        if (other.name == "Mouth")
+        if (other.name == Names.Objects.Mouth)
         {
             // Bitten: the creature turns its back to the jaws and is thrown away from them.
             Vector3 d = transform.Position - other.transform.Position;
             transform.Rotation = Maths.LookRotation(d, Vector3.UnitY);
-            imp!.AddImpact(d, 50f);
+            imp!.AddImpact(d, BiteForce);
         }
     }
 

@@ -41,9 +41,9 @@ public class ThirdPersonCamera : Component
 
     protected override void OnFirstFrame()
     {
-        playerState = Find("PlayerState");
+        playerState = Player.FindHolder(Engine);
         pCont = targetObj!.GetComponent<PlayerController>();
-        mouseSensitivity = playerState!.GetComponent<Player>()!.sensitivity;
+        mouseSensitivity = Player.Of(playerState!).sensitivity;
         currentDstFromTarget = dstFromTarget;
         if (lockCursor)
         {

@@ -20,7 +20,7 @@ public static class GameSetup
     public static void StartNewGame(Engine engine)
     {
         if (!engine.Scenes.Contains(TitleScene.BuildIndex)) Register(engine);
-        if (engine.ActiveSceneIndex != TitleScene.BuildIndex || engine.Find("PlayerState") is null)
+        if (engine.ActiveSceneIndex != TitleScene.BuildIndex || Player.FindHolder(engine) is null)
         {
             engine.LoadScene(TitleScene.BuildIndex);
             engine.Step(0f);
@@ -31,7 +31,7 @@ public static class GameSetup
             menu.NewGame();
             return;
         }
-        var holder = engine.Find("PlayerState")!.GetComponent<Player>()!;
+        var holder = Player.Of(engine)!;
         engine.LoadScene(engine.ActiveSceneIndex + 1);
         holder.LoadPlayerDef();
     }

@@ -37,6 +37,25 @@ public class CharacterStats : Component
     public Stat armor = new();
     public PlayerController? playerController;
 
+    // The meters' steps, each an amount per call; most callers call once a frame.
+    const float StaminaPerRest = 0.3f;
+    /// <summary>A tired creature runs again once stamina is back above this.</summary>
+    const float RestedAbove = 50f;
+    /// <summary>Running costs the speed over this, per frame: 0.4 at the run speed of 8.</summary>
+    const float SpeedPerStamina = 20f;
+    const float FlyPerRest = 0.1f;
+    const float FlyPerFlight = 0.2f;
+    const float HealthPerSleep = 0.05f;
+    const float DivePerFrameUnder = 0.2f;
+    /// <summary>Health lost each frame under water once the dive meter is empty.</summary>
+    const float DrowningDamage = 0.3f;
+    const float HealthPerFood = 30f;
+    const float StaminaPerItem = 50f;
+    /// <summary>The dive meter's room once the diving item is found.</summary>
+    const float DiveWithItem = 100f;
+    /// <summary>Seconds of game time before a restart.</summary>
+    const float RestartAfter = 1f;
+
     protected override void OnCreate()
     {
         // The scene's maxima; the creature's controller copies the game state's maxima in afterwards and
@@ -46,7 +65,18 @@ public class CharacterStats : Component
         currentStamina = maxStamina;
         currentDive = maxDive;
         playerController = GetComponent<PlayerController>();
-        playerState = Find("PlayerState");
+        playerState = Player.FindHolder(Engine);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        // The creature's counter shows the inventory's count now and after every change; the counter and
+        // the inventory belong to the same play scene and go with it. Meters without a counter, or in a
+        // scene without an inventory, have nothing to show.
+        var inventory = Inventory.instance;
+        if (diamonds == null || !IsLive(inventory)) return;
+        inventory!.DiamondsChanged += Diamonds;
+        Diamonds();
     }
 
     // ------------------------------------------------------------ damage and death
@@ -71,7 +101,7 @@ public class CharacterStats : Component
     {
         Log.Info(gameObject.name + " died.");
         // The creature's respawn is a fresh play scene, which starts again from the game state.
-        if (gameObject.name == "morvik")
+        if (gameObject.name == Names.Objects.Creature)
             Engine.LoadScene(Engine.ActiveSceneIndex);
     }
 
@@ -79,25 +109,25 @@ public class CharacterStats : Component
 
     public void GainStamina()
     {
-        currentStamina = Maths.Clamp(currentStamina, 0f, maxStamina) + 0.3f;
+        currentStamina = Maths.Clamp(currentStamina, 0f, maxStamina) + StaminaPerRest;
         staminaBar!.fillAmount = currentStamina / maxStamina;
-        if (currentStamina > 50f)
+        if (currentStamina > RestedAbove)
             tired = false;
     }
 
     public void GainFly()
     {
         flyBar!.transform.Parent!.gameObject.SetActive(false);
-        currentFly = Maths.Clamp(currentFly, 0f, maxFly) + 0.1f;
+        currentFly = Maths.Clamp(currentFly, 0f, maxFly) + FlyPerRest;
         flyBar.fillAmount = currentFly / maxFly;
     }
 
     /// <summary>One resting step while asleep on the ground.</summary>
     public void GainHealth()
     {
-        currentFly = Maths.Clamp(currentFly, 0f, maxFly) + 0.1f;
+        currentFly = Maths.Clamp(currentFly, 0f, maxFly) + FlyPerRest;
         flyBar!.fillAmount = currentFly / maxFly;
-        currentHealth = Maths.Clamp(currentHealth, 0f, maxHealth) + 0.05f;
+        currentHealth = Maths.Clamp(currentHealth, 0f, maxHealth) + HealthPerSleep;
         healthBar!.fillAmount = currentHealth / maxHealth;
         GainStamina();
     }
@@ -111,7 +141,7 @@ public class CharacterStats : Component
 
     public void EatFood()
     {
-        currentHealth = Maths.Clamp(currentHealth + 30f, 0f, maxHealth);
+        currentHealth = Maths.Clamp(currentHealth + HealthPerFood, 0f, maxHealth);
         healthBar!.fillAmount = currentHealth / maxHealth;
         currentStamina = maxStamina;
         staminaBar!.fillAmount = 1f;
@@ -119,7 +149,7 @@ public class CharacterStats : Component
 
     public void CollectStamina()
     {
-        maxStamina += 50f;
+        maxStamina += StaminaPerItem;
         currentStamina = maxStamina;
     }
 
@@ -128,7 +158,7 @@ public class CharacterStats : Component
     public void Running(float currentSpeed)
     {
         // No floor here: the next refill clamps to zero before it adds.
-        currentStamina -= currentSpeed / 20f;
+        currentStamina -= currentSpeed / SpeedPerStamina;
         staminaBar!.fillAmount = currentStamina / maxStamina;
         if (currentStamina <= 0f)
             tired = true;
@@ -137,16 +167,16 @@ public class CharacterStats : Component
     public void Diving()
     {
         diveBar!.transform.Parent!.gameObject.SetActive(true);
-        currentDive -= 0.2f;
+        currentDive -= DivePerFrameUnder;
         diveBar.fillAmount = currentDive / maxDive;
         if (currentDive <= 0f)
-            TakeDamage(0.3f);
+            TakeDamage(DrowningDamage);
     }
 
     public void Flying()
     {
         flyBar!.transform.Parent!.gameObject.SetActive(true);
-        currentFly -= 0.2f;
+        currentFly -= FlyPerFlight;
         flyBar.fillAmount = currentFly / maxFly;
     }
 
@@ -165,7 +195,7 @@ public class CharacterStats : Component
     /// <summary>The diving item: the dive meter gets its room; it fills on the next breath above water.</summary>
     public void AbleSwim()
     {
-        maxDive = 100f;
+        maxDive = DiveWithItem;
         ableSwim = true;
     }
 
@@ -199,7 +229,7 @@ public class CharacterStats : Component
 
     public IEnumerator StartFirst2()
     {
-        yield return new WaitSeconds(1f);
+        yield return new WaitSeconds(RestartAfter);
         playerController!.Teleport(PlayerManager.instance!.startPosDef!);
     }
 
@@ -207,10 +237,10 @@ public class CharacterStats : Component
     /// first, then the scene is loaded again. At full health nothing happens.</summary>
     public IEnumerator StartAgain()
     {
-        yield return new WaitSeconds(1f);
+        yield return new WaitSeconds(RestartAfter);
         if (currentHealth < maxHealth)
         {
-            var enemy = Find("Enemy")!;
+            var enemy = Find(Names.Objects.Enemy)!;
             // Only the dinosaurs that run are called off: one the distance switch has put away is far from
             // the creature and chases nobody (it may not even have met the camera yet), and the scene
             // reloads at once anyway.
@@ -230,7 +260,7 @@ public class CharacterStats : Component
     {
         if (playerState != null)
         {
-            bool saved = playerState.GetComponent<Player>()!.SavePlayer(transform);
+            bool saved = Player.Of(playerState).SavePlayer(transform);
             Toast.For(Engine).Show(saved ? "Game saved" : "Could not save");
         }
     }

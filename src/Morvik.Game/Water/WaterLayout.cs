@@ -60,7 +60,7 @@ public sealed class WaterLayout
     /// loaded again after a death.</summary>
     static bool StartsNewGame(Engine engine)
     {
-        var holder = engine.Find(Names.Objects.PlayerState)?.GetComponent<Player>();
+        var holder = Player.Of(engine);
         return holder != null && holder.defaults && engine.PreviousSceneIndex == TitleScene.BuildIndex;
     }
 

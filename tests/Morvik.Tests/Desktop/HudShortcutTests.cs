@@ -47,4 +47,25 @@ public class HudShortcutTests
         Frame(press: false);
         if (action == "fly") Assert.True(controller.fly);
     }
+
+    [Fact]
+    public void The_F_key_reaches_the_flight_rules_as_the_key_alone_and_gamepad_B_as_the_fly_button_alone()
+    {
+        var engine = SceneHarness.StartPlay(frames: 3);
+        var mapper = new InputMapper();
+        var raw = new RawInput();
+        var view = CanvasView.Fit(engine.Canvas.ReferenceSize, 1280, 720);
+
+        raw.Tap(Key.F);
+        mapper.Apply(engine, raw, view);
+        Assert.True(engine.Input.GetKeyDown(Key.F));
+        Assert.False(engine.Input.GetButton(Names.Input.Fly));
+        engine.Step(SceneHarness.Frame);
+
+        raw.Clear();
+        raw.Pad.Add(PadButton.B);
+        mapper.Apply(engine, raw, view);
+        Assert.True(engine.Input.GetButton(Names.Input.Fly));
+        Assert.False(engine.Input.GetKeyDown(Key.F));
+    }
 }

@@ -160,12 +160,12 @@ public class InputMapperTests : IDisposable
     [Fact]
     public void A_tap_of_a_shortcut_presses_its_button_once_and_a_tap_of_the_input_button_key_presses_it()
     {
-        Frame(r => r.Tap(Key.Space));
+        Frame(r => { r.Tap(Key.Space); r.Tap(Key.Tab); });
         Assert.Equal(1, jumps);
-        Assert.True(engine.Input.GetButton("Jump"));
+        Assert.True(engine.Input.GetButton(Names.Input.Inventory));
         Frame();
         Assert.Equal(1, jumps);
-        Assert.False(engine.Input.GetButton("Jump"));
+        Assert.False(engine.Input.GetButton(Names.Input.Inventory));
     }
 
     [Fact]

@@ -54,6 +54,48 @@ public class InventoryTests
         Assert.Empty(inventory.items);
     }
 
+    static readonly Dictionary<string, Action<Inventory>> CountChanges = new()
+    {
+        ["a diamond picked up"] = i => i.AddDiamond(),
+        ["a video's reward"] = i => i.AddDiamonds(5),
+        ["a price paid"] = i => i.RemoveDiamond(3),
+        ["an item bought into the bag"] = i => i.Add(new Item { name = "Hat", cost = 4 }),
+        ["the dance bought at its stall"] = i => i.Buy(new Item { name = "Flosh", isFlosh = true, cost = 4 }),
+        ["an item too dear"] = i => i.Add(new Item { name = "Hat", cost = 40 }),
+        ["a diamond let through, counted by its pickup"] = i => i.Add(new Item { isDiamond = true }),
+    };
+
+    [Theory]
+    [InlineData("a diamond picked up", 11, 1)]
+    [InlineData("a video's reward", 15, 1)]
+    [InlineData("a price paid", 7, 1)]
+    [InlineData("an item bought into the bag", 6, 1)]
+    [InlineData("the dance bought at its stall", 6, 1)]
+    [InlineData("an item too dear", 10, 0)]
+    [InlineData("a diamond let through, counted by its pickup", 10, 0)]
+    public void EveryChangeOfTheCountTellsTheListenersOnceAndNothingElseDoes(string change, int count, int told)
+    {
+        var inventory = NewEngine().CreateObject("GameManager").AddComponent(new Inventory { diamonds = 10 });
+        var seen = new List<int>();
+        inventory.DiamondsChanged += () => seen.Add(inventory.diamonds);
+        CountChanges[change](inventory);
+        Assert.Equal(count, inventory.diamonds);
+        Assert.Equal(Enumerable.Repeat(count, told), seen);
+    }
+
+    [Fact]
+    public void BuyingAtAStallStoresTheItemEvenInAFullBagAndTellsThePanel()
+    {
+        var inventory = NewEngine().CreateObject("GameManager").AddComponent(new Inventory { diamonds = 3, space = 0 });
+        int panelTold = 0;
+        inventory.onItemChangedCallback += () => panelTold++;
+        var flosh = new Item { name = "Flosh", isFlosh = true, cost = 5 };
+        inventory.Buy(flosh);
+        Assert.Equal(new[] { flosh }, inventory.items);
+        Assert.Equal(-2, inventory.diamonds);
+        Assert.Equal(1, panelTold);
+    }
+
     [Fact]
     public void WithoutTheGameStateTheScenesCountStays()
     {

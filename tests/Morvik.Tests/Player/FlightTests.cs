@@ -62,6 +62,30 @@ public class FlightTests
     }
 
     [Fact]
+    public void TheWingsArePosedForTheWindowFromTheirFindingToTheirFolding()
+    {
+        using var f = new PlayerControllerFixture(High, ground: false);
+        f.Step();
+        Assert.False(f.Anim(Names.CreaturePose.HasWings) || f.Anim(Names.CreaturePose.Flying));
+
+        f.stats.ableFly = true;
+        f.Step();
+        Assert.True(f.Anim(Names.CreaturePose.HasWings));
+        Assert.False(f.Anim(Names.CreaturePose.Flying));
+
+        f.engine.Input.SetKey(Key.F, true);
+        f.Step();
+        Assert.True(f.Anim(Names.CreaturePose.HasWings) && f.Anim(Names.CreaturePose.Flying));
+
+        // An empty meter folds them in the frame it runs out.
+        while (f.stats.currentFly > 0.1f) f.stats.Flying();
+        f.Step();
+        Assert.False(f.controller.fly);
+        Assert.False(f.Anim(Names.CreaturePose.Flying));
+        Assert.True(f.Anim(Names.CreaturePose.HasWings));
+    }
+
+    [Fact]
     public void FlightDrainsTheFlyMeterAndShowsItsBar()
     {
         using var f = Flying();

@@ -255,6 +255,23 @@ public class CharacterStatsTests
     }
 
     [Fact]
+    public void TheCounterShowsTheLoadedCountAndEveryChangeAtOnceWithoutAskingEachFrame()
+    {
+        var f = new StatsFixture();
+        var holder = f.engine.CreateObject("PlayerState").AddComponent(new Morvik.Player { diamonds = 6 });
+        var inventory = f.engine.CreateObject("GameManager").AddComponent(new Inventory());
+        f.engine.Step(1 / 30f);   // the meters look first, then the inventory loads the game state's count
+        Assert.Equal("6", f.diamondText.text);
+
+        inventory.AddDiamonds(4);
+        Assert.Equal("10", f.diamondText.text);
+        inventory.RemoveDiamond(12);
+        Assert.Equal(-2, f.stats.currentDiamonds);
+        Assert.Equal("-2", f.diamondText.text);
+        f.engine.Destroy(holder.gameObject);
+    }
+
+    [Fact]
     public void ADisplayStepWithoutItsImageFailsThatCallOnlyAndTheGameGoesOn()
     {
         var f = new StatsFixture(configure: s => s.staminaBar = null);
