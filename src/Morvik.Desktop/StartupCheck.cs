@@ -12,7 +12,16 @@ namespace Morvik.Desktop;
 /// </summary>
 public static class StartupCheck
 {
-    public const string VirtualScreenHint = "xvfb-run -a dotnet run --project src/Morvik.Desktop";
+    /// <summary>
+    /// How to start the game under a virtual screen, and where that comes from: the published program runs
+    /// itself, a build from the source tree runs through the project.
+    /// </summary>
+    public static string VirtualScreenHint(bool published, string? program) =>
+        (published && program is not null ? $"xvfb-run -a '{program.Replace("'", @"'\''")}'" : "xvfb-run -a dotnet run --project src/Morvik.Desktop")
+        + " (xvfb-run comes in the xvfb package)";
+
+    // Set in the program's runtime settings by `dotnet publish`.
+    static bool Published => AppContext.TryGetSwitch("Morvik.Published", out bool published) && published;
 
     public readonly record struct Refusal(int ExitCode, string Message);
 
@@ -127,6 +136,6 @@ public static class StartupCheck
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         string? display = environment("DISPLAY");
         string? problem = string.IsNullOrWhiteSpace(display) ? "no display found (DISPLAY is not set)" : DisplayProbe.Problem(display);
-        return problem is null ? null : new Refusal(1, $"{problem}; without a screen, run it under a virtual one: {VirtualScreenHint}");
+        return problem is null ? null : new Refusal(1, $"{problem}; without a screen, run it under a virtual one: {VirtualScreenHint(Published, Environment.ProcessPath)}");
     }
 }

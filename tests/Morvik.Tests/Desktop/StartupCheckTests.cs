@@ -128,7 +128,17 @@ public class StartupCheckTests : IDisposable
 
         Assert.NotNull(refusal);
         Assert.Equal(1, refusal.Value.ExitCode);
-        Assert.Equal($"{reason}; without a screen, run it under a virtual one: xvfb-run -a dotnet run --project src/Morvik.Desktop", refusal.Value.Message);
+        Assert.Equal($"{reason}; without a screen, run it under a virtual one: xvfb-run -a dotnet run --project src/Morvik.Desktop (xvfb-run comes in the xvfb package)", refusal.Value.Message);
+    }
+
+    [Theory]
+    [InlineData(false, "/home/me/morvik/src/Morvik.Desktop/bin/Debug/net10.0/Morvik.Desktop", "xvfb-run -a dotnet run --project src/Morvik.Desktop (xvfb-run comes in the xvfb package)")]
+    [InlineData(true, "/opt/morvik/Morvik.Desktop", "xvfb-run -a '/opt/morvik/Morvik.Desktop' (xvfb-run comes in the xvfb package)")]
+    [InlineData(true, "/home/o'neill/Games/Morvik.Desktop", @"xvfb-run -a '/home/o'\''neill/Games/Morvik.Desktop' (xvfb-run comes in the xvfb package)")]
+    [InlineData(true, null, "xvfb-run -a dotnet run --project src/Morvik.Desktop (xvfb-run comes in the xvfb package)")]
+    public void The_virtual_screen_hint_names_the_command_that_starts_this_build(bool published, string? program, string hint)
+    {
+        Assert.Equal(hint, StartupCheck.VirtualScreenHint(published, program));
     }
 
     [Fact]
