@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using Morvik.Platform;
@@ -23,6 +24,10 @@ public sealed class StateDigest
     const BindingFlags Own = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     static readonly Assembly GameAssembly = typeof(StateDigest).Assembly;
+
+    // Only the game's own kinds are looked into, and a published build trims only the framework: the
+    // game's assembly is kept whole, every field of it.
+    const string KeptWhole = "the game's assembly is not trimmed";
 
     // What is digested of each kind of component, worked out once a kind.
     readonly Dictionary<Type, FieldInfo[]> fieldsOf = new();
@@ -91,6 +96,7 @@ public sealed class StateDigest
 
     /// <summary>The fields of a kind and of the game's kinds it is made from, base first, each in declared
     /// order: values and the references that name something the player sees. Callbacks are left out.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole)]
     FieldInfo[] FieldsOf(Type type)
     {
         if (fieldsOf.TryGetValue(type, out var known)) return known;
@@ -133,6 +139,7 @@ public sealed class StateDigest
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole)]
     static object? NameOrValue(object? v)
     {
         if (v is null || v.GetType().IsPrimitive || v is string or Vector3 or Vector2 or GameObject or Component) return v;
