@@ -41,13 +41,13 @@ public sealed record Options
     // A window side from a thumbnail to past any screen made.
     static readonly OptionTable.Reader<int> WindowSide = OptionTable.WholeNumber(64, 16384);
 
-    // How fast a replay plays: as it was played, or as fast as the rules run.
-    static readonly OptionTable.Reader<bool> ReplaySpeed = (name, text) => text switch
-    {
-        "max" => true,
-        "recorded" => false,
-        _ => throw new OptionsException($"{name} is \"recorded\" or \"max\", not '{text}'"),
-    };
+    const string MaxSpeed = "max";
+
+    // How fast a replay plays: as it was played, or as fast as the rules run. Read as text, as the
+    // library would take a yes-or-no value for true or false alone.
+    static readonly OptionTable.Reader<string> ReplaySpeed = (name, text) => text is "recorded" or MaxSpeed
+        ? text
+        : throw new OptionsException($"{name} is \"recorded\" or \"max\", not '{text}'");
 
     /// <summary>Every option the game takes: adding one is one line here and a property above.</summary>
     static readonly OptionTable Table = new OptionTable("Morvik.Desktop", "Morvik, a third-person adventure: a small creature, an open landscape, dinosaurs to hide from.")
@@ -63,7 +63,7 @@ public sealed record Options
         .Flag("--msaa", "smooth edges by multisampling (off by default under software GL)", o => o with { Msaa = true })
         .Value("--record", "FILE", "write the run's input to FILE at exit, to be played again with --replay", OptionTable.Text, (o, v) => o with { RecordPath = v })
         .Value("--replay", "FILE", "play a recorded run or bug report (Escape ends it), then exit", OptionTable.Text, (o, v) => o with { ReplayPath = v })
-        .Value("--replay-speed", "S", "\"recorded\" (default) or \"max\": as fast as the rules run, one frame drawn in thirty", ReplaySpeed, (o, v) => o with { ReplayAtMaxSpeed = v });
+        .Value("--replay-speed", "S", "\"recorded\" (default) or \"max\": as fast as the rules run, one frame drawn in thirty", ReplaySpeed, (o, v) => o with { ReplayAtMaxSpeed = v == MaxSpeed });
 
     /// <summary>The help printed for --help and after a bad command line.</summary>
     public static string Usage => Table.Usage();
