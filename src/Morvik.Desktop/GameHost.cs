@@ -170,7 +170,7 @@ public static class GameHost
             {
                 smoother.Begin(w, h);
                 world.Draw(engine, w, h, loop.Motion);
-                smoother.End();
+                smoother.End(world.EyeUnderWater ? 1f : 0f, world.Clock);
                 FitViewport(w, h);
             }
             hud.Pressed = loop.Mapper.PressedButton;

@@ -7,7 +7,8 @@ namespace Morvik.Desktop;
 /// Smooths the world's jagged edges after it is drawn, where multisampling would cost too much (a CPU
 /// drawing the pictures pays for every sample): the world goes to a picture of the window's size, which is
 /// then copied to the window through a fast approximate anti-aliasing pass. Where neighbouring pixels barely
-/// differ the pass copies the pixel and is done, so only the edges pay for the blend. The HUD is drawn after,
+/// differ the pass copies the pixel and is done, so only the edges pay for the blend, and the pixels it looks
+/// at to tell are read unfiltered. The HUD is drawn after,
 /// straight to the window, so its text stays crisp.
 /// </summary>
 public sealed class EdgeSmoother : IDisposable
@@ -18,6 +19,8 @@ public sealed class EdgeSmoother : IDisposable
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 texel;
+        uniform float wobble;
+        uniform float time;
         out vec4 finalColor;
 
         // How much the brightness must change around a pixel for it to count as an edge: a share of the
@@ -33,12 +36,18 @@ public sealed class EdgeSmoother : IDisposable
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
+            // Under water the picture sways a little, as seen through moving water.
+            uv += wobble * vec2(sin(uv.y * 23.0 + time * 2.1), cos(uv.x * 19.0 + time * 1.7)) * 0.0022;
+            // The pixel and its four diagonal neighbours are read whole, unfiltered: a filtered read costs a
+            // CPU drawing the pictures four, and most pixels need no more than these five.
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 at = clamp(ivec2(uv * vec2(size)), ivec2(1), size - 2);
+            vec3 m = texelFetch(texture0, at, 0).rgb;
             float lm = luma(m);
-            float nw = luma(textureOffset(texture0, uv, ivec2(-1, -1)).rgb);
-            float ne = luma(textureOffset(texture0, uv, ivec2(1, -1)).rgb);
-            float sw = luma(textureOffset(texture0, uv, ivec2(-1, 1)).rgb);
-            float se = luma(textureOffset(texture0, uv, ivec2(1, 1)).rgb);
+            float nw = luma(texelFetch(texture0, at + ivec2(-1, -1), 0).rgb);
+            float ne = luma(texelFetch(texture0, at + ivec2(1, -1), 0).rgb);
+            float sw = luma(texelFetch(texture0, at + ivec2(-1, 1), 0).rgb);
+            float se = luma(texelFetch(texture0, at + ivec2(1, 1), 0).rgb);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             if (hi - lo < max(EdgeFloor, hi * EdgeShare))
@@ -61,7 +70,7 @@ public sealed class EdgeSmoother : IDisposable
         """;
 
     readonly Shader shader;
-    readonly int texelLoc;
+    readonly int texelLoc, wobbleLoc, timeLoc;
     RenderTexture2D target;
     int width, height;
 
@@ -69,6 +78,8 @@ public sealed class EdgeSmoother : IDisposable
     {
         shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
         texelLoc = Raylib.GetShaderLocation(shader, "texel");
+        wobbleLoc = Raylib.GetShaderLocation(shader, "wobble");
+        timeLoc = Raylib.GetShaderLocation(shader, "time");
     }
 
     /// <summary>Whether the pass can run: its shader built.</summary>
@@ -81,10 +92,13 @@ public sealed class EdgeSmoother : IDisposable
         Raylib.BeginTextureMode(target);
     }
 
-    /// <summary>Copies the smoothed picture over the whole window.</summary>
-    public void End()
+    /// <summary>Copies the smoothed picture over the whole window, swaying by <paramref name="wobble"/> (0 for
+    /// none, 1 with the eye under water) at the game's <paramref name="time"/>.</summary>
+    public void End(float wobble, float time)
     {
         Raylib.EndTextureMode();
+        Raylib.SetShaderValue(shader, wobbleLoc, wobble, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, timeLoc, time, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(shader);
         // A picture drawn into is upside down in the window's frame, so it is read bottom up.
         Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
