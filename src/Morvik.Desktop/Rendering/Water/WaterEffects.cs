@@ -26,7 +26,10 @@ public sealed class WaterEffects
     /// <summary>Bubbles rise this fast, and one leaves a diver's mouth this often.</summary>
     const float BubbleRise = 0.8f, BreathEvery = 0.45f;
 
-    static readonly PColor Foam = new(0.92f, 0.97f, 1f, 0.55f);
+    /// <summary>Rings ride this far over the still surface, clear of the swell's crests.</summary>
+    const float SwellHeight = 0.1f;
+
+    static readonly PColor Foam = new(0.95f, 0.98f, 1f, 0.8f);
     static readonly PColor Drop = new(0.85f, 0.94f, 1f, 0.8f);
     static readonly PColor Bubble = new(0.85f, 0.97f, 1f, 0.5f);
 
@@ -135,7 +138,7 @@ public sealed class WaterEffects
             float across = r.Start + RingGrowth * r.Age;
             // A ring thins and fades as it spreads.
             var colour = Foam with { A = Foam.A * (1f - k) * (1f - k) };
-            s.Draw(s.Ring, Mat.S(across, 0.25f, across) * Mat.T(r.At + new Vector3(0f, 0.02f, 0f)), colour, 0.35f);
+            s.Draw(s.Ring, Mat.S(across, 0.25f, across) * Mat.T(r.At + new Vector3(0f, SwellHeight, 0f)), colour, 0.35f);
         }
         for (int i = 0; i < dropCount; i++)
         {
@@ -214,7 +217,7 @@ public sealed class WaterEffects
         return new Particle
         {
             At = new Vector3(eye.X + (Next01() * 2f - 1f) * AmbientReach, MathF.Min(y, w.Level - 0.1f), eye.Z + (Next01() * 2f - 1f) * AmbientReach),
-            Size = 0.03f + 0.06f * Next01(),
+            Size = 0.05f + 0.09f * Next01(),
             Age = Next01() * 3f,
         };
     }
