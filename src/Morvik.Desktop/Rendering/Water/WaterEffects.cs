@@ -19,7 +19,7 @@ public sealed class WaterEffects
 
     /// <summary>A ring spreads this fast (metres a second) for this long; one starts this often while its
     /// wader moves and while it keeps still.</summary>
-    const float RingGrowth = 0.9f, RingLife = 1.6f, RingEveryMoving = 0.28f, RingEveryStill = 0.9f;
+    const float RingGrowth = 0.7f, RingLife = 1.3f, RingEveryMoving = 0.28f, RingEveryStill = 0.9f;
     /// <summary>Moving faster than this (metres a second, across) counts as moving.</summary>
     const float MovingSpeed = 0.3f;
     const float Gravity = 9.8f;
@@ -29,7 +29,7 @@ public sealed class WaterEffects
     /// <summary>Rings ride this far over the still surface, clear of the swell's crests.</summary>
     const float SwellHeight = 0.1f;
 
-    static readonly PColor Foam = new(0.95f, 0.98f, 1f, 0.8f);
+    static readonly PColor Foam = new(0.95f, 0.98f, 1f, 0.45f);
     static readonly PColor Drop = new(0.85f, 0.94f, 1f, 0.8f);
     static readonly PColor Bubble = new(0.85f, 0.97f, 1f, 0.5f);
 
@@ -138,7 +138,7 @@ public sealed class WaterEffects
             float across = r.Start + RingGrowth * r.Age;
             // A ring thins and fades as it spreads.
             var colour = Foam with { A = Foam.A * (1f - k) * (1f - k) };
-            s.Draw(s.Ring, Mat.S(across, 0.25f, across) * Mat.T(r.At + new Vector3(0f, SwellHeight, 0f)), colour, 0.35f);
+            s.Draw(s.Ring, Mat.S(across, 0.1f, across) * Mat.T(r.At + new Vector3(0f, SwellHeight, 0f)), colour, 0.35f);
         }
         for (int i = 0; i < dropCount; i++)
         {
