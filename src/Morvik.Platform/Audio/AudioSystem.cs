@@ -18,6 +18,12 @@ public sealed class AudioSystem
 
     public IReadOnlyList<SoundPlay> History => history;
 
+    public AudioMix Mix { get; } = new();
+
+    /// <summary>Whether the sounds that matter to play are also written on screen, with where they came
+    /// from; off until the player asks for it.</summary>
+    public bool Captions { get; set; }
+
     public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
     {
         if (clip is null) return;
