@@ -72,12 +72,13 @@ public sealed class Feedback
 
     // ------------------------------------------------------------ pickups
 
-    /// <summary>Something gained from a pickup: said with how to use it, chimed, and sparkling where it lay.</summary>
-    public void Gained(Item item, Vector3 at, int paid = 0)
+    /// <summary>Something gained from a pickup: said with how to use it and sparkling where it lay, with
+    /// <paramref name="sound"/> for a pickup that makes none of its own.</summary>
+    public void Gained(Item item, Vector3 at, int paid = 0, AudioClip? sound = null)
     {
         string message = GainedMessage(item);
         if (paid > 0) message += $" ({paid} diamonds paid)";
-        Tell(message, BurstKind.Sparkle, at, ColourOf(item), SoundOf(item));
+        Tell(message, BurstKind.Sparkle, at, ColourOf(item), sound);
     }
 
     /// <summary>A pickup that could not be taken, and why.</summary>
@@ -116,9 +117,6 @@ public sealed class Feedback
         : item.isStamina ? new Color(1f, 0.85f, 0.2f)
         : item.isFlosh ? Pink
         : Gold;
-
-    /// <summary>The pickup's own sound, or the feedback's where it has none.</summary>
-    static AudioClip SoundOf(Item item) => item.audio ?? (item.isStamina ? FeedbackCues.Stamina : FeedbackCues.Saved);
 
     // ------------------------------------------------------------ hurt, hit and death
 
@@ -199,11 +197,11 @@ public sealed class Feedback
 
     // ------------------------------------------------------------ the parts
 
-    void Tell(string message, BurstKind kind, Vector3 at, Color colour, AudioClip sound)
+    void Tell(string message, BurstKind kind, Vector3 at, Color colour, AudioClip? sound)
     {
         Toast.For(engine).Show(message);
         Burst(kind, at, colour);
-        engine.Audio.PlayClipAtPoint(sound, at);
+        if (sound != null) engine.Audio.PlayClipAtPoint(sound, at);
     }
 
     void Burst(BurstKind kind, Vector3 at, Color colour)

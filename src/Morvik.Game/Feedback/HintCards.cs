@@ -30,8 +30,10 @@ public class HintCards : Component
         if (player == null) return null;
         string? text = null;
         float best = distance;
-        foreach (var handler in hints)
+        // Indexed, so no enumerator is made each frame.
+        for (int i = 0; i < hints.Count; i++)
         {
+            var handler = hints[i];
             var hint = handler.hint;
             if (hint == null || !hint.activeSelf) continue;
             float d = Vector3.Distance(player.Position, handler.transform.Position);

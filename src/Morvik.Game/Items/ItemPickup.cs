@@ -104,7 +104,8 @@ public class ItemPickup : Interactable
         if (item.isStamina)
         {
             stats.CollectStamina();
-            news.Gained(item, at);
+            // The bonus makes no sound of its own; the news brings one.
+            news.Gained(item, at, sound: FeedbackCues.Stamina);
         }
 
         if (item.isCheckpoint)
@@ -122,7 +123,7 @@ public class ItemPickup : Interactable
 
     static void TellWorn(Feedback news, Item item, Vector3 at, bool taken, bool roomInBag, int diamonds)
     {
-        if (taken) news.Gained(item, at, item.cost);
+        if (taken) news.Gained(item, at, item.cost, item.audio);
         else if (!roomInBag) news.BagFull(item, at);
         else news.NotEnoughDiamonds(item, at, diamonds);
     }
