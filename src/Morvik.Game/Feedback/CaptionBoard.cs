@@ -25,7 +25,7 @@ public class CaptionBoard : Component
     readonly Dictionary<(string Caption, int Way), string> written = new();
     string?[] captions = Array.Empty<string?>();
     float[] until = Array.Empty<float>();
-    int seenFrame = -1;
+    long seen;
 
     float Now => Time.realtimeSinceStartup;
 
@@ -33,14 +33,14 @@ public class CaptionBoard : Component
     {
         captions = new string?[lines.Length];
         until = new float[lines.Length];
-        seenFrame = Time.frameCount;
+        seen = Engine.Audio.Recorded;
         foreach (var line in lines) PlateOf(line).SetActive(false);
     }
 
     protected override void OnAfterFrame()
     {
         if (Engine.Audio.Captions) TakeNewSounds();
-        seenFrame = Time.frameCount;
+        seen = Engine.Audio.Recorded;
         for (int i = 0; i < lines.Length; i++)
         {
             bool shown = Engine.Audio.Captions && captions[i] != null && Now < until[i];
@@ -54,8 +54,7 @@ public class CaptionBoard : Component
     void TakeNewSounds()
     {
         var history = Engine.Audio.History;
-        int first = history.Count;
-        while (first > 0 && history[first - 1].Frame > seenFrame) first--;
+        int first = history.Count - (int)Math.Min(history.Count, Engine.Audio.Recorded - seen);
         for (int i = first; i < history.Count; i++)
         {
             var play = history[i];

@@ -70,5 +70,9 @@ public class QuestGuide : Component
         Label = label;
     }
 
-    void Stop() => Target = null;
+    void Stop()
+    {
+        Target = null;
+        Label = "";
+    }
 }

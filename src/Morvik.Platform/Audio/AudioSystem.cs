@@ -30,8 +30,13 @@ public sealed class AudioSystem
         Record(new SoundPlay(clip, volume, position, null, engine.Time.frameCount));
     }
 
+    /// <summary>Plays made since the engine started; what a reader of <see cref="History"/> has not yet seen
+    /// is the difference from its own count, whenever in the frame the plays were made.</summary>
+    public long Recorded { get; private set; }
+
     internal void Record(SoundPlay play)
     {
+        Recorded++;
         history.Add(play);
         pending.Enqueue(play);
         if (pending.Count > PendingLimit) pending.Dequeue();
