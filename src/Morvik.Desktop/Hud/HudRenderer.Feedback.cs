@@ -87,7 +87,8 @@ public sealed partial class HudRenderer
         var (at, inFront) = view.Project(b.At);
         if (!inFront) return;
         float t = Math.Clamp((now - b.StartedAt) / b.Seconds, 0f, 1f);
-        float unit = MathF.Min(view.PixelsPerUnit(b.At), 400f);
+        // Near the camera an effect keeps to a size that leaves the view clear.
+        float unit = MathF.Min(view.PixelsPerUnit(b.At), 120f);
         var c = HudRenderer.ToRay(new PColor(b.Colour.R, b.Colour.G, b.Colour.B, 1f - t * t));
         switch (b.Kind)
         {
@@ -188,6 +189,8 @@ public sealed partial class HudRenderer
         var words = speechBubble.GetComponentInChildren<TextMesh>();
         if (words is null || string.IsNullOrEmpty(words.text)) return;
         float w = 300f * scale, h = 64f * scale;
+        // Off the screen, the quest's marker points the way instead.
+        if (at.X < 0f || at.X > view.Width || at.Y < 0f || at.Y > view.Height) return;
         at = Vector2.Clamp(at, new Vector2(w / 2f + 10f, h + 10f), new Vector2(view.Width - w / 2f - 10f, view.Height - 10f));
         var box = new Rectangle(at.X - w / 2f, at.Y - h, w, h);
         Raylib.DrawTriangle(new Vector2(at.X - 14f * scale, at.Y - 1f), new Vector2(at.X, at.Y + 16f * scale), new Vector2(at.X + 14f * scale, at.Y - 1f), RColor.RayWhite);
