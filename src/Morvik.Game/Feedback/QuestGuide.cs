@@ -27,7 +27,12 @@ public class QuestGuide : Component
     /// <summary>Where the marker points, or null when there is nothing to follow.</summary>
     public Vector3? Target { get; private set; }
 
-    /// <summary>The word the marker shows: "Friend", "Quest" or "Reward".</summary>
+    // The words the marker shows for what it points to.
+    public const string ToFriend = "Your friend";
+    public const string ToTarget = "Quest";
+    public const string ToReward = "Your reward";
+
+    /// <summary>The word the marker shows: one of the three above.</summary>
     public string Label { get; private set; } = "";
 
     protected override void OnFrame()
@@ -37,7 +42,7 @@ public class QuestGuide : Component
         wasOnQuest = f.onQuest;
 
         if (f.onQuest) FollowQuest(f);
-        else if (reward != null && reward.activeInHierarchy && !Seen(reward)) Point(reward.transform.Position, "Reward");
+        else if (reward != null && reward.activeInHierarchy && !Seen(reward)) Point(reward.transform.Position, ToReward);
         else Stop();
     }
 
@@ -54,8 +59,8 @@ public class QuestGuide : Component
         if (Vector3.Distance(f.transform.Position, startedAt) > SetOffAfter) setOff = true;
         // The reward waits beside the target, hidden until the friend gets there.
         reward = target?.GetComponent<Reward2>()?.reward;
-        if (setOff && target != null) Point(target.transform.Position, "Quest");
-        else Point(f.transform.Position, "Friend");
+        if (setOff && target != null) Point(target.transform.Position, ToTarget);
+        else Point(f.transform.Position, ToFriend);
     }
 
     bool Seen(GameObject r)

@@ -193,7 +193,7 @@ public class FeedbackScenarioTests
         Assert.StartsWith("Quest started", p.Toast);
         Assert.Contains("quest_started", p.SoundsSince(p.engine.Time.frameCount - 2));
         Run(p.engine, 1);
-        Assert.Equal("Friend", guide.Label);
+        Assert.Equal(QuestGuide.ToFriend, guide.Label);
         Assert.Equal(friend.transform.Position, guide.Target);
 
         var target = quests.CurrentQuest()!;
@@ -204,7 +204,7 @@ public class FeedbackScenarioTests
             var ahead = target.transform.Position - friend.transform.Position;
             ahead.Y = 0f;
             CarryBy(friend.transform.Position + Vector3.Normalize(ahead) * 4f);
-            ledToTarget |= guide.Label == "Quest" && guide.Target == target.transform.Position;
+            ledToTarget |= guide.Label == QuestGuide.ToTarget && guide.Target == target.transform.Position;
             return reward.friendTouched;
         }, 3000);
         Assert.True(walked > 0, "the friend never reached the target");
