@@ -190,7 +190,9 @@ public static class GameHost
             }
             hud.Pressed = loop.Mapper.PressedButton;
             hud.Focused = loop.Mapper.FocusedSlider;
+            hud.DrawWorldMarks(engine, new HudRenderer.WorldView(world.Eye, world.Forward, world.Up, world.FieldOfView, w, h), view.Scale);
             hud.Draw(engine, view);
+            hud.DrawCurtain(engine, w, h, view.Scale);
         }
 
         public void Dispose()

@@ -56,6 +56,13 @@ public sealed class WorldRenderer : IDisposable
 
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>Where the last frame was seen from, in the engine's space, and the camera it was drawn with:
+    /// what the HUD marks things in the world by.</summary>
+    public Vector3 Eye { get; private set; }
+    public Vector3 Forward { get; private set; } = Vector3.UnitZ;
+    public Vector3 Up { get; private set; } = Vector3.UnitY;
+    public Camera3D Camera { get; private set; }
+
     /// <summary>Objects drawn on their own in the last frame (for tests and the curious); still scenery is drawn with its square.</summary>
     public int ObjectsDrawn { get; private set; }
 
@@ -116,6 +123,7 @@ public sealed class WorldRenderer : IDisposable
         EyeUnderWater = ctx.Water is { } w && w.Holds(eye);
 
         var camera = new Camera3D(EngineSpace.ToRaylib(eye), EngineSpace.ToRaylib(eye + forward), EngineSpace.ToRaylib(up), FieldOfView, CameraProjection.Perspective);
+        (Eye, Forward, Up, Camera) = (eye, forward, up, camera);
         Rlgl.SetClipPlanes(0.05, 1500.0);
         Raylib.BeginMode3D(camera);
         Rlgl.SetCullFace(EngineSpace.CullMirroredBackFaces);
