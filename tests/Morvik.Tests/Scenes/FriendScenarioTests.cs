@@ -112,7 +112,7 @@ public class FriendScenarioTests
         Assert.True(Flat(s.FriendAt, home) < 5f);
 
         // A checkpoint, then quit and continue: quest 1 is back, and the friend starts beside the creature,
-        // on its way.
+        // on its way home.
         var stone = Get(s.Engine, "Checkpoint1").transform.Position;
         s.Carry(stone + new Vector3(0f, 0f, -8f));
         s.Step(2);
@@ -130,7 +130,15 @@ public class FriendScenarioTests
         Assert.Equal(1, again.Quests.currentQuest);
         Assert.True(again.Controller.onQuest);
         Assert.True(again.Controller.goHome);
-        Assert.True(Flat(again.FriendAt, savedAt) < 1f, $"the friend starts at {again.FriendAt}, the creature was saved at {savedAt}");
+        // The friend stands beside the creature, clear of its body, and the creature stays where it was
+        // saved while the friend sets off.
+        float apart = Flat(again.FriendAt, savedAt);
+        Assert.InRange(apart, CreatureLayout.CreatureRadius + s.Agent.radius + 0.5f, 3f);
+        for (int i = 0; i < 30; i++)
+        {
+            again.Step();
+            Assert.True(Flat(again.Creature.transform.Position, savedAt) < 0.01f, $"the creature slid to {again.Creature.transform.Position} from {savedAt}");
+        }
         Assert.Equal("", Errors());
     }
     [Fact]
