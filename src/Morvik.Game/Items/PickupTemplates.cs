@@ -27,7 +27,7 @@ public static class PickupTemplates
     });
 
     /// <summary>A pickup of <paramref name="item"/> looking like <paramref name="look"/>. The flosh dance
-    /// shows its reward on <paramref name="rewardLabel"/>; a checkpoint flag stands still.</summary>
+    /// shows its reward on <paramref name="rewardLabel"/>; a checkpoint stone stands still.</summary>
     public static Template Of(Item item, Visual look, Text? rewardLabel = null, string rewardText = "", float volume = VolumeRadius)
     {
         bool sold = !item.isDiamond && !item.isFood && !item.isStamina && !item.isCheckpoint;

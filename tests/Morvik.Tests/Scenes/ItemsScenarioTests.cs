@@ -171,7 +171,7 @@ public class ItemsScenarioTests
         // A checkpoint by the start: it saves where the creature stands.
         if (g.controller.fly) g.PressFlight();
         g.CarryNear(places.CheckpointNearStart.Centre);
-        Assert.True(g.GoTo(places.CheckpointNearStart.Ground, () => Log.Contains("picking up DDDCheckpoint")), $"never reached the flag, stopped at {g.body.Position}");
+        Assert.True(g.GoTo(places.CheckpointNearStart.Ground, () => Log.Contains("picking up DDDCheckpoint")), $"never reached the stone, stopped at {g.body.Position}");
         var savedAt = g.body.Position;
         int savedDiamonds = g.inventory.diamonds;
 
