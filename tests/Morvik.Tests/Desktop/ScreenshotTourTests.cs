@@ -8,7 +8,7 @@ namespace Morvik.Tests.Desktop;
 /// Plays short scripted runs of the real game in the window and keeps a picture of each, for looking at:
 /// the creature walking on the meadow and swimming in the lake, the title menu with and without its
 /// continue button, the pause menu with the question asked before leaving, the ad wait screen, and the
-/// meters against the sky with a checkpoint's message; the friend following the creature, its speech bubble
+/// meters against the sky with a checkpoint's message; the wings on their hill and a checkpoint's stone; the friend following the creature, its speech bubble
 /// as a quest starts, and a quest's reward at its target. The pictures go to $MORVIK_SCREENS (default: a "screens" folder
 /// in the system's temporary directory). Needs a display; under CI it runs inside the virtual screen.
 /// </summary>
@@ -51,7 +51,7 @@ public class ScreenshotTourTests
     public static TheoryData<string> Shots => new()
     {
         "meadow_walk", "lake_swim", "title_continue", "title_new", "pause_menu", "leave_prompt", "ad_wait", "hud_sky",
-        "under_water", "flying", "inventory_worn", "pickups",
+        "under_water", "flying", "inventory_worn", "pickups", "wings_hill", "checkpoint_stone",
         "friend_follow", "quest_bubble", "quest_reward",
     };
 
@@ -152,6 +152,14 @@ public class ScreenshotTourTests
                     // South of the hat stall, looking north over it to the fruit and the flosh dance.
                     if (frame == 3) Creature(engine).transform.Position = WorldLayout.OnGround(10f, -40f);
                     break;
+                case "wings_hill":
+                    // A few steps south-west of the wings on the east hill, before they are found: no Fly button yet.
+                    if (frame == 3) Put(Creature(engine), Places.World.WingsPickup.Centre.X - 2.5f, Places.World.WingsPickup.Centre.Y - 4f);
+                    break;
+                case "checkpoint_stone":
+                    // South-west of the stone by the start, looking north past it.
+                    if (frame == 3) Put(Creature(engine), Places.World.CheckpointNearStart.Centre.X - 2.5f, Places.World.CheckpointNearStart.Centre.Y - 4f);
+                    break;
                 case "friend_follow":
                     // A dance beside the friend by its home wins it over.
                     if (frame == 3)
@@ -220,6 +228,12 @@ public class ScreenshotTourTests
             case "inventory_worn":
                 Assert.True(e.Find("InventoryPanel") is not null);
                 Assert.Same(ItemAssets.Shell, EquipmentManager.instance!.Worn(EquipmentSlot.Chest));
+                break;
+            case "wings_hill":
+                Assert.False(e.FindIncludingInactive("FlyButton")!.activeSelf);
+                break;
+            case "checkpoint_stone":
+                Assert.NotNull(e.Find("Checkpoint1"));
                 break;
             case "friend_follow":
                 Assert.True(Friend(e).GetComponent<FriendController>()!.friends);

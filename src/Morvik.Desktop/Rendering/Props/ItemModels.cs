@@ -19,9 +19,9 @@ public static class ItemModels
     static readonly PColor Cork = new(0.62f, 0.42f, 0.22f);
     static readonly PColor Straw = new(0.88f, 0.76f, 0.42f);
 
-    /// <summary>A slow bob in height, different for each pickup.</summary>
+    /// <summary>A slow bob in height, different for each pickup, within the room its volume leaves for it.</summary>
     static Matrix4x4 Bob(DrawContext ctx, in ModelInstance m) =>
-        Mat.T(0, MathF.Sin(ctx.Time * 2.2f + m.Seed * 6f) * m.Visual.Size.Y * 0.08f, 0) * m.Frame;
+        Mat.T(0, MathF.Sin(ctx.Time * 2.2f + m.Seed * 6f) * m.Visual.Size.Y * PickupTemplates.Bob, 0) * m.Frame;
 
     public static void Wings(DrawContext ctx, in ModelInstance m)
     {
@@ -134,7 +134,7 @@ public static class ItemModels
         {
             float y = h * (0.35f + 0.25f * i);
             float across = w * (0.62f - 0.06f * i);
-            s.Draw(s.Ring, Mat.S(across, h * 0.05f, across * 0.76f) * Mat.T(0, y, 0) * m.Frame, glow, breath);
+            s.Draw(s.Cylinder, Mat.S(across, h * 0.07f, across * 0.78f) * Mat.T(0, y, 0) * m.Frame, glow, breath);
         }
         s.Draw(s.Sphere, Mat.S(w * 0.22f) * Mat.T(0, h * 1.02f, 0) * m.Frame, glow, breath, false, 80f);
     }
