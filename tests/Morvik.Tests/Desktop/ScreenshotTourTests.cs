@@ -51,7 +51,7 @@ public class ScreenshotTourTests
     public static TheoryData<string> Shots => new()
     {
         "meadow_walk", "lake_swim", "title_continue", "title_new", "pause_menu", "leave_prompt", "ad_wait", "hud_sky",
-        "under_water", "flying", "inventory_worn", "pickups", "wings_hill", "checkpoint_stone",
+        "under_water", "flying", "inventory_worn", "pickups", "wings_hill", "checkpoint_stone", "video_cooldown",
         "friend_follow", "quest_bubble", "quest_reward",
     };
 
@@ -152,6 +152,11 @@ public class ScreenshotTourTests
                     // South of the hat stall, looking north over it to the fruit and the flosh dance.
                     if (frame == 3) Creature(engine).transform.Position = WorldLayout.OnGround(10f, -40f);
                     break;
+                case "video_cooldown":
+                    // A video just watched: the display's offer and the pause menu's videos wait, saying how long.
+                    if (frame == 3) engine.Find("GameManager")!.GetComponent<PlaytimeAds>()!.AdClicked();
+                    if (frame == 40) Click(engine, "PauseButton");
+                    break;
                 case "wings_hill":
                     // A few steps south-west of the wings on the east hill, before they are found: no Fly button yet.
                     if (frame == 3) Put(Creature(engine), Places.World.WingsPickup.Centre.X - 2.5f, Places.World.WingsPickup.Centre.Y - 4f);
@@ -228,6 +233,9 @@ public class ScreenshotTourTests
             case "inventory_worn":
                 Assert.True(e.Find("InventoryPanel") is not null);
                 Assert.Same(ItemAssets.Shell, EquipmentManager.instance!.Worn(EquipmentSlot.Chest));
+                break;
+            case "video_cooldown":
+                Assert.StartsWith("ready in ", e.Find("SupportVideoButton")!.GetComponent<Button>()!.label);
                 break;
             case "wings_hill":
                 Assert.False(e.FindIncludingInactive("FlyButton")!.activeSelf);
