@@ -53,7 +53,7 @@ public sealed class ModelDrawers
 
         // Items and collectibles.
         [Models.Diamond] = new(PropModels.Diamond) { Shadow = ShadowSize.OfFootprint(0.9f) },
-        [Models.Checkpoint] = new(ItemModels.Flag),
+        [Models.Checkpoint] = new(ItemModels.SaveStone),
         [Models.Pickup] = new(PropModels.Pickup) { Shadow = ShadowSize.OfFootprint(0.9f) },
         [Models.Food] = new(PropModels.Food) { Shadow = ShadowSize.OfFootprint(0.8f) },
         [Models.Wings] = new(ItemModels.Wings) { Shadow = ShadowSize.OfFootprint(0.6f) },

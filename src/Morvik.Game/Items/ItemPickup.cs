@@ -22,6 +22,12 @@ public class ItemPickup : Interactable
         gameManager = Find(Names.Objects.GameManager);
         players = Find(Names.Objects.Creature);
         myStats = players!.GetComponent<CharacterStats>();
+        if (AlreadyHad())
+        {
+            // Bought in an earlier life and kept by the save: not for sale again.
+            Remove();
+            return;
+        }
 
         // Things to buy carry their price on a label.
         if (!item!.isDiamond && !item.isFood && !item.isStamina && !item.isCheckpoint)
@@ -29,6 +35,15 @@ public class ItemPickup : Interactable
             var priceTag = GetComponentInChildren<TextMesh>();
             if (priceTag != null) priceTag.text = item.cost.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    /// <summary>Whether the game state says the creature can already do what this pickup gives: dance, or
+    /// dive. The wings are not kept by a save, so they are always for sale.</summary>
+    bool AlreadyHad()
+    {
+        var state = Player.Of(Engine);
+        if (state == null) return false;
+        return (item!.isFlosh && state.ableFlosh) || (item.isScuba && state.ableSwim);
     }
 
     public override void Interact()

@@ -65,6 +65,31 @@ public class DrawerRegistryTests
         Assert.All(DinosaurKinds.All, k => Assert.True(drawers.Find(k.Model)?.Shadow.Casts, $"\"{k.Model}\" has no drawing that casts a shadow"));
     }
 
+    /// <summary>Keeps what a drawing sends, part by part.</summary>
+    sealed class PartRecorder : IDrawSink
+    {
+        public readonly List<Surface> Parts = new();
+        public void Add(Geometry g, in System.Numerics.Matrix4x4 model, Raylib_cs.Color tint, Surface surface, bool bothSides) => Parts.Add(surface);
+    }
+
+    [Fact]
+    public void The_checkpoint_is_drawn_as_the_glowing_stone_the_hint_by_the_start_speaks_of()
+    {
+        var engine = SceneHarness.StartPlay(frames: 3);
+        var hint = engine.FindIncludingInactive("HowToSave")!.GetComponentInChildren<TextMesh>(includeInactive: true)!;
+        Assert.Contains("glowing stone", hint.text);
+
+        var checkpoint = SceneHarness.Get(engine, "Checkpoint1");
+        var shapes = new Shapes();
+        var parts = new PartRecorder();
+        shapes.Sink = parts;
+        shapes.View(checkpoint.transform.Position + new System.Numerics.Vector3(0f, 1f, -4f), 600f);
+        var ctx = new DrawContext(shapes, new Ground());
+        new ModelDrawers().Find(Names.Models.Checkpoint)!.Draw(ctx, new ModelInstance(checkpoint, checkpoint.Visual!, Mat.T(checkpoint.transform.Position)));
+        Assert.NotEmpty(parts.Parts);
+        Assert.Contains(parts.Parts, p => p.Emissive > 0.2f);
+    }
+
     [Fact]
     public void A_kind_without_a_drawer_is_logged_once_as_a_warning_and_left_undrawn()
     {

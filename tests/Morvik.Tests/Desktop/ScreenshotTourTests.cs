@@ -8,10 +8,11 @@ namespace Morvik.Tests.Desktop;
 /// Plays short scripted runs of the real game in the window and keeps a picture of each, for looking at:
 /// the creature walking on the meadow and swimming in the lake, the title menu with and without its
 /// continue button, the pause menu with the question asked before leaving, the ad wait screen, and the
-/// meters against the sky with a checkpoint's message; the friend following the creature, its speech bubble
-/// as a quest starts, and a quest's reward at its target; and what tells the player what happens: the toast
-/// and sparkle of each pickup and of one refused, the death's line as the start rises from the dark, the
-/// heart over a friend won, the marker at the screen's edge, a hint's card and a caption. The pictures go to $MORVIK_SCREENS (default: a "screens" folder
+/// meters against the sky with a checkpoint's message; the wings on their hill and a checkpoint's stone; the
+/// friend following the creature, its speech bubble as a quest starts, and a quest's reward at its target; and
+/// what tells the player what happens: the toast and sparkle of each pickup and of one refused, the death's line
+/// as the start rises from the dark, the heart over a friend won, the marker at the screen's edge, a hint's card
+/// and a caption. The pictures go to $MORVIK_SCREENS (default: a "screens" folder
 /// in the system's temporary directory). Needs a display; under CI it runs inside the virtual screen.
 /// </summary>
 public class ScreenshotTourTests
@@ -53,7 +54,7 @@ public class ScreenshotTourTests
     public static TheoryData<string> Shots => new()
     {
         "meadow_walk", "lake_swim", "title_continue", "title_new", "pause_menu", "leave_prompt", "ad_wait", "hud_sky",
-        "under_water", "flying", "inventory_worn", "pickups",
+        "under_water", "flying", "inventory_worn", "pickups", "wings_hill", "checkpoint_stone", "video_cooldown",
         "friend_follow", "quest_bubble", "quest_reward",
         "toast_diamond", "toast_wings", "toast_scuba", "toast_flosh", "toast_stamina", "toast_refused",
         "death_fade", "friend_heart", "quest_marker", "hint_card", "caption",
@@ -182,6 +183,19 @@ public class ScreenshotTourTests
                     // South of the hat stall, looking north over it to the fruit and the flosh dance.
                     if (frame == 3) Creature(engine).transform.Position = WorldLayout.OnGround(10f, -40f);
                     break;
+                case "video_cooldown":
+                    // A video just watched: the display's offer and the pause menu's videos wait, saying how long.
+                    if (frame == 3) engine.Find("GameManager")!.GetComponent<PlaytimeAds>()!.AdClicked();
+                    if (frame == 40) Click(engine, "PauseButton");
+                    break;
+                case "wings_hill":
+                    // A few steps south-west of the wings on the east hill, before they are found: no Fly button yet.
+                    if (frame == 3) Put(Creature(engine), Places.World.WingsPickup.Centre.X - 2.5f, Places.World.WingsPickup.Centre.Y - 4f);
+                    break;
+                case "checkpoint_stone":
+                    // South-west of the stone by the start, looking north past it.
+                    if (frame == 3) Put(Creature(engine), Places.World.CheckpointNearStart.Centre.X - 2.5f, Places.World.CheckpointNearStart.Centre.Y - 4f);
+                    break;
                 case "friend_follow":
                     // A dance beside the friend by its home wins it over.
                     if (frame == 3)
@@ -289,6 +303,15 @@ public class ScreenshotTourTests
             case "inventory_worn":
                 Assert.True(e.Find("InventoryPanel") is not null);
                 Assert.Same(ItemAssets.Shell, EquipmentManager.instance!.Worn(EquipmentSlot.Chest));
+                break;
+            case "video_cooldown":
+                Assert.StartsWith("ready in ", e.Find("SupportVideoButton")!.GetComponent<Button>()!.label);
+                break;
+            case "wings_hill":
+                Assert.False(e.FindIncludingInactive("FlyButton")!.activeSelf);
+                break;
+            case "checkpoint_stone":
+                Assert.NotNull(e.Find("Checkpoint1"));
                 break;
             case "friend_follow":
                 Assert.True(Friend(e).GetComponent<FriendController>()!.friends);
