@@ -36,6 +36,8 @@ public sealed partial class HudRenderer
 
     /// <summary>Beyond this distance the friend's words are written on the screen, not only in its bubble.</summary>
     const float BubbleReadableWithin = 9f;
+    /// <summary>How much sooner than the dark a death's line shows: whole once the curtain is half down.</summary>
+    const float LineAhead = 2f;
     /// <summary>How far in from the window's edge a marker pointing off screen stands.</summary>
     const float EdgeInset = 80f;
 
@@ -64,9 +66,11 @@ public sealed partial class HudRenderer
         float curtain = feedback.Curtain;
         if (curtain <= 0f) return;
         Raylib.DrawRectangle(0, 0, width, height, new RColor(0, 0, 0, (int)(255 * curtain)));
+        // The line comes ahead of the dark, to be read from the first moments, shadowed against what still shows;
+        // it stands over the sky, above the creature and below the HUD's top row.
         if (feedback.CurtainLine is string line)
-            DrawText(feedback, line, 46f * scale, TextAlign.Center, new Rectangle(0, height * 0.42f, width, height * 0.16f),
-                new PColor(1f, 0.92f, 0.8f, curtain), false);
+            DrawText(feedback, line, 46f * scale, TextAlign.Center, new Rectangle(0, height * 0.26f, width, height * 0.12f),
+                new PColor(1f, 0.92f, 0.8f, MathF.Min(1f, curtain * LineAhead)), curtain < 1f);
     }
 
     static void DrawEdgeFlash(int width, int height, float flash)

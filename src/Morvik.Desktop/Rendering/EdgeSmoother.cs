@@ -82,6 +82,9 @@ public sealed class EdgeSmoother : IDisposable
         timeLoc = Raylib.GetShaderLocation(shader, "time");
     }
 
+    /// <summary>The picture the world was last drawn into, held until the next <see cref="Begin"/>.</summary>
+    public RenderTexture2D Picture => target;
+
     /// <summary>Whether the pass can run: its shader built.</summary>
     public bool IsValid => Raylib.IsShaderValid(shader);
 

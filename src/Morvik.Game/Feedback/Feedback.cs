@@ -15,10 +15,6 @@ public sealed class Feedback
     public const int BurstCapacity = 24;
     /// <summary>Real seconds the edge of the screen glows red after a bite.</summary>
     public const float FlashSeconds = 0.45f;
-    /// <summary>Real seconds the line of a death stays on the dark screen before the new start shows.</summary>
-    public const float DeathHoldSeconds = 1.8f;
-    /// <summary>Real seconds the dark curtain takes to rise from a start.</summary>
-    public const float RiseSeconds = 0.8f;
 
     static readonly Color Gold = new(1f, 0.85f, 0.3f);
     static readonly Color Pink = new(1f, 0.4f, 0.6f);
@@ -28,8 +24,7 @@ public sealed class Feedback
     readonly Burst[] bursts = new Burst[BurstCapacity];
     int nextBurst;
     float flashedAt = float.NegativeInfinity;
-    float curtainFrom = float.NegativeInfinity;
-    float curtainHold;
+    CurtainFade curtain;
 
     Feedback(Engine engine)
     {
@@ -55,14 +50,11 @@ public sealed class Feedback
     public float Flash => Math.Clamp(1f - (Now - flashedAt) / FlashSeconds, 0f, 1f);
 
     /// <summary>How dark the curtain over everything is: 1 behind a death's line, 0 once play shows.</summary>
-    public float Curtain
-    {
-        get
-        {
-            float t = Now - curtainFrom - curtainHold;
-            return t <= 0f ? 1f : Math.Clamp(1f - t / RiseSeconds, 0f, 1f);
-        }
-    }
+    public float Curtain => curtain.Darkness(Now);
+
+    /// <summary>Where the curtain stands: while it falls, the window shows the last moments before the death
+    /// through it, as the scene has already started again behind it.</summary>
+    public CurtainPhase CurtainPhase => curtain.Phase(Now);
 
     /// <summary>The line told on the curtain, while it is down.</summary>
     public string? CurtainLine { get; private set; }
@@ -147,15 +139,14 @@ public sealed class Feedback
         engine.Audio.PlayClipAtPoint(FeedbackCues.OutOfBreath, at);
     }
 
-    /// <summary>The creature died: the screen goes dark with a line that says why and what follows; the new
-    /// start rises from it.</summary>
+    /// <summary>The creature died: its last moments fade to dark with a line that says why and what follows;
+    /// the new start rises from it.</summary>
     public void Died(Vector3 at)
     {
         CurtainLine = LastHarm == Harm.Drowning
             ? "Out of breath under water — back to your last save"
             : "Caught by a dinosaur — back to your last save";
-        curtainFrom = Now;
-        curtainHold = DeathHoldSeconds;
+        curtain.Fall(Now);
         engine.Audio.PlayClipAtPoint(FeedbackCues.Caught, at);
     }
 
@@ -163,10 +154,7 @@ public sealed class Feedback
     public void SceneStarted()
     {
         LastHarm = Harm.None;
-        if (Curtain > 0f && CurtainLine != null) return;
-        CurtainLine = null;
-        curtainFrom = Now;
-        curtainHold = 0f;
+        if (curtain.Rise(Now)) CurtainLine = null;
     }
 
     // ------------------------------------------------------------ the dinosaurs and the friend
