@@ -198,7 +198,7 @@ public static class GameHost
             }
             hud.Pressed = loop.Mapper.PressedButton;
             hud.Focused = loop.Mapper.FocusedSlider;
-            hud.DrawWorldMarks(engine, new HudRenderer.WorldView(world.Eye, world.Forward, world.Up, world.FieldOfView, w, h), view.Scale);
+            hud.DrawWorldMarks(engine, new HudRenderer.WorldView(world.Eye, world.Forward, world.Up, world.FieldOfView, w, h), view);
             hud.Draw(engine, view);
             if (lastMoments.Showing) lastMoments.Draw(w, h);
             hud.DrawCurtain(engine, w, h, view.Scale);

@@ -10,7 +10,9 @@ namespace Morvik.Desktop;
 /// What tells the player what happens, drawn with the HUD: the small effects where something was gained or
 /// hit, the quest's marker (over its target, or at the screen's edge pointing the way), the friend's words
 /// when it stands too far for its bubble to be read, the red edge of a bite and the dark curtain of a death
-/// and a start, with its line.
+/// and a start, with its line. The effects, the marker and the words keep clear of the HUD's buttons and
+/// sticks, moved toward the middle of the window where they would fall on one, and the marker stands above
+/// the friend's bubble rather than on it.
 /// </summary>
 public sealed partial class HudRenderer
 {
@@ -46,15 +48,56 @@ public sealed partial class HudRenderer
     GameObject? speechBubble;
     QuestGuide? guide;
 
-    /// <summary>The effects, the quest's marker and the friend's far words, under the HUD's widgets.</summary>
-    public void DrawWorldMarks(Engine engine, in WorldView view, float scale)
+    /// <summary>Above this share of the window's width a button is a catcher over the whole screen, not one a
+    /// mark must keep clear of.</summary>
+    const float CatcherShare = 0.5f;
+    /// <summary>Canvas pixels kept between a mark and a button.</summary>
+    const float MarkGap = 14f;
+    /// <summary>The world bubble's half height and half width, as the friend's layout builds it.</summary>
+    const float BubbleHalfHeight = 0.55f, BubbleHalfWidth = 1.2f;
+
+    /// <summary>The effects, the friend's far words and the quest's marker, under the HUD's widgets and clear
+    /// of its buttons (as they stood in the frame before).</summary>
+    public void DrawWorldMarks(Engine engine, in WorldView view, CanvasView canvas)
     {
         var feedback = Feedback.For(engine);
         var bursts = feedback.Bursts;
         for (int i = 0; i < bursts.Length; i++)
-            if (feedback.IsShowing(bursts[i])) DrawBurst(bursts[i], engine.Time.realtimeSinceStartup, view);
-        DrawQuestMarker(engine, view, scale);
-        DrawFarBubble(engine, view, scale);
+            if (feedback.IsShowing(bursts[i])) DrawBurst(bursts[i], engine.Time.realtimeSinceStartup, view, canvas);
+        var bubble = DrawFarBubble(engine, view, canvas);
+        DrawQuestMarker(engine, view, canvas, bubble);
+    }
+
+    /// <summary>
+    /// Where a mark <paramref name="half"/> its size each way from <paramref name="at"/> stands clear of the
+    /// HUD's buttons and sticks: out of any it would cover, by the nearer of the two sides that face the middle
+    /// of the window, so it stays as near as it can to what it marks.
+    /// </summary>
+    Vector2 ClearOfButtons(Vector2 at, Vector2 half, in WorldView view, CanvasView canvas)
+    {
+        var middle = new Vector2(view.Width / 2f, view.Height / 2f);
+        // A gap, so that a mark beside a button is not read as a badge on it.
+        half += new Vector2(MarkGap * canvas.Scale);
+        // A mark pushed off one button may land on its neighbour in the same column: a few passes settle it.
+        for (int pass = 0; pass < 4; pass++)
+        {
+            bool moved = false;
+            foreach (var w in shown)
+            {
+                if (w is not (Button or Joystick) || Live(w) is null) continue;
+                var r = canvas.ToWindow(w.ScreenRect);
+                if (r.Width > view.Width * CatcherShare) continue;
+                float left = r.X - half.X, right = r.X + r.Width + half.X, top = r.Y - half.Y, bottom = r.Y + r.Height + half.Y;
+                if (at.X <= left || at.X >= right || at.Y <= top || at.Y >= bottom) continue;
+                float dx = at.X > middle.X ? left - at.X : right - at.X;
+                float dy = at.Y > middle.Y ? top - at.Y : bottom - at.Y;
+                if (MathF.Abs(dx) < MathF.Abs(dy)) at.X += dx;
+                else at.Y += dy;
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return at;
     }
 
     /// <summary>The red edge of a bite and the curtain of a death or a start, over everything.</summary>
@@ -86,7 +129,7 @@ public sealed partial class HudRenderer
 
     // ------------------------------------------------------------ effects in the world
 
-    static void DrawBurst(in Burst b, float now, in WorldView view)
+    void DrawBurst(in Burst b, float now, in WorldView view, CanvasView canvas)
     {
         var (at, inFront) = view.Project(b.At);
         if (!inFront) return;
@@ -97,8 +140,13 @@ public sealed partial class HudRenderer
         switch (b.Kind)
         {
             case BurstKind.Heart:
-                DrawHeart(at - new Vector2(0f, unit * 0.8f * t), MathF.Max(14f, unit * 0.45f) * (0.7f + 0.3f * MathF.Min(1f, t * 5f)), c);
-                break;
+                {
+                    // The heart floats up a little and stays a while, so it is the one most often by a button.
+                    float size = MathF.Max(14f, unit * 0.45f) * (0.7f + 0.3f * MathF.Min(1f, t * 5f));
+                    var over = ClearOfButtons(at - new Vector2(0f, unit * 0.8f * t), new Vector2(size * 0.7f), view, canvas);
+                    DrawHeart(over, size, c);
+                    break;
+                }
             case BurstKind.Stars:
                 for (int i = 0; i < 3; i++)
                 {
@@ -144,17 +192,22 @@ public sealed partial class HudRenderer
 
     // ------------------------------------------------------------ the quest's marker
 
-    void DrawQuestMarker(Engine engine, in WorldView view, float scale)
+    void DrawQuestMarker(Engine engine, in WorldView view, CanvasView canvas, Bubble? bubble)
     {
         guide = Live(guide) ?? engine.Find(Names.Objects.Feedback)?.GetComponent<QuestGuide>();
         if (guide?.Target is not Vector3 target) return;
+        float scale = canvas.Scale;
         var over = target + new Vector3(0f, 2.6f, 0f);
         var (at, inFront) = view.Project(over);
         float size = 26f * scale;
         bool onScreen = inFront && at.X > EdgeInset && at.X < view.Width - EdgeInset && at.Y > EdgeInset && at.Y < view.Height - EdgeInset;
         if (onScreen)
         {
-            // Over the target: a diamond pointing down at it, with its word.
+            // Over the target: a diamond pointing down at it, with its word; over the friend's bubble, above it.
+            if (bubble is { } b && MathF.Abs(at.X - b.Middle) < b.HalfWidth && at.Y > b.Top - size) at.Y = b.Top - size * 1.1f;
+            var (labelW, labelH) = MarkerLabelSize(guide, scale);
+            at = ClearOfButtons(at - new Vector2(0f, size * 0.9f), new Vector2(MathF.Max(size * 0.7f, labelW / 2f), size * 1.9f), view, canvas)
+                + new Vector2(0f, size * 0.9f);
             Raylib.DrawTriangle(at + new Vector2(-size * 0.7f, 0f), at + new Vector2(0f, size), at + new Vector2(size * 0.7f, 0f), MarkerColour);
             Raylib.DrawTriangle(at + new Vector2(-size * 0.7f, 0f), at + new Vector2(size * 0.7f, 0f), at + new Vector2(0f, -size * 0.6f), MarkerColour);
             DrawMarkerLabel(guide, at - new Vector2(0f, size * 1.5f), scale);
@@ -167,39 +220,58 @@ public sealed partial class HudRenderer
         dir = Vector2.Normalize(dir);
         float halfW = view.Width / 2f - EdgeInset, halfH = view.Height / 2f - EdgeInset;
         float k = MathF.Min(halfW / MathF.Max(1e-3f, MathF.Abs(dir.X)), halfH / MathF.Max(1e-3f, MathF.Abs(dir.Y)));
-        var tip = centre + dir * k;
+        var tip = ClearOfButtons(centre + dir * k, new Vector2(size), view, canvas);
         var side = new Vector2(-dir.Y, dir.X);
         Raylib.DrawTriangle(tip + dir * size, tip - dir * size * 0.6f + side * size * 0.8f, tip - dir * size * 0.6f - side * size * 0.8f, MarkerColour);
         Raylib.DrawTriangle(tip + dir * size, tip - dir * size * 0.6f - side * size * 0.8f, tip - dir * size * 0.6f + side * size * 0.8f, MarkerColour);
-        DrawMarkerLabel(guide, tip - dir * size * 1.8f, scale);
+        var (w, h) = MarkerLabelSize(guide, scale);
+        DrawMarkerLabel(guide, ClearOfButtons(tip - dir * size * 1.8f, new Vector2(w / 2f, h / 2f), view, canvas), scale);
     }
+
+    const float MarkerFont = 30f;
+
+    /// <summary>What the marker's word takes on the screen.</summary>
+    (float W, float H) MarkerLabelSize(QuestGuide g, float scale) =>
+        (Raylib.MeasureTextEx(font, g.Label, MarkerFont * scale, MarkerFont * scale * 0.02f).X, MarkerFont * scale);
 
     void DrawMarkerLabel(QuestGuide g, Vector2 at, float scale)
     {
         float w = 220f * scale, h = 40f * scale;
-        DrawText(g, g.Label, 30f * scale, TextAlign.Center, new Rectangle(at.X - w / 2f, at.Y - h / 2f, w, h), new PColor(1f, 0.9f, 0.5f), true);
+        DrawText(g, g.Label, MarkerFont * scale, TextAlign.Center, new Rectangle(at.X - w / 2f, at.Y - h / 2f, w, h), new PColor(1f, 0.9f, 0.5f), true);
     }
 
     // ------------------------------------------------------------ the friend's words from afar
 
-    void DrawFarBubble(Engine engine, in WorldView view, float scale)
+    /// <summary>Where the friend's bubble stands on the screen: the middle of it across, half its width, and
+    /// its top.</summary>
+    readonly record struct Bubble(float Middle, float HalfWidth, float Top);
+
+    /// <summary>The friend's words from afar, over its bubble in the world, which they cover whole; where the
+    /// bubble shows, whichever it is drawn as.</summary>
+    Bubble? DrawFarBubble(Engine engine, in WorldView view, CanvasView canvas)
     {
         speechBubble = speechBubble is { IsDestroyed: false } ? speechBubble : engine.Find(Names.Objects.SpeechBubble);
-        if (speechBubble is null || !speechBubble.activeInHierarchy) return;
+        if (speechBubble is null || !speechBubble.activeInHierarchy) return null;
         var p = speechBubble.transform.Position;
-        if (Vector3.Distance(p, view.Eye) < BubbleReadableWithin) return;
         var (at, inFront) = view.Project(p);
-        if (!inFront) return;
+        if (!inFront) return null;
+        float unit = view.PixelsPerUnit(p);
+        var inWorld = new Bubble(at.X, BubbleHalfWidth * unit, view.Project(p + new Vector3(0f, BubbleHalfHeight, 0f)).At.Y);
+        if (Vector3.Distance(p, view.Eye) < BubbleReadableWithin) return inWorld;
         var words = speechBubble.GetComponentInChildren<TextMesh>();
-        if (words is null || string.IsNullOrEmpty(words.text)) return;
-        float w = 300f * scale, h = 64f * scale;
+        if (words is null || string.IsNullOrEmpty(words.text)) return inWorld;
         // Off the screen, the quest's marker points the way instead.
-        if (at.X < 0f || at.X > view.Width || at.Y < 0f || at.Y > view.Height) return;
-        at = Vector2.Clamp(at, new Vector2(w / 2f + 10f, h + 10f), new Vector2(view.Width - w / 2f - 10f, view.Height - 10f));
-        var box = new Rectangle(at.X - w / 2f, at.Y - h, w, h);
-        Raylib.DrawTriangle(new Vector2(at.X - 14f * scale, at.Y - 1f), new Vector2(at.X, at.Y + 16f * scale), new Vector2(at.X + 14f * scale, at.Y - 1f), RColor.RayWhite);
+        if (at.X < 0f || at.X > view.Width || at.Y < 0f || at.Y > view.Height) return null;
+        float scale = canvas.Scale, tail = 16f * scale;
+        float w = MathF.Max(300f * scale, inWorld.HalfWidth * 2f + 12f), h = MathF.Max(64f * scale, BubbleHalfHeight * 2f * unit + 12f);
+        at = Vector2.Clamp(at, new Vector2(w / 2f + 10f, h / 2f + 10f), new Vector2(view.Width - w / 2f - 10f, view.Height - h / 2f - tail - 10f));
+        at = ClearOfButtons(at, new Vector2(w / 2f, h / 2f + tail), view, canvas);
+        var box = new Rectangle(at.X - w / 2f, at.Y - h / 2f, w, h);
+        float bottom = box.Y + box.Height;
+        Raylib.DrawTriangle(new Vector2(at.X - 14f * scale, bottom - 1f), new Vector2(at.X, bottom + tail), new Vector2(at.X + 14f * scale, bottom - 1f), RColor.RayWhite);
         Raylib.DrawRectangleRounded(box, 0.45f, 10, RColor.RayWhite);
         DrawText(words, words.text, 32f * scale, TextAlign.Center, box, new PColor(0.15f, 0.15f, 0.25f), false);
+        return new Bubble(at.X, w / 2f, box.Y);
     }
 
     static T? Live<T>(T? c) where T : Component => c is not null && c.IsAttached && !c.gameObject.IsDestroyed ? c : null;

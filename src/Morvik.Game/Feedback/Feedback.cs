@@ -16,6 +16,9 @@ public sealed class Feedback
     /// <summary>Real seconds the edge of the screen glows red after a bite.</summary>
     public const float FlashSeconds = 0.45f;
 
+    /// <summary>Where a heart over the friend starts: just over its ears (it stands 1.3 high), to float up from there.</summary>
+    static readonly Vector3 OverFriend = new(0f, 1.6f, 0f);
+
     static readonly Color Gold = new(1f, 0.85f, 0.3f);
     static readonly Color Pink = new(1f, 0.4f, 0.6f);
     static readonly Color Grey = new(0.75f, 0.75f, 0.8f);
@@ -163,7 +166,7 @@ public sealed class Feedback
         Tell("Baby knocked out! It sleeps a while, then wakes", BurstKind.Stars, at + new Vector3(0f, 1.2f, 0f), Gold, FeedbackCues.KnockedOut);
 
     public void FriendWon(Vector3 at) =>
-        Tell("The friend likes your dance! It follows you now", BurstKind.Heart, at + new Vector3(0f, 2f, 0f), Pink, FeedbackCues.FriendWon);
+        Tell("The friend likes your dance! It follows you now", BurstKind.Heart, at + OverFriend, Pink, FeedbackCues.FriendWon);
 
     public void QuestStarted(Vector3 at) =>
         Tell("Quest started: follow the friend — the marker shows the way", BurstKind.Sparkle, at + new Vector3(0f, 1.5f, 0f), Gold, FeedbackCues.QuestStarted);
@@ -178,7 +181,7 @@ public sealed class Feedback
     }
 
     public void FriendHome(Vector3 at) =>
-        Tell($"The friend is home again: meet it there for the next quest ({Keys.Quest})", BurstKind.Heart, at + new Vector3(0f, 2f, 0f), Gold, FeedbackCues.FriendHome);
+        Tell($"The friend is home again: meet it there for the next quest ({Keys.Quest})", BurstKind.Heart, at + OverFriend, Gold, FeedbackCues.FriendHome);
 
     /// <summary>An ad break's wait ran out while the menu stands: a chime with the menu's own word.</summary>
     public void BreakOver() => engine.Audio.PlayClipAtPoint(FeedbackCues.BreakOver, engine.MainCamera?.Position ?? Vector3.Zero);
