@@ -19,6 +19,11 @@ public static class GameHost
     {
         Log.Echo = true;
         var engine = StartEngine(options, out string scenes);
+        // Full screen when the command line or the player's options ask for it; the command line's
+        // choice lasts for this run only.
+        var chosen = GameOptions.Of(engine);
+        if (options.Fullscreen) chosen.fullScreen = true;
+        else if (chosen.fullScreen) options = options with { Fullscreen = true };
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OpenWindow(options)) return 1;
@@ -58,6 +63,8 @@ public static class GameHost
         readonly StartupClock startup;
         readonly FrameMeter? meter;
         int frame;
+        bool fullScreen;
+        bool hadFocus;
         (int W, int H) size;
         bool cursorLocked;
         bool captured;
@@ -77,6 +84,7 @@ public static class GameHost
             };
             loop.AfterStep = startup.AfterStep;
             meter = options.Measure is int seconds ? new FrameMeter(seconds) : null;
+            fullScreen = options.Fullscreen;
         }
 
         /// <summary>0, or 1 when a screenshot asked for could not be written.</summary>
@@ -96,6 +104,7 @@ public static class GameHost
         {
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             var view = CanvasView.Fit(engine.Canvas.ReferenceSize, w, h);
+            FollowOptions();
             int steps = loop.Frame(clock.Elapsed, view);
             SyncCursor(engine, ref cursorLocked);
             frame++;
@@ -150,11 +159,39 @@ public static class GameHost
             Raylib.EndDrawing();
         }
 
+        /// <summary>
+        /// What the player chose reaches the window and the input: the keys, running by toggle, the
+        /// vertical look, the volumes and full screen (F11 switches it at any moment). A window that loses
+        /// the focus pauses the game, through the input the rules read.
+        /// </summary>
+        void FollowOptions()
+        {
+            var chosen = GameOptions.Of(engine);
+            loop.Mapper.Bindings = chosen.Keys;
+            loop.Mapper.ToggleRun = chosen.toggleRun;
+            loop.Mapper.InvertLook = chosen.invertLook;
+            chosen.ApplyMix(engine.Audio.Mix);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) chosen.Change(static o => o.fullScreen = !o.fullScreen);
+            if (chosen.fullScreen != fullScreen)
+            {
+                fullScreen = chosen.fullScreen;
+                // A window opened full screen leaves it as it came; one opened in a frame covers the screen
+                // without a frame, which every window manager allows.
+                if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+                else Raylib.ToggleBorderlessWindowed();
+            }
+            bool focused = Raylib.IsWindowFocused();
+            if (hadFocus && !focused) engine.Input.PressButton(Names.Input.Pause);
+            hadFocus = focused;
+        }
+
         void DrawFrame(int w, int h, CanvasView view)
         {
             world.Draw(engine, w, h, loop.Motion);
             hud.Pressed = loop.Mapper.PressedButton;
             hud.Focused = loop.Mapper.FocusedSlider;
+            hud.KeyFocus = engine.Canvas.Focus.Focused;
+            hud.Hovered = engine.Input.CursorLocked ? null : engine.Canvas.InteractiveAt(view.ToCanvas(Raylib.GetMousePosition())) as Button;
             hud.Draw(engine, view);
         }
 

@@ -180,6 +180,9 @@ public static class Names
         // Tab or the gamepad's Back is held.
         public const string Fly = "Fly";
         public const string Inventory = "Inventory";
+
+        /// <summary>Held for a frame by the window when it loses the focus: the game pauses if it can.</summary>
+        public const string Pause = "Pause";
     }
 
     /// <summary>The creature's own animation parameters beyond the shared ones: what the window draws of

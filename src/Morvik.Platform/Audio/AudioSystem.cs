@@ -16,6 +16,8 @@ public sealed class AudioSystem
 
     internal AudioSystem(Engine engine) { this.engine = engine; }
 
+    public AudioMix Mix { get; } = new();
+
     public IReadOnlyList<SoundPlay> History => history;
 
     public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
