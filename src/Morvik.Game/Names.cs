@@ -183,6 +183,9 @@ public static class Names
 
         /// <summary>Held for a frame by the window when it loses the focus: the game pauses if it can.</summary>
         public const string Pause = "Pause";
+
+        /// <summary>Held while the gamepad is the device in use, so the help shows its controls.</summary>
+        public const string Gamepad = "Gamepad";
     }
 
     /// <summary>The creature's own animation parameters beyond the shared ones: what the window draws of

@@ -114,6 +114,7 @@ public sealed class InputMapper
         input.SetAxis(Names.Input.MouseY, -lookPixels.Y * 0.1f);
 
         PressShortcuts(engine, raw, menuHolds ? engine.Canvas.Focus.TopPanel : null);
+        input.SetButton(Names.Input.Gamepad, PadInUse(raw));
 
         keysBefore.Clear();
         foreach (Key k in AllKeys)
@@ -166,6 +167,15 @@ public sealed class InputMapper
 
     /// <summary>Runs while the toggled run is on.</summary>
     public bool RunLatched => runLatched;
+
+    /// <summary>The gamepad is the device in use from its first press or push until a key or the mouse is used.</summary>
+    bool PadInUse(RawInput raw)
+    {
+        if (raw.Pad.Count > 0 || raw.LeftStick.Length() > 0.5f || raw.RightStick.Length() > 0.5f) padInUse = true;
+        else if (pressed.Count > 0 || raw.PointerEvents.Count > 0) padInUse = false;
+        return padInUse;
+    }
+    bool padInUse;
 
     /// <summary>The menus' own buttons, from the keys as the player pressed them and from the pad.</summary>
     void MenuButtons(Engine engine, RawInput raw)

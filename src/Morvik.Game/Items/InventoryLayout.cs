@@ -47,6 +47,8 @@ public sealed class InventoryLayout
         var slots = new List<InventorySlot>();
         for (int i = 0; i < Columns * Rows; i++)
             slots.Add(Slot(engine, itemsParent.transform, i));
+        // The bag leaves the game running: its slots take the arrows, the rest of the keys play on.
+        panel.AddComponent(new Panel { order = Order, modal = false });
         panel.SetActive(false);
 
         var ui = hud.gameObject.AddComponent(new InventoryUI { itemsParent = itemsParent.transform, inventoryUI = panel });

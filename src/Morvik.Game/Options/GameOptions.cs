@@ -19,6 +19,9 @@ public sealed class GameOptions
     public bool toggleRun;
     /// <summary>The help was shown on a first new game, so it waits for H from now on.</summary>
     public bool helpSeen;
+    /// <summary>A new game chosen on the title before the help was ever shown: the play scene opens it.
+    /// Not kept in the file.</summary>
+    public bool helpOnNextGame;
     public KeyBindings Keys { get; } = new();
 
     /// <summary>Said when a choice changes; the options file is written then.</summary>

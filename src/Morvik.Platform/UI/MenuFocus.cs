@@ -62,6 +62,11 @@ public sealed class MenuFocus
         CancelTaken = false;
         Refresh();
         if (TopPanel is null) return;
+        if (TopPanel.listening)
+        {
+            CancelTaken = input.GetButtonDown(Cancel);
+            return;
+        }
 
         if (input.GetButtonDown(Cancel) && TopPanel.cancelButton is { } cancel && cancel.IsShown)
         {

@@ -18,5 +18,9 @@ public sealed class Panel : Component
     /// <summary>While this panel is on top, the display's own shortcuts behind it stay quiet.</summary>
     public bool modal = true;
 
+    /// <summary>While set, the panel reads the keys itself (waiting for a key to bind, say): the focus
+    /// stays put and backing out is left to the panel.</summary>
+    public bool listening;
+
     public bool IsOpen => isActiveAndEnabled;
 }
