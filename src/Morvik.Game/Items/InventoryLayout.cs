@@ -40,7 +40,7 @@ public sealed class InventoryLayout
             order = Order,
         });
         Label(engine, panel.transform, "InventoryTitle", "Inventory", new Vector2(0f, -205f), 40f);
-        Label(engine, panel.transform, "InventoryHint", "Use puts a thing on, U takes everything off", new Vector2(0f, 212f), 24f);
+        Label(engine, panel.transform, "InventoryHint", $"Use puts a thing on, {KeyNames.Of(GameOptions.Of(engine).Keys.KeyOf(KeyBindings.TakeOff))} takes everything off", new Vector2(0f, 212f), 24f);
 
         var itemsParent = engine.CreateObject("ItemsParent", panel.transform);
         itemsParent.AddComponent(new Image { size = new Vector2(640f, 350f), color = Color.Clear, order = Order });
