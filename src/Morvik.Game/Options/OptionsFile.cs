@@ -14,7 +14,7 @@ public static class OptionsFile
 {
     public const string FileName = "/morvikoptions.json";
 
-    sealed record Stored
+    internal sealed record Stored
     {
         public float MasterVolume { get; init; } = 1f;
         public float AmbienceVolume { get; init; } = 1f;
@@ -26,7 +26,6 @@ public static class OptionsFile
         public Dictionary<string, string>? Keys { get; init; }
     }
 
-    static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     /// <summary>The options kept in <paramref name="dataDir"/>; the defaults when there are none or they
     /// cannot be read. Once loaded, every change is written back.</summary>
@@ -38,7 +37,7 @@ public static class OptionsFile
         {
             try
             {
-                var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllBytes(path), Json)
+                var stored = JsonSerializer.Deserialize(File.ReadAllBytes(path), OptionsJson.Default.Stored)
                     ?? throw new JsonException("empty");
                 options.masterVolume = Volume(stored.MasterVolume);
                 options.ambienceVolume = Volume(stored.AmbienceVolume);
@@ -75,7 +74,7 @@ public static class OptionsFile
         string path = dataDir + FileName;
         try
         {
-            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(stored, Json));
+            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(stored, OptionsJson.Default.Stored));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
