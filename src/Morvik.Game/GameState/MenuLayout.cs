@@ -56,7 +56,7 @@ public static class MenuLayout
         HelpLayout.Build(engine, r, 60, pauses: false);
 
         // The menu has shown or kept hidden the continue choice by now; the shown choices close up.
-        float below = Stack(-140f, 110f, continueButton, newGame, titleOptions, quit);
+        float below = Stack(-80f, 120f, newGame, continueButton, titleOptions, quit);
         video.offset = new Vector2(0f, below + 20f);
         return menu;
     }

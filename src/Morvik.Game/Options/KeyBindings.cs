@@ -24,8 +24,8 @@ public sealed class KeyBindings
     public static readonly KeyAction Sleep = new("sleep", "Sleep", Key.Z);
     public static readonly KeyAction Drink = new("drink", "Drink", Key.X);
     public static readonly KeyAction Dance = new("dance", "Dance", Key.C);
-    public static readonly KeyAction Quest = new("quest", "Start the quest", Key.Q);
-    public static readonly KeyAction Bag = new("bag", "Bag", Key.Tab);
+    public static readonly KeyAction Quest = new("start_quest", "Start the quest", Key.Q);
+    public static readonly KeyAction Bag = new("open_bag", "Bag", Key.Tab);
     public static readonly KeyAction TakeOff = new("take_off", "Take off what is worn", Key.U);
     public static readonly KeyAction Help = new("help", "Controls and help", Key.H);
 

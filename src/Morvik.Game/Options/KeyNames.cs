@@ -21,7 +21,7 @@ public static class KeyNames
         Key.Semicolon => ";",
         Key.Minus => "-",
         Key.Equal => "=",
-        Key.Apostrophe => "'",
+        Key.Apostrophe => "\u0027",
         Key.LeftBracket => "[",
         Key.RightBracket => "]",
         Key.Backslash => "\\",

@@ -235,7 +235,7 @@ public class WindowTests : IDisposable
         Assert.True(exit == 0, $"exit {exit}:\n{log}");
         Assert.Contains("quittomenu", log);
         Assert.Contains("[Info] Quit", log);
-        Assert.Contains("\"bag\": \"B\"", File.ReadAllText(dir + OptionsFile.FileName));
+        Assert.Contains("\"open_bag\": \"B\"", File.ReadAllText(dir + OptionsFile.FileName));
 
         // Launched again: a new game by Enter, and B opens the bag; the help, seen once, stays away.
         string shot = Path.Combine(dir, "bag.png");

@@ -42,12 +42,41 @@ public class MenuFlowTests
 
     static Player Holder(Engine engine) => Get(engine, "PlayerState").GetComponent<Player>()!;
 
+    /// <summary>A new game from the title, with the help it opens the first time closed as a player would.</summary>
     static Engine Play(string? dir = null)
     {
         var engine = Title(dir);
         Click(engine, "NewGameButton");
         Run(engine, 2);
+        if (engine.FindIncludingInactive("HelpPanel") is { activeInHierarchy: true }) Click(engine, "HelpCloseButton");
         return engine;
+    }
+
+    [Fact]
+    public void The_first_new_game_opens_the_help_once_holding_the_game_until_it_is_closed()
+    {
+        var engine = Title();
+        Click(engine, "NewGameButton");
+        Run(engine, 2);
+        var help = engine.FindIncludingInactive("HelpPanel")!;
+        Assert.True(help.activeInHierarchy);
+        Assert.Equal(0f, engine.Time.timeScale);
+        Assert.Contains("Jump: Space", engine.FindIncludingInactive("HelpPage")!.GetComponent<Text>()!.text);
+        Click(engine, "HelpHowTab");
+        Assert.Contains("diving item", engine.FindIncludingInactive("HelpPage")!.GetComponent<Text>()!.text);
+        Click(engine, "HelpCloseButton");
+        Assert.False(help.activeSelf);
+        Assert.Equal(1f, engine.Time.timeScale);
+
+        // Back on the title and a new game again: the help waits for its key.
+        engine.LoadScene(TitleScene.BuildIndex);
+        Run(engine, 2);
+        Click(engine, "NewGameButton");
+        Run(engine, 2);
+        Assert.False(engine.FindIncludingInactive("HelpPanel")!.activeInHierarchy);
+        engine.Input.SetKey(Key.H, true);
+        Run(engine, 1);
+        Assert.True(engine.FindIncludingInactive("HelpPanel")!.activeInHierarchy);
     }
 
     [Theory]
@@ -63,9 +92,9 @@ public class MenuFlowTests
         Assert.True(ButtonOf(engine, "NewGameButton").IsShown);
 
         // The shown choices stand at one even pitch, a hidden continue leaving no hole.
-        var shown = new[] { "NewGameButton", "ContinueButton", "QuitButton" }
+        var shown = new[] { "NewGameButton", "ContinueButton", "OptionsButton", "QuitButton" }
             .Select(n => ButtonOf(engine, n)).Where(b => b.IsShown).Select(b => b.ScreenRect.Y).ToList();
-        Assert.Equal(saved ? 3 : 2, shown.Count);
+        Assert.Equal(saved ? 4 : 3, shown.Count);
         for (int i = 1; i < shown.Count; i++) Assert.Equal(120f, shown[i] - shown[i - 1], 3);
         Assert.True(ButtonOf(engine, "TitleVideoButton").ScreenRect.Y > shown[^1] + 100f);
     }
@@ -104,7 +133,7 @@ public class MenuFlowTests
     {
         var engine = Play();
         Click(engine, "PauseButton");
-        Assert.Equal("Save settings, back to title", ButtonOf(engine, "QuitSaveButton").label);
+        Assert.Equal("Save settings, back to title (last checkpoint kept)", ButtonOf(engine, "QuitSaveButton").label);
 
         Click(engine, button);
         var prompt = engine.FindIncludingInactive("LeavePrompt")!;
