@@ -18,7 +18,13 @@ public static class GameHost
     public static int Run(Options options, Action<Engine, int>? beforeStep = null)
     {
         Log.Echo = true;
-        var engine = StartEngine(options, out string scenes);
+        using var replay = ReplaySession.Open(options, out string? refusal);
+        if (replay is null)
+        {
+            Console.Error.WriteLine($"Morvik.Desktop: {refusal}");
+            return 1;
+        }
+        var engine = StartEngine(options, replay, out string scenes);
         // Full screen when the command line or the player's options ask for it; the command line's
         // choice lasts for this run only.
         var chosen = GameOptions.Of(engine);
@@ -26,23 +32,21 @@ public static class GameHost
         else if (chosen.fullScreen) options = options with { Fullscreen = true };
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow(options)) return 1;
+        if (!OpenWindow(options, vsync: options.Measure is null && !replay.Fast)) return 1;
         // Escape belongs to the pause menu, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        using var session = new Session(engine, options, scenes, beforeStep);
+        using var session = new Session(engine, options, scenes, beforeStep, replay);
         session.Play();
         return session.Exit;
     }
 
-    /// <summary>The engine on its data directory (made if missing), with the scenes the options ask for.</summary>
-    static Engine StartEngine(Options options, out string scenes)
+    /// <summary>The engine on its data directory (made if missing, or the replay's own copy), with the
+    /// scenes the options or the replay ask for.</summary>
+    static Engine StartEngine(Options options, ReplaySession replay, out string scenes)
     {
-        string dataDir = options.DataDir ?? DataDirectory.Default();
-        Directory.CreateDirectory(dataDir);
-        var engine = new Engine(dataDir);
-        scenes = GameScenes.Setup(engine, options.Play, options.StandIn);
-        return engine;
+        Directory.CreateDirectory(replay.DataDir);
+        return RunStart.Launch(replay.DataDir, replay.Seed, replay.Play, options.StandIn, out scenes);
     }
 
     /// <summary>
@@ -60,22 +64,27 @@ public static class GameHost
         readonly HudRenderer hud = new();
         readonly SoundPlayer sound = new(enable: true);
         readonly StepLoop loop;
+        readonly RaylibInput devices = new();
+        readonly ReplaySession replay;
         readonly StartupClock startup;
         readonly FrameMeter? meter;
         int frame;
         bool fullScreen;
-        bool hadFocus;
         (int W, int H) size;
         bool cursorLocked;
         bool captured;
 
-        public Session(Engine engine, Options options, string scenes, Action<Engine, int>? beforeStep)
+        public Session(Engine engine, Options options, string scenes, Action<Engine, int>? beforeStep, ReplaySession replay)
         {
             this.engine = engine;
             this.options = options;
             this.scenes = scenes;
-            // A run limited by --frames takes one step of 1/30 s per drawn frame, so the same command draws the same frames.
-            loop = new StepLoop(engine, new RaylibInput(), new FixedStepper(lockstep: options.Frames is not null));
+            this.replay = replay;
+            // A run limited by --frames takes one step of 1/30 s per drawn frame, so the same command draws the same
+            // frames; a replay at full speed draws one step in thirty.
+            var stepper = replay.Fast ? new FixedStepper(lockstep: true, stepsPerFrame: 30) : new FixedStepper(lockstep: options.Frames is not null);
+            loop = new StepLoop(engine, devices, stepper);
+            replay.Attach(engine, loop);
             startup = new StartupClock();
             loop.BeforeStep = (e, step) =>
             {
@@ -85,6 +94,8 @@ public static class GameHost
             loop.AfterStep = startup.AfterStep;
             meter = options.Measure is int seconds ? new FrameMeter(seconds) : null;
             fullScreen = options.Fullscreen;
+            loop.Mapper.Options = GameOptions.Of(engine);
+            replay.CatchUp(engine, loop);
         }
 
         /// <summary>0, or 1 when a screenshot asked for could not be written.</summary>
@@ -92,8 +103,11 @@ public static class GameHost
 
         public void Play()
         {
-            while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !loop.TapeEnded)
             {
+                // A replay takes no live input but Escape, which ends it; a live run keeps a bug report on F9.
+                if (replay.Replay is not null && devices.TakePress(KeyboardKey.Escape)) break;
+                if (replay.Recorder is not null && devices.TakePress(KeyboardKey.F9)) replay.SaveBugReport(engine);
                 if (!PlayFrame()) break;
             }
             CaptureMissedScreenshot();
@@ -105,7 +119,8 @@ public static class GameHost
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             var view = CanvasView.Fit(engine.Canvas.ReferenceSize, w, h);
             FollowOptions();
-            int steps = loop.Frame(clock.Elapsed, view);
+            int steps = loop.Frame(clock.Elapsed, new WindowSize(w, h));
+            replay.BetweenSteps(engine);
             SyncCursor(engine, ref cursorLocked);
             frame++;
 
@@ -160,16 +175,12 @@ public static class GameHost
         }
 
         /// <summary>
-        /// What the player chose reaches the window and the input: the keys, running by toggle, the
-        /// vertical look, the volumes and full screen (F11 switches it at any moment). A window that loses
-        /// the focus pauses the game, through the input the rules read.
+        /// What the player chose reaches the window: the volumes and full screen (F11 switches it at any
+        /// moment). The keys, the run and the look reach the input mapping at every step.
         /// </summary>
         void FollowOptions()
         {
             var chosen = GameOptions.Of(engine);
-            loop.Mapper.Bindings = chosen.Keys;
-            loop.Mapper.ToggleRun = chosen.toggleRun;
-            loop.Mapper.InvertLook = chosen.invertLook;
             chosen.ApplyMix(engine.Audio.Mix);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) chosen.Change(static o => o.fullScreen = !o.fullScreen);
             if (chosen.fullScreen != fullScreen)
@@ -180,9 +191,6 @@ public static class GameHost
                 if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
                 else Raylib.ToggleBorderlessWindowed();
             }
-            bool focused = Raylib.IsWindowFocused();
-            if (hadFocus && !focused) engine.Input.PressButton(Names.Input.Pause);
-            hadFocus = focused;
         }
 
         void DrawFrame(int w, int h, CanvasView view)
@@ -197,6 +205,7 @@ public static class GameHost
 
         public void Dispose()
         {
+            if (!replay.Finish(engine, loop.Steps)) Exit = 1;
             if (frame > 0) Log.Info($"{frame} frames, {clock.Elapsed.TotalMilliseconds / frame:0.0} ms a frame, {loop.Steps} steps, {world.DrawCalls} draws and {world.Triangles} triangles in the last");
             sound.Dispose();
             hud.Dispose();
@@ -211,15 +220,15 @@ public static class GameHost
     /// unless <c>--msaa</c> asks for it. Which it is can only be asked of an open window, so a window without
     /// multisampling is opened first and, on a card, opened again with it.
     /// </summary>
-    static bool OpenWindow(Options options)
+    static bool OpenWindow(Options options, bool vsync)
     {
         bool msaa = options.Msaa;
         for (int attempt = 0; ; attempt++)
         {
             var flags = ConfigFlags.ResizableWindow;
             if (msaa) flags |= ConfigFlags.Msaa4xHint;
-            // Drawing follows the display's refresh, except when measuring how fast it can go.
-            if (options.Measure is null) flags |= ConfigFlags.VSyncHint;
+            // Drawing follows the display's refresh, except when measuring how fast it can go or replaying at full speed.
+            if (vsync) flags |= ConfigFlags.VSyncHint;
             if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
             Raylib.SetConfigFlags(flags);
             // Full screen takes the monitor's own resolution (a size of 0 asks Raylib for it).

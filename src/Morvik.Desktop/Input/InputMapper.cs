@@ -61,6 +61,10 @@ public sealed class InputMapper
     /// <summary>Up on the mouse, the look keys and the right stick looks down, and down up.</summary>
     public bool InvertLook { get; set; }
 
+    /// <summary>The player's options, read at every step (a step may change them), so a replay maps its
+    /// steps as the run did; when set they give the keys, the run and the look above.</summary>
+    public GameOptions? Options { get; set; }
+
     /// <summary>The button a pointer holds down right now (drawn pressed).</summary>
     public Button? PressedButton => pointers.PressedButton;
 
@@ -72,6 +76,12 @@ public sealed class InputMapper
     public void Apply(Engine engine, RawInput raw, CanvasView view)
     {
         var input = engine.Input;
+        if (Options is { } chosen)
+        {
+            Bindings = chosen.Keys;
+            ToggleRun = chosen.toggleRun;
+            InvertLook = chosen.invertLook;
+        }
         MenuButtons(engine, raw);
         TakePresses(raw);
         ToRulesKeys(raw);
@@ -115,6 +125,9 @@ public sealed class InputMapper
 
         PressShortcuts(engine, raw, menuHolds ? engine.Canvas.Focus.TopPanel : null);
         input.SetButton(Names.Input.Gamepad, PadInUse(raw));
+        // A window left for another pauses the game, as the pause button would.
+        if (raw.FocusLost) input.PressButton(Names.Input.Pause);
+        raw.FocusLost = false;
 
         keysBefore.Clear();
         foreach (Key k in AllKeys)
@@ -122,7 +135,7 @@ public sealed class InputMapper
         padBefore.Clear();
         padBefore.UnionWith(raw.Pad);
         physicalBefore.Clear();
-        physicalBefore.UnionWith(raw.Keys);
+        foreach (var k in raw.Keys) physicalBefore.Add(k);
     }
 
     /// <summary>The first queued press of each key belongs to this frame; a second press of the same key

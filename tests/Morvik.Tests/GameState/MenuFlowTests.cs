@@ -53,6 +53,20 @@ public class MenuFlowTests
     }
 
     [Fact]
+    public void A_window_left_for_another_pauses_the_game_and_leaving_again_keeps_it_paused()
+    {
+        var engine = Play();
+        var panel = engine.FindIncludingInactive("PausePanel")!;
+        foreach (var _ in new[] { 1, 2 })
+        {
+            engine.Input.PressButton(Names.Input.Pause);
+            Run(engine, 1);
+            Assert.True(panel.activeSelf);
+            Assert.Equal(0f, engine.Time.timeScale);
+        }
+    }
+
+    [Fact]
     public void The_first_new_game_opens_the_help_once_holding_the_game_until_it_is_closed()
     {
         var engine = Title();
