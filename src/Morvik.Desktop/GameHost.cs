@@ -32,11 +32,11 @@ public static class GameHost
         else if (chosen.fullScreen) options = options with { Fullscreen = true };
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow(options, vsync: options.Measure is null && !replay.Fast)) return 1;
+        if (!OpenWindow(options, vsync: options.Measure is null && !replay.Fast, out bool multisampled)) return 1;
         // Escape belongs to the pause menu, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        using var session = new Session(engine, options, scenes, beforeStep, replay);
+        using var session = new Session(engine, options, scenes, beforeStep, replay, smoothEdges: !multisampled);
         session.Play();
         return session.Exit;
     }
@@ -68,13 +68,14 @@ public static class GameHost
         readonly ReplaySession replay;
         readonly StartupClock startup;
         readonly FrameMeter? meter;
+        readonly EdgeSmoother? smoother;
         int frame;
         bool fullScreen;
         (int W, int H) size;
         bool cursorLocked;
         bool captured;
 
-        public Session(Engine engine, Options options, string scenes, Action<Engine, int>? beforeStep, ReplaySession replay)
+        public Session(Engine engine, Options options, string scenes, Action<Engine, int>? beforeStep, ReplaySession replay, bool smoothEdges)
         {
             this.engine = engine;
             this.options = options;
@@ -95,7 +96,19 @@ public static class GameHost
             meter = options.Measure is int seconds ? new FrameMeter(seconds) : null;
             fullScreen = options.Fullscreen;
             loop.Mapper.Options = GameOptions.Of(engine);
+            if (smoothEdges) smoother = MakeSmoother();
             replay.CatchUp(engine, loop);
+        }
+
+        /// <summary>The pass that smooths the world's edges where the window is not multisampled, or none
+        /// when its shader does not build here (the edges are then left as they are).</summary>
+        static EdgeSmoother? MakeSmoother()
+        {
+            var s = new EdgeSmoother();
+            if (s.IsValid) return s;
+            Log.Warning("The edge smoothing pass could not be built; edges are drawn as they are");
+            s.Dispose();
+            return null;
         }
 
         /// <summary>0, or 1 when a screenshot asked for could not be written.</summary>
@@ -195,12 +208,21 @@ public static class GameHost
 
         void DrawFrame(int w, int h, CanvasView view)
         {
-            world.Draw(engine, w, h, loop.Motion);
+            if (smoother is null) world.Draw(engine, w, h, loop.Motion);
+            else
+            {
+                smoother.Begin(w, h);
+                world.Draw(engine, w, h, loop.Motion);
+                smoother.End(world.EyeUnderWater ? 1f : 0f, world.Clock);
+                FitViewport(w, h);
+            }
             hud.Pressed = loop.Mapper.PressedButton;
             hud.Focused = loop.Mapper.FocusedSlider;
             hud.KeyFocus = engine.Canvas.Focus.Focused;
             hud.Hovered = engine.Input.CursorLocked ? null : engine.Canvas.InteractiveAt(view.ToCanvas(Raylib.GetMousePosition())) as Button;
+            hud.DrawWorldMarks(engine, new HudRenderer.WorldView(world.Eye, world.Forward, world.Up, world.FieldOfView, w, h), view.Scale);
             hud.Draw(engine, view);
+            hud.DrawCurtain(engine, w, h, view.Scale);
         }
 
         public void Dispose()
@@ -209,6 +231,7 @@ public static class GameHost
             if (frame > 0) Log.Info($"{frame} frames, {clock.Elapsed.TotalMilliseconds / frame:0.0} ms a frame, {loop.Steps} steps, {world.DrawCalls} draws and {world.Triangles} triangles in the last");
             sound.Dispose();
             hud.Dispose();
+            smoother?.Dispose();
             world.Dispose();
             Raylib.CloseWindow();
         }
@@ -216,13 +239,15 @@ public static class GameHost
 
     /// <summary>
     /// Opens the window. Edges are smoothed by multisampling where it is cheap: on a graphics card, not when
-    /// the pictures are drawn by the CPU (under a virtual screen, say), where it costs a quarter of the frame,
-    /// unless <c>--msaa</c> asks for it. Which it is can only be asked of an open window, so a window without
-    /// multisampling is opened first and, on a card, opened again with it.
+    /// the pictures are drawn by the CPU (under a virtual screen, say), where it halves the frame rate, unless
+    /// <c>--msaa</c> asks for it; there the <see cref="EdgeSmoother"/> pass smooths them instead
+    /// (<paramref name="multisampled"/> says which). Which it is can only be asked of an open window, so a
+    /// window without multisampling is opened first and, on a card, opened again with it.
     /// </summary>
-    static bool OpenWindow(Options options, bool vsync)
+    static bool OpenWindow(Options options, bool vsync, out bool multisampled)
     {
         bool msaa = options.Msaa;
+        multisampled = false;
         for (int attempt = 0; ; attempt++)
         {
             var flags = ConfigFlags.ResizableWindow;
@@ -240,11 +265,12 @@ public static class GameHost
                 return false;
             }
             WindowIcon.Set();
+            multisampled = msaa;
             if (msaa || attempt > 0) return true;
             string renderer = RaylibGl.Renderer();
             if (RaylibGl.IsSoftware(renderer) || renderer.Length == 0)
             {
-                Log.Info($"Drawing on {renderer}: edges are not multisampled (--msaa smooths them)");
+                Log.Info($"Drawing on {renderer}: edges are smoothed after drawing, not multisampled (--msaa multisamples them)");
                 return true;
             }
             msaa = true;

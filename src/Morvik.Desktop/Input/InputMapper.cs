@@ -226,7 +226,8 @@ public sealed class InputMapper
     bool Down(RawInput raw, Key k) => Held(raw, k) || pressed.Contains(k);
 
     /// <summary>The arrow keys move the focused slider by its step: once per press, then repeating while
-    /// held. True while a slider has the focus, so the arrows leave the move stick alone.</summary>
+    /// held. Quick taps that reach one frame after another are presses, not a hold, so they never start
+    /// the repeat. True while a slider has the focus, so the arrows leave the move stick alone.</summary>
     bool NudgeFocusedSlider(RawInput raw)
     {
         if (FocusedSlider is not { } s) return false;
@@ -234,11 +235,11 @@ public sealed class InputMapper
         foreach (var (key, sign) in Arrows)
             if (WentDown(raw, key)) dir += sign;
         bool held = false;
-        foreach (var (key, _) in Arrows) held |= Down(raw, key);
+        foreach (var (key, _) in Arrows) held |= Held(raw, key);
         arrowFrames = held ? arrowFrames + 1 : 0;
         if (dir == 0 && arrowFrames > RepeatAfterFrames && (arrowFrames - RepeatAfterFrames) % RepeatEveryFrames == 0)
             foreach (var (key, sign) in Arrows)
-                if (Down(raw, key)) dir += sign;
+                if (Held(raw, key)) dir += sign;
         if (dir != 0) s.Nudge(dir);
         return true;
     }

@@ -76,8 +76,9 @@ public static class AdLayout
             });
         var offer = OfferSlot("VideoDiamondsButton", "loading…", OfferColour);
         offer.gameObject.AddComponent(new VideoButtonLabel { placementId = "Diamonds", readyLabel = "+10 video", loadingLabel = "loading…" });
-        var offerWait = OfferSlot("VideoDiamondsWait", "later", WaitColour);
+        var offerWait = OfferSlot("VideoDiamondsWait", VideoReward.ReadyIn(PlaytimeAds.Cooldown), WaitColour);
         offerWait.interactable = false;
+        offerWait.gameObject.AddComponent(new VideoButtonLabel { placementId = "Diamonds", sharesCooldown = true });
         offerWait.gameObject.SetActive(false);
         var offerAds = offer.gameObject.AddComponent(new VideoAdsButton { waitMenu = waitScreen });
 

@@ -4,11 +4,14 @@ namespace Morvik;
 
 /// <summary>
 /// The ad breaks, on "GameManager": after a stretch of play time the game nearly freezes behind the
-/// wait screen. Also cools the diamonds-for-video button down after each use. Both counts are carried
+/// wait screen. Also cools the videos that pay diamonds down after each use. Both counts are carried
 /// over between sessions through the settings file.
 /// </summary>
 public class PlaytimeAds : Component
 {
+    /// <summary>Seconds of play between two videos that pay diamonds.</summary>
+    public const float Cooldown = 300f;
+
     public float playTime;
     public float adTime;
     public float timePassed;
@@ -17,7 +20,7 @@ public class PlaytimeAds : Component
     public GameObject? player;
     GameObject? playerState;
     public float timePassedBefore;
-    public float m_IntervalBetweenAdsInSecondes = 300f;
+    public float m_IntervalBetweenAdsInSecondes = Cooldown;
     public float timePassedWait;
     public float timePassedWaitBefore;
     public bool clicked;
@@ -63,6 +66,13 @@ public class PlaytimeAds : Component
             clicked = false;
         }
     }
+
+    /// <summary>Whether the videos that pay diamonds are cooling down after the last one: the display's,
+    /// and the pause menu's, which wait out the same time.</summary>
+    public bool CoolingDown => clicked && timePassedWait < m_IntervalBetweenAdsInSecondes;
+
+    /// <summary>Seconds of play before those videos are offered again; 0 when they are.</summary>
+    public float SecondsToReady => CoolingDown ? m_IntervalBetweenAdsInSecondes - timePassedWait : 0f;
 
     public void AdClicked()
     {

@@ -16,6 +16,7 @@ public class RewardedAdsButton : Component, IAdsListener
     public string myPlacementId;
     // Every listener hears every video end; only the button that asked for a video is paid for it.
     bool awaiting;
+    PlaytimeAds? cooldown;
 
     public RewardedAdsButton()
     {
@@ -26,6 +27,7 @@ public class RewardedAdsButton : Component, IAdsListener
     protected override void OnFirstFrame()
     {
         inventory = VideoReward.InventoryOf(this);
+        cooldown = VideoReward.CooldownOf(this);
         myButton = GetComponent<Button>();
         var ads = AdService.For(Engine);
         if (myButton != null)
@@ -39,8 +41,12 @@ public class RewardedAdsButton : Component, IAdsListener
 
     void ShowRewardedVideo()
     {
+        // In a game these videos pay, so they wait out the cool-down of the display's video, and start it.
+        if (cooldown is { CoolingDown: true }) return;
+        var ads = AdService.For(Engine);
+        if (cooldown != null && ads.IsReady(myPlacementId)) cooldown.AdClicked();
         awaiting = true;
-        AdService.For(Engine).Show(myPlacementId);
+        ads.Show(myPlacementId);
     }
 
     public void OnAdsReady(string placementId)

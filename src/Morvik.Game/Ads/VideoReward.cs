@@ -16,6 +16,18 @@ public static class VideoReward
     public static Inventory? InventoryOf(Component button) =>
         button.GetComponentInParent<Inventory>() ?? button.Engine.Find(Names.Objects.GameManager)?.GetComponent<Inventory>();
 
+    /// <summary>The cool-down the play scene's paying videos share, the game manager's; none on the title,
+    /// where a video pays nothing.</summary>
+    public static PlaytimeAds? CooldownOf(Component button) =>
+        button.Engine.Find(Names.Objects.GameManager)?.GetComponent<PlaytimeAds>();
+
+    /// <summary>What a video button cooling down says instead of its offer: "ready in 4:05".</summary>
+    public static string ReadyIn(float seconds)
+    {
+        int whole = (int)MathF.Ceiling(MathF.Max(0f, seconds));
+        return $"ready in {whole / 60}:{whole % 60:00}";
+    }
+
     public static void Grant(Engine engine, Inventory? inventory)
     {
         if (inventory == null)

@@ -55,13 +55,27 @@ public class FriendController : Component
         if (quests.currentQuest >= 1)
         {
             // A game saved with a quest started: the friend starts beside the player, on its way back.
-            agent!.Warp(holder.startPosition);
+            agent!.Warp(BesideSavedSpot(holder.startPosition));
             patrol!.onQuest = !patrol.onQuest;
             onQuest = true;
             quest!.gameObject.SetActive(false);
             goHome = true;
             patrol.goHome = true;
         }
+    }
+
+    /// <summary>How far from the saved creature the friend is put: clear of both bodies, at the distance
+    /// it stops short of the creature anyway.</summary>
+    const float BesideDistance = 2f;
+
+    /// <summary>A spot beside the creature's saved one, on the side of the friend's home, so the walk
+    /// home leads away from the creature instead of through it.</summary>
+    Vector3 BesideSavedSpot(Vector3 saved)
+    {
+        var toHome = homeDef!.transform.Position - saved;
+        toHome.Y = 0f;
+        var side = toHome.LengthSquared() > 0.01f ? Vector3.Normalize(toHome) : Vector3.UnitX;
+        return saved + side * BesideDistance;
     }
 
     public void StartQuest()
@@ -73,6 +87,7 @@ public class FriendController : Component
         quests!.currentQuest += 1;
         speechBubble!.SetActive(true);
         quest!.gameObject.SetActive(false);
+        Feedback.For(Engine).QuestStarted(transform.Position);
     }
 
     protected override void OnFrame()
@@ -106,6 +121,7 @@ public class FriendController : Component
             // Won over by the dance, for good.
             friends = true;
             fp.friends = !fp.friends;
+            Feedback.For(Engine).FriendWon(transform.Position);
         }
 
         if (nav.remainingDistance >= 30f) SetPace(7f, 1f);

@@ -3,7 +3,7 @@ using Tags = Morvik.Names.Tags;
 
 namespace Morvik;
 
-/// <summary>The friend's home: arriving here ends its quest and its trip home.</summary>
+/// <summary>The friend's home: arriving here ends its trip home, and the quest that sent it there.</summary>
 public class RewardHome : Component
 {
     protected override void OnTriggerEnter(Collider other)
@@ -12,6 +12,10 @@ public class RewardHome : Component
         if (!visitor.CompareTag(Tags.Friend)) return;
         var patrol = visitor.GetComponent<FriendPatrol>()!;
         var controller = visitor.GetComponent<FriendController>()!;
+        // Only a friend on its way home is done here: one that crosses its home setting out on a quest,
+        // fleeing or wandering keeps what it is doing.
+        if (!controller.goHome) return;
+        Feedback.For(Engine).FriendHome(visitor.transform.Position);
         patrol.onQuest = false;
         controller.onQuest = false;
         controller.goHome = false;

@@ -112,9 +112,10 @@ public static class MenuLayout
         return y;
     }
 
-    /// <summary>A video button's label follows its video: "video loading…" until it is ready.</summary>
-    static void VideoLabel(Button button, string readyLabel, string placementId = "rewardedVideo") =>
-        button.gameObject.AddComponent(new VideoButtonLabel { placementId = placementId, readyLabel = readyLabel });
+    /// <summary>A video button's label follows its video: "video loading…" until it is ready; one that pays
+    /// diamonds says how long its cool-down has left.</summary>
+    static void VideoLabel(Button button, string readyLabel, string placementId = "rewardedVideo", bool sharesCooldown = false) =>
+        button.gameObject.AddComponent(new VideoButtonLabel { placementId = placementId, readyLabel = readyLabel, sharesCooldown = sharesCooldown });
 
     /// <summary>The play scene's pause menu, on the display's canvas, its sensitivity slider turning the camera.</summary>
     public static PauseMenu Build(PlaySceneContext context) =>
@@ -153,11 +154,11 @@ public static class MenuLayout
         var quitSave = WideButton(engine, p, "QuitSaveButton", "Save settings, back to title (last checkpoint kept)", 120f);
         var support = WideButton(engine, p, "SupportVideoButton", VideoButtonLabel.Loading, 230f);
         support.gameObject.AddComponent(new RewardedAdsButton());
-        VideoLabel(support, $"Watch a video (+{VideoReward.Diamonds} diamonds)");
+        VideoLabel(support, $"Watch a video (+{VideoReward.Diamonds} diamonds)", sharesCooldown: true);
         var another = WideButton(engine, p, "NextVideoButton", VideoButtonLabel.Loading, 340f);
         var placement = another.gameObject.AddComponent(new RewardedAdsPlacement());
         another.AddListener(placement.ShowAd);
-        VideoLabel(another, $"Another video (+{VideoReward.Diamonds} diamonds)");
+        VideoLabel(another, $"Another video (+{VideoReward.Diamonds} diamonds)", sharesCooldown: true);
         var leave = AddLeavePrompt(engine, p);
         var optionsButton = MenuButton(engine, p, "PauseOptionsButton", "Options", new Vector2(-245f, -250f + 0f), QuietColour, 31);
         var controlsButton = MenuButton(engine, p, "ControlsButton", "Controls", new Vector2(245f, -250f), QuietColour, 31);

@@ -18,7 +18,7 @@ public class PauseShortcut : Component
     {
         bool away = Input.GetButtonDown(Names.Input.Pause);
         // A menu over the pause panel (the question before leaving, the options) backs out on its own.
-        if (!(Input.GetKeyDown(Key.Escape) || away) || Engine.Canvas.Focus.CancelTaken) return;
+        if (!(Input.GetKeyDown(Key.Escape) || away) || Engine.Canvas.Focus.CancelTaken || MenuOverPause()) return;
         foreach (var blocker in blockers)
             if (blocker.activeInHierarchy) return;
         if (AdService.For(Engine).IsShowing) return;
@@ -26,4 +26,9 @@ public class PauseShortcut : Component
         // Leaving the window only ever pauses.
         else if (!away && resumeButton != null && resumeButton.IsShown) resumeButton.Click();
     }
+
+    /// <summary>A menu that holds the game is open over the pause panel (the options, the help, a question).</summary>
+    bool MenuOverPause() =>
+        Engine.Canvas.Focus.TopPanel is { modal: true } top && resumeButton != null && resumeButton.IsShown
+        && !ReferenceEquals(resumeButton.transform.Parent, top.transform);
 }

@@ -4,12 +4,13 @@ using Morvik.Platform;
 namespace Morvik;
 
 /// <summary>
-/// The checkpoint flags of the play scene under "Checkpoints": one by the start meadow and two out on the
-/// far meadows. Coming up to a flag saves the game; it stays for the next time.
+/// The checkpoints of the play scene under "Checkpoints", glowing stones as the hint by the start calls
+/// them: one by the start meadow and two out on the far meadows. Coming up to a stone saves the game; it
+/// stays for the next time.
 /// </summary>
 public static class CheckpointLayout
 {
-    static readonly Template Flag = PickupTemplates.Of(ItemAssets.Checkpoint, new Visual(Names.Models.Checkpoint)
+    static readonly Template Stone = PickupTemplates.Of(ItemAssets.Checkpoint, new Visual(Names.Models.Checkpoint)
     {
         Size = new Vector3(1.2f, 2f, 1.2f),
         Color = new Color(0.55f, 0.55f, 0.6f),
@@ -25,9 +26,9 @@ public static class CheckpointLayout
         var list = new List<GameObject>();
         foreach (var (spot, i) in spots.Select((s, i) => (s, i)))
         {
-            var flag = engine.Instantiate(Flag, spot.Ground, Quaternion.Identity, root.transform);
-            flag.name = $"Checkpoint{i + 1}";
-            list.Add(flag);
+            var stone = engine.Instantiate(Stone, spot.Ground, Quaternion.Identity, root.transform);
+            stone.name = $"Checkpoint{i + 1}";
+            list.Add(stone);
         }
         return list;
     }

@@ -5,7 +5,7 @@ namespace Morvik;
 /// <summary>
 /// What the creature wears: one item per body slot. Putting an item on hides the body regions it covers
 /// and dresses the body with a copy of the item's mesh on the body's own skeleton; taking it off undoes
-/// both and hands the item back to the inventory.
+/// both and puts the item back in the bag, free.
 /// </summary>
 public class EquipmentManager : Component
 {
@@ -68,7 +68,7 @@ public class EquipmentManager : Component
 
         var oldItem = currentEquipment[slotIndex]!;
         SetBlendShapes(oldItem, Shown);
-        inventory!.Add(oldItem);
+        inventory!.TakeBack(oldItem);
 
         currentEquipment[slotIndex] = null;
         onEquipmentChanged?.Invoke(null, oldItem);

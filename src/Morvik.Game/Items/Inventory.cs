@@ -104,6 +104,16 @@ public class Inventory : Component
         onItemChangedCallback?.Invoke();
     }
 
+    /// <summary>Puts back in the bag something taken off: it was paid for when it was bought, so nothing is
+    /// charged, and a thing still in the bag (wearing it leaves it there) is not stored twice. The bag takes
+    /// it even when full, or it would be lost; what is worn by default is never stored.</summary>
+    public void TakeBack(Item item)
+    {
+        if (item.isDefaultItem || items.Contains(item)) return;
+        items.Add(item);
+        onItemChangedCallback?.Invoke();
+    }
+
     /// <summary>Takes out the first copy of an item, if there is one.</summary>
     public void Remove(Item item)
     {

@@ -17,6 +17,10 @@ public static class PickupTemplates
     public const float TakeRadius = 1.9f;
     /// <summary>How high a small pickup floats above the ground.</summary>
     public const float Hover = 0.8f;
+    /// <summary>How far the window lifts a pickup at the top of its bob, as a share of its height.</summary>
+    public const float Bob = 0.08f;
+    /// <summary>Room past the drawn box, for the parts that stick out of it a little (a gem on top).</summary>
+    const float DrawnMargin = 0.3f;
 
     /// <summary>The diamond every spot of the scene diamonds gets a copy of.</summary>
     public static readonly Template Diamond = Of(ItemAssets.Diamond, new Visual(Models.Diamond)
@@ -27,14 +31,18 @@ public static class PickupTemplates
     });
 
     /// <summary>A pickup of <paramref name="item"/> looking like <paramref name="look"/>. The flosh dance
-    /// shows its reward on <paramref name="rewardLabel"/>; a checkpoint flag stands still.</summary>
+    /// shows its reward on <paramref name="rewardLabel"/>; a checkpoint stone stands still.</summary>
     public static Template Of(Item item, Visual look, Text? rewardLabel = null, string rewardText = "", float volume = VolumeRadius)
     {
         bool sold = !item.isDiamond && !item.isFood && !item.isStamina && !item.isCheckpoint;
+        // The volume sits on the middle of what is drawn (the drawing stands on the pickup's position) and
+        // reaches round all of it, so walking into the drawing always finds the pickup.
+        var middle = new Vector3(0f, look.Size.Y * (1f + Bob) * 0.5f, 0f);
+        float round = new Vector3(look.Size.X, look.Size.Y * (1f + Bob), look.Size.Z).Length() * 0.5f + DrawnMargin;
         return new Template(item.name, go =>
         {
             go.Visual = look;
-            go.AddComponent(new SphereCollider { isTrigger = true, radius = volume });
+            go.AddComponent(new SphereCollider { isTrigger = true, radius = MathF.Max(volume, round), center = middle });
             go.AddComponent(new ItemPickup
             {
                 item = item,

@@ -17,6 +17,8 @@ public sealed class GameOptions
     public bool invertLook;
     /// <summary>A press of the run key starts running and the next stops it, instead of running while held.</summary>
     public bool toggleRun;
+    /// <summary>The sounds that matter are also written on screen.</summary>
+    public bool captions;
     /// <summary>The help was shown on a first new game, so it waits for H from now on.</summary>
     public bool helpSeen;
     /// <summary>A new game chosen on the title before the help was ever shown: the play scene opens it.
@@ -34,7 +36,12 @@ public sealed class GameOptions
     }
 
     /// <summary>The set the engine keeps, read from the options file on first use.</summary>
-    public static GameOptions Of(Engine engine) => engine.Services.GetOrAdd(engine, static e => OptionsFile.Load(e.PersistentDataPath));
+    public static GameOptions Of(Engine engine) => engine.Services.GetOrAdd(engine, static e =>
+    {
+        var options = OptionsFile.Load(e.PersistentDataPath);
+        e.Audio.Captions = options.captions;
+        return options;
+    });
 
     /// <summary>Puts the volumes on the engine's mix.</summary>
     public void ApplyMix(AudioMix mix)
@@ -53,6 +60,7 @@ public sealed class GameOptions
         fullScreen = fresh.fullScreen;
         invertLook = fresh.invertLook;
         toggleRun = fresh.toggleRun;
+        captions = fresh.captions;
         Keys.Reset();
         Changed?.Invoke();
     }

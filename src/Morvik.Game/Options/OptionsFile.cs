@@ -22,6 +22,7 @@ public static class OptionsFile
         public bool FullScreen { get; init; }
         public bool InvertLook { get; init; }
         public bool ToggleRun { get; init; }
+        public bool Captions { get; init; }
         public bool HelpSeen { get; init; }
         public Dictionary<string, string>? Keys { get; init; }
     }
@@ -45,6 +46,7 @@ public static class OptionsFile
                 options.fullScreen = stored.FullScreen;
                 options.invertLook = stored.InvertLook;
                 options.toggleRun = stored.ToggleRun;
+                options.captions = stored.Captions;
                 options.helpSeen = stored.HelpSeen;
                 int refused = options.Keys.FromNames(stored.Keys);
                 if (refused > 0) Log.Warning($"Options file {path}: {refused} key(s) could not be used, kept their defaults");
@@ -68,7 +70,7 @@ public static class OptionsFile
         var stored = new Stored
         {
             MasterVolume = options.masterVolume, AmbienceVolume = options.ambienceVolume, EffectsVolume = options.effectsVolume,
-            FullScreen = options.fullScreen, InvertLook = options.invertLook, ToggleRun = options.toggleRun,
+            FullScreen = options.fullScreen, InvertLook = options.invertLook, ToggleRun = options.toggleRun, Captions = options.captions,
             HelpSeen = options.helpSeen, Keys = options.Keys.ToNames(),
         };
         string path = dataDir + FileName;

@@ -41,7 +41,8 @@ public static class OptionsLayout
         var full = Switch(engine, p, "FullScreenButton", -10f, top);
         var invert = Switch(engine, p, "InvertLookButton", 90f, top);
         var run = Switch(engine, p, "RunModeButton", 190f, top);
-        var message = MenuLayout.Label(engine, p, "OptionsMessage", "", new Vector2(LeftX, 300f), 32f, top, 760f);
+        var captions = Switch(engine, p, "CaptionsButton", 290f, top);
+        var message = MenuLayout.Label(engine, p, "OptionsMessage", "", new Vector2(LeftX, 362f), 28f, top, 760f);
 
         var keys = new List<(KeyAction, Button)>();
         for (int i = 0; i < KeyBindings.All.Count; i++)
@@ -59,7 +60,7 @@ public static class OptionsLayout
         var menu = panel.AddComponent(new OptionsMenu
         {
             masterSlider = master, ambienceSlider = ambience, effectsSlider = effects,
-            fullScreenButton = full, invertButton = invert, runButton = run, message = message,
+            fullScreenButton = full, invertButton = invert, runButton = run, captionsButton = captions, message = message,
             resetButton = reset, backButton = back, keyButtons = keys,
         });
         panel.AddComponent(new Panel { order = order, cancelButton = back, firstFocus = master });

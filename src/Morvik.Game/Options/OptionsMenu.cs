@@ -15,6 +15,7 @@ public class OptionsMenu : Component
     public Button? fullScreenButton;
     public Button? invertButton;
     public Button? runButton;
+    public Button? captionsButton;
     public Button? resetButton;
     public Button? backButton;
     public Text? message;
@@ -37,6 +38,7 @@ public class OptionsMenu : Component
         fullScreenButton!.AddListener(() => Flip(o => o.fullScreen = !o.fullScreen));
         invertButton!.AddListener(() => Flip(o => o.invertLook = !o.invertLook));
         runButton!.AddListener(() => Flip(o => o.toggleRun = !o.toggleRun));
+        captionsButton!.AddListener(() => Flip(o => o.captions = !o.captions));
         resetButton!.AddListener(() =>
         {
             Chosen.ResetToDefaults();
@@ -66,6 +68,9 @@ public class OptionsMenu : Component
         Show();
     }
 
+    /// <summary>The choices the rules themselves read, put where they read them.</summary>
+    void Apply() => Engine.Audio.Captions = Chosen.captions;
+
     /// <summary>Every control as the choices stand.</summary>
     void Show()
     {
@@ -75,7 +80,10 @@ public class OptionsMenu : Component
         effectsSlider!.SetValueWithoutNotify(o.effectsVolume);
         fullScreenButton!.label = o.fullScreen ? "Full screen: on (F11)" : "Full screen: off (F11)";
         invertButton!.label = o.invertLook ? "Vertical look: inverted" : "Vertical look: normal";
-        runButton!.label = o.toggleRun ? "Run: press Shift to start or stop" : "Run: hold Shift";
+        string run = KeyNames.Of(o.Keys.KeyOf(KeyBindings.Run));
+        runButton!.label = o.toggleRun ? $"Run: press {run} to start or stop" : $"Run: hold {run}";
+        captionsButton!.label = o.captions ? "Captions of sounds: on" : "Captions of sounds: off";
+        Apply();
         foreach (var (action, button) in keyButtons)
             button.label = ReferenceEquals(o.Keys.Capturing, action)
                 ? $"{action.Label}: press a key…"

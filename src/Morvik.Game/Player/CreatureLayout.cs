@@ -73,6 +73,7 @@ public sealed class CreatureLayout
         {
             joystick = hud.MoveJoystick,
             floshButton = hud.FloshImage,
+            flyButton = hud.FlyButton,
             airControlPercent = 1f,
             // On the wings the look stick climbs and dives.
             lookJoystick = hud.LookJoystick,

@@ -13,6 +13,8 @@ namespace Morvik;
 public class PlayerController : Component
 {
     public Image? floshButton;
+    /// <summary>The display's Fly button, shown once the wings are found.</summary>
+    public Button? flyButton;
     bool trueHiding = false;
     bool hiding = true;
     int hidingCount = 0;
@@ -152,6 +154,7 @@ public class PlayerController : Component
         myStats!.Diamonds();
         ReadControls();
         FlightControl();
+        OfferFlight();
         if (!fly) WalkStep();
         else FlightStep();
         LandOrFall();
@@ -241,6 +244,9 @@ public class PlayerController : Component
             animator!.SetBool(Anim.Attack, false);
         }
     }
+
+    // Until the wings are found there is nothing to fly with, so the display offers no Fly button.
+    void OfferFlight() => flyButton?.gameObject.SetActive(myStats!.ableFly);
 
     void WalkStep()
     {

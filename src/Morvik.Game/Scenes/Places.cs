@@ -23,7 +23,7 @@ public sealed class Places
     public Place ScubaPickup { get; } = new("scuba pickup", new(-12f, 30f), 4f);
     /// <summary>On top of the east hill.</summary>
     public Place WingsPickup { get; } = new("wings pickup", new(55f, 50f), 5f);
-    /// <summary>The other two checkpoint flags, out on the east and north-west meadows.</summary>
+    /// <summary>The other two checkpoint stones, out on the east and north-west meadows.</summary>
     public Place CheckpointEast { get; } = new("checkpoint east", new(34f, 10f), 3f);
     public Place CheckpointNorthWest { get; } = new("checkpoint north-west", new(-54f, 60f), 3f);
     /// <summary>Fruit that grows back: by the start, by the lake and on the north meadow.</summary>

@@ -210,7 +210,7 @@ public class PlaytimeAdsTests
     }
 
     // The pause menu's two videos say they are loading until their video is ready, then what they pay;
-    // watched to the end each pays 5 diamonds (the diamonds video alone still pays its 10, once).
+    // watched to the end each pays 5 diamonds.
     [Theory]
     [InlineData("SupportVideoButton", "Watch a video (+5 diamonds)")]
     [InlineData("NextVideoButton", "Another video (+5 diamonds)")]
@@ -231,14 +231,62 @@ public class PlaytimeAdsTests
         f.Run(1);
         Assert.Equal(8, f.inventory.diamonds);
         Assert.Equal("+5 diamonds", Toast.For(f.engine).Message);
+    }
 
-        // A diamonds video finished meanwhile pays its own 10 and nothing more.
-        f.menu.ResumeButton.Click();
+    // Every video that pays diamonds in a game, the display's and the pause menu's two, waits out one
+    // cool-down: whichever was watched, the others are greyed and say how long is left, pay nothing
+    // meanwhile, and are offered again when it is over.
+    [Theory]
+    [InlineData("VideoDiamondsButton")]
+    [InlineData("SupportVideoButton")]
+    [InlineData("NextVideoButton")]
+    public void The_videos_that_pay_share_one_cool_down_and_say_how_long_it_has_left(string watched)
+    {
+        var f = new AdFixture(playTime: 1e6f);
+        f.ads.Breaks.m_IntervalBetweenAdsInSecondes = 45f;
         f.RunReal(1.2f);
-        Assert.Equal("+10 video", f.ads.VideoDiamondsButton.label);
-        Assert.True(f.ads.VideoDiamondsButton.Click());
-        Assert.Equal(18, f.inventory.diamonds);
-        Assert.Equal("+10 diamonds", Toast.For(f.engine).Message);
+        f.service.ForcedResult = ShowResult.Finished;
+        var paying = new[] { "SupportVideoButton", "NextVideoButton" }
+            .Select(n => f.engine.FindIncludingInactive(n)!.GetComponent<Button>()!).ToList();
+
+        var first = f.engine.FindIncludingInactive(watched)!.GetComponent<Button>()!;
+        bool inMenu = first.gameObject.transform.Parent == f.menu.Panel.transform;
+        if (inMenu) f.menu.PauseButton.Click();
+        f.RunReal(1.2f);
+        Assert.True(first.Click());
+        f.Run(2);
+        int paid = f.inventory.diamonds;
+        Assert.True(paid > 0);
+        Assert.True(f.ads.Breaks.CoolingDown);
+
+        // Asked in the pause menu, nothing more is paid, and every waiting button tells the time left.
+        if (!inMenu) f.menu.PauseButton.Click();
+        f.Run(2);
+        foreach (var b in paying)
+        {
+            Assert.False(b.interactable);
+            Assert.False(b.Click());
+            Assert.Equal("ready in 0:45", b.label);
+        }
+        f.menu.ResumeButton.Click();
+        f.Run(2);
+        Assert.False(f.ads.VideoDiamondsButton.IsShown);
+        Assert.Equal("ready in 0:45", f.ads.VideoDiamondsWait.label);
+        foreach (var b in paying) Assert.False(b.Click());
+        Assert.Equal(paid, f.inventory.diamonds);
+
+        f.RunReal(30f);
+        Assert.Equal("ready in 0:15", f.ads.VideoDiamondsWait.label);
+        f.RunReal(15f);
+        Assert.False(f.ads.Breaks.CoolingDown);
+        f.Run(1);
+        Assert.True(f.ads.VideoDiamondsButton.IsShown);
+        f.menu.PauseButton.Click();
+        f.Run(1);
+        Assert.All(paying, b => Assert.True(b.interactable));
+        Assert.Equal("Watch a video (+5 diamonds)", paying[0].label);
+        Assert.True(paying[0].Click());
+        Assert.Equal(paid + 5, f.inventory.diamonds);
     }
 
     [Fact]

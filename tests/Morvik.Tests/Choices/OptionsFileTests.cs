@@ -18,13 +18,13 @@ public sealed class OptionsFileTests : IDisposable
         {
             o.masterVolume = 0.25f;
             o.effectsVolume = 0f;
-            o.invertLook = o.toggleRun = o.fullScreen = o.helpSeen = true;
+            o.invertLook = o.toggleRun = o.fullScreen = o.helpSeen = o.captions = true;
         });
         options.Keys.Bind(KeyBindings.Jump, Key.E);
 
         var back = OptionsFile.Load(dir);
         Assert.Equal((0.25f, 1f, 0f), (back.masterVolume, back.ambienceVolume, back.effectsVolume));
-        Assert.True(back.invertLook && back.toggleRun && back.fullScreen && back.helpSeen);
+        Assert.True(back.invertLook && back.toggleRun && back.fullScreen && back.helpSeen && back.captions);
         Assert.Equal(Key.E, back.Keys.KeyOf(KeyBindings.Jump));
         Assert.False(File.Exists(dir + SaveSystem.SaveFileName));
         Assert.False(File.Exists(Path + Morvik.Platform.Files.AtomicFile.TempSuffix));

@@ -40,7 +40,7 @@ public class DrawerRegistryTests
     }
 
     [Fact]
-    public void Characters_and_pickups_cast_shadows_and_only_still_plants_and_stones_are_scenery()
+    public void Characters_and_pickups_cast_shadows_the_characters_wade_and_only_still_plants_and_stones_are_scenery()
     {
         var drawers = new ModelDrawers();
         var casting = drawers.Kinds.Where(k => drawers.Find(k)!.Shadow.Casts).Order().ToList();
@@ -48,8 +48,10 @@ public class DrawerRegistryTests
         {
             Names.Models.Baby, Names.Models.Creature, Names.Models.Diamond, Names.Models.Dinosaur, Names.Models.Friend, Names.Models.Pickup,
             Names.Models.Food, Names.Models.Wings, Names.Models.Goggles, Names.Models.Bottle, Names.Models.MusicNote, Names.Models.Hat,
-            Names.Models.Shell, Names.Models.Dummy,
+            Names.Models.Shell, Names.Models.Dummy, Names.Models.Reward,
         }.Order(), casting);
+        var wading = drawers.Kinds.Where(k => drawers.Find(k)!.Wades).Order().ToList();
+        Assert.Equal(new[] { Names.Models.Baby, Names.Models.Creature, Names.Models.Dinosaur, Names.Models.Friend }.Order(), wading);
         var scenery = drawers.Kinds.Where(k => drawers.Find(k)!.Scenery).Order().ToList();
         Assert.Equal(new[] { Names.Models.Bush, Names.Models.Grass, Names.Models.Rock, Names.Models.Tree }.Order(), scenery);
     }
@@ -61,6 +63,31 @@ public class DrawerRegistryTests
         var figured = DinosaurFigure.All.Select(f => f.Kind).ToList();
         Assert.Equal(DinosaurKinds.All.Select(k => k.Model).Order(), figured.Select(k => k.Model).Order());
         Assert.All(DinosaurKinds.All, k => Assert.True(drawers.Find(k.Model)?.Shadow.Casts, $"\"{k.Model}\" has no drawing that casts a shadow"));
+    }
+
+    /// <summary>Keeps what a drawing sends, part by part.</summary>
+    sealed class PartRecorder : IDrawSink
+    {
+        public readonly List<Surface> Parts = new();
+        public void Add(Geometry g, in System.Numerics.Matrix4x4 model, Raylib_cs.Color tint, Surface surface, bool bothSides) => Parts.Add(surface);
+    }
+
+    [Fact]
+    public void The_checkpoint_is_drawn_as_the_glowing_stone_the_hint_by_the_start_speaks_of()
+    {
+        var engine = SceneHarness.StartPlay(frames: 3);
+        var hint = engine.FindIncludingInactive("HowToSave")!.GetComponentInChildren<TextMesh>(includeInactive: true)!;
+        Assert.Contains("glowing stone", hint.text);
+
+        var checkpoint = SceneHarness.Get(engine, "Checkpoint1");
+        var shapes = new Shapes();
+        var parts = new PartRecorder();
+        shapes.Sink = parts;
+        shapes.View(checkpoint.transform.Position + new System.Numerics.Vector3(0f, 1f, -4f), 600f);
+        var ctx = new DrawContext(shapes, new Ground());
+        new ModelDrawers().Find(Names.Models.Checkpoint)!.Draw(ctx, new ModelInstance(checkpoint, checkpoint.Visual!, Mat.T(checkpoint.transform.Position)));
+        Assert.NotEmpty(parts.Parts);
+        Assert.Contains(parts.Parts, p => p.Emissive > 0.2f);
     }
 
     [Fact]

@@ -21,7 +21,8 @@ public class HudShortcutTests
     {
         var engine = SceneHarness.StartPlay(frames: 3);
         var controller = SceneHarness.Get(engine, "morvik").GetComponent<PlayerController>()!;
-        SceneHarness.Get(engine, "morvik").GetComponent<CharacterStats>()!.ableFly = true;
+        SceneHarness.Get(engine, "morvik").GetComponent<CharacterStats>()!.AbleFly();
+        engine.Step(SceneHarness.Frame);   // the Fly button shows once the wings are found
         var mapper = new InputMapper();
         var raw = new RawInput();
         var view = CanvasView.Fit(engine.Canvas.ReferenceSize, 1280, 720);
@@ -52,6 +53,8 @@ public class HudShortcutTests
     public void The_F_key_reaches_the_flight_rules_as_the_key_alone_and_gamepad_B_as_the_fly_button_alone()
     {
         var engine = SceneHarness.StartPlay(frames: 3);
+        SceneHarness.Get(engine, "morvik").GetComponent<CharacterStats>()!.AbleFly();
+        engine.Step(SceneHarness.Frame);
         var mapper = new InputMapper();
         var raw = new RawInput();
         var view = CanvasView.Fit(engine.Canvas.ReferenceSize, 1280, 720);

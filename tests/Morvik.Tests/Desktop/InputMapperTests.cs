@@ -252,6 +252,15 @@ public class InputMapperTests : IDisposable
         Frame(r => r.Tap(Key.Left));
         Assert.Equal(3.5f, slider.value);
         Assert.Equal(Vector2.Zero, move.Direction);
+        // Two taps before one frame are two steps, the second in the next frame; taps, however many frames
+        // in a row they reach, never count as a hold.
+        Frame(r => { r.Tap(Key.Right); r.Tap(Key.Right); });
+        Assert.Equal(4f, slider.value);
+        Frame();
+        Assert.Equal(4.5f, slider.value);
+        Frame(r => { r.Tap(Key.Left); r.Tap(Key.Left); });
+        Frame();
+        Assert.Equal(3.5f, slider.value);
         // Held, it repeats after a short wait.
         for (int i = 0; i < 30; i++) Frame(r => r.Keys.Add(Key.Right));
         Assert.InRange(slider.value, 5.5f, 9.5f);

@@ -120,4 +120,31 @@ public class PlayInputScenarioTests
         Frame(r => r.Tap(Key.Escape));
         Assert.True(Paused);
     }
+    [Fact]
+    public void A_quick_tap_of_Q_while_the_quest_is_offered_starts_the_quest_and_the_offer_stays_gone()
+    {
+        // The friend stands on the far side of its home from the first target, the creature beside it:
+        // the quest is offered, and its walk crosses the home.
+        engine.Find("Enemy")?.SetActive(false);
+        var friend = Get(engine, "MorvikFriend");
+        var creature = Get(engine, "morvik");
+        var controller = friend.GetComponent<FriendController>()!;
+        var home = Places.World.Home.Ground;
+        var away = Vector3.Normalize(home - Places.World.QuestEast.Ground with { Y = home.Y });
+        friend.GetComponent<NavAgent>()!.Warp(home + away * 9f);
+        void Beside() => creature.transform.Position = WorldLayout.OnGround(friend.transform.Position.X + away.X * 3f, friend.transform.Position.Z + away.Z * 3f) + new Vector3(0f, 0.05f, 0f);
+        Beside();
+        Frame(frames: 5);
+        var offer = Get(engine, Names.Objects.QuestButton);
+
+        Frame(r => r.Tap(Key.Q));
+        Assert.Equal(1, friend.GetComponent<Quests>()!.currentQuest);
+        for (int i = 0; i < 300; i++)
+        {
+            Beside();
+            Frame();
+            Assert.True(controller.onQuest, $"the quest ended after {i} frames, the friend at {friend.transform.Position}");
+            Assert.False(offer.activeSelf);
+        }
+    }
 }

@@ -20,7 +20,7 @@ public class FriendControllerTests
     [InlineData(0, 0, false)]      // a new game, or a save before the first quest
     [InlineData(1, 1, true)]       // a save with a quest started
     [InlineData(2, 2, true)]
-    public void A_saved_game_with_a_quest_started_puts_the_friend_by_the_player_on_its_way(int? saved, int quest, bool resumed)
+    public void A_saved_game_with_a_quest_started_puts_the_friend_beside_the_player_on_its_way(int? saved, int quest, bool resumed)
     {
         var savedAt = new Vector3(15f, 0f, -25f);
         using var f = new FriendFixture(savedQuest: saved, savedAt: savedAt);
@@ -33,8 +33,11 @@ public class FriendControllerTests
         Assert.Equal(resumed, f.patrol.onQuest);
         Assert.Equal(resumed, f.controller.goHome);
         Assert.Equal(resumed, f.patrol.goHome);
-        Assert.Equal(resumed ? savedAt.X : 0f, f.friend.transform.Position.X, 1);
-        Assert.Equal(resumed ? savedAt.Z : 0f, f.friend.transform.Position.Z, 1);
+        // Resumed, it stands two steps from the player's saved spot toward its home, clear of the player.
+        var toHome = Vector3.Normalize(HomeAt - savedAt with { Y = HomeAt.Y });
+        var expected = resumed ? savedAt + toHome * 2f : Vector3.Zero;
+        Assert.Equal(expected.X, f.friend.transform.Position.X, 1);
+        Assert.Equal(expected.Z, f.friend.transform.Position.Z, 1);
         // Only a friend at home offers the next quest.
         Assert.Equal(!resumed, f.questIcon.gameObject.activeSelf);
         if (resumed)

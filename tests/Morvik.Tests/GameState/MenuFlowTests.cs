@@ -53,6 +53,70 @@ public class MenuFlowTests
     }
 
     [Fact]
+    public void The_options_switches_change_what_they_say_and_the_captions_reach_the_sounds_at_once()
+    {
+        var engine = Play();
+        Click(engine, "PauseButton");
+        Click(engine, "PauseOptionsButton");
+        var expected = new (string Button, string Before, string After)[]
+        {
+            ("FullScreenButton", "Full screen: off (F11)", "Full screen: on (F11)"),
+            ("InvertLookButton", "Vertical look: normal", "Vertical look: inverted"),
+            ("RunModeButton", "Run: hold Left Shift", "Run: press Left Shift to start or stop"),
+            ("CaptionsButton", "Captions of sounds: off", "Captions of sounds: on"),
+        };
+        foreach (var (button, before, after) in expected)
+        {
+            Assert.Equal(before, ButtonOf(engine, button).label);
+            Click(engine, button);
+            Assert.Equal(after, ButtonOf(engine, button).label);
+        }
+        Assert.True(engine.Audio.Captions);
+        var chosen = GameOptions.Of(engine);
+        Assert.True(chosen.fullScreen && chosen.invertLook && chosen.toggleRun && chosen.captions);
+
+        Click(engine, "ResetOptionsButton");
+        Assert.False(engine.Audio.Captions);
+        foreach (var (button, before, _) in expected) Assert.Equal(before, ButtonOf(engine, button).label);
+        // Backing out of the options leaves the pause panel open.
+        Click(engine, "OptionsBackButton");
+        Assert.False(engine.FindIncludingInactive("OptionsPanel")!.activeSelf);
+        Assert.True(engine.FindIncludingInactive("PausePanel")!.activeSelf);
+    }
+
+    [Fact]
+    public void Rebinding_from_the_options_takes_the_next_key_and_refuses_a_clash_with_the_reason()
+    {
+        var engine = Play();
+        Click(engine, "PauseButton");
+        Click(engine, "PauseOptionsButton");
+        var jump = ButtonOf(engine, "Key_jump");
+        var message = engine.FindIncludingInactive("OptionsMessage")!.GetComponent<Text>()!;
+        void Press(Key key)
+        {
+            engine.Input.SetKey(key, true, true);
+            Run(engine, 1);
+            engine.Input.SetKey(key, false);
+        }
+
+        Click(engine, "Key_jump");
+        Assert.Equal("Jump: press a key…", jump.label);
+        Press(Key.Z);
+        Assert.Equal("Z is already Sleep — choose another key", message.text);
+        Assert.Equal("Jump: Space", jump.label);
+        Click(engine, "Key_jump");
+        Press(Key.Escape);
+        // Escape stops waiting for a key; it does not close the options.
+        Assert.Equal("Jump: Space", jump.label);
+        Assert.True(engine.FindIncludingInactive("OptionsPanel")!.activeSelf);
+        Click(engine, "Key_jump");
+        Press(Key.E);
+        Assert.Equal("Jump: E", jump.label);
+        Assert.Equal(Key.E, GameOptions.Of(engine).Keys.KeyOf(KeyBindings.Jump));
+        Assert.Null(GameOptions.Of(engine).Keys.Capturing);
+    }
+
+    [Fact]
     public void A_window_left_for_another_pauses_the_game_and_leaving_again_keeps_it_paused()
     {
         var engine = Play();

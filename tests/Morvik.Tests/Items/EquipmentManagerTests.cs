@@ -79,9 +79,9 @@ public class EquipmentManagerTests
         Assert.Equal(new[] { 0f, 100f, 0f }, w.Weights);   // torso shown again, arms hidden by the vest
         Assert.Same(vest, w.manager.Worn(EquipmentSlot.Chest));
         Assert.Equal("vest", w.manager.WornMesh(EquipmentSlot.Chest)!.mesh);
-        // The shell went back through the inventory's rules: stored and charged again.
+        // The shell went back to the bag, free: it was worn, so it was had.
         Assert.Equal(new[] { shell }, w.inventory.items);
-        Assert.Equal(6, w.inventory.diamonds);
+        Assert.Equal(10, w.inventory.diamonds);
         Assert.Equal(new[] { "Shell/-", "-/Shell", "Vest/Shell" }, w.changes);
         Assert.True(Log.Contains("useShell") && Log.Contains("useVest"));
     }
@@ -102,8 +102,32 @@ public class EquipmentManagerTests
         Assert.Same(cap, w.manager.Worn(EquipmentSlot.Head));
         Assert.Null(w.manager.Worn(EquipmentSlot.Feet));
         Assert.Equal(0f, w.Weights[0]);
-        Assert.Empty(w.inventory.items);   // boots refused for want of diamonds, the cap as a default
+        Assert.Equal(new[] { boots }, w.inventory.items);   // the boots back in the bag, free; never the cap
+        Assert.Equal(1, w.inventory.diamonds);
         Assert.Equal(new[] { "Cap/-", "Boots/-", "-/Cap", "-/Boots", "Cap/-" }, w.changes);
+    }
+
+    [Fact]
+    public void TakingOffWhatWasBoughtCostsNothingAndStoresNoSecondCopy()
+    {
+        var cap = Wear("Cap", EquipmentSlot.Head, isDefault: true);
+        var hat = Wear("Hat", EquipmentSlot.Head, cost: 4);
+        var w = new Wardrobe(12, cap);
+        Assert.True(w.inventory.Add(hat));
+        Assert.Equal(8, w.inventory.diamonds);
+
+        // Worn, taken off by the U key, worn again and swapped for the default: one hat, paid once.
+        hat.Use();
+        w.engine.Input.SetKey(Key.U, true);
+        w.Step();
+        w.engine.Input.SetKey(Key.U, false);
+        hat.Use();
+        cap.Use();
+        w.Step();
+
+        Assert.Equal(new[] { hat }, w.inventory.items);
+        Assert.Equal(8, w.inventory.diamonds);
+        Assert.Same(cap, w.manager.Worn(EquipmentSlot.Head));
     }
 
     [Fact]

@@ -73,4 +73,38 @@ public class SceneDiamondsPlaySceneTests
         Assert.True(Vector2.Distance(new(data.position[0], data.position[2]), new(stone.X, stone.Z)) < 3f);
         Assert.Equal(Get(engine, "DiamondClones").transform.ChildCount, data.diamondsLeft);
     }
+    /// <summary>
+    /// What is drawn of every pickup lies inside the volume that the creature walks into to focus it, and
+    /// a creature standing on the ground under any part of the drawing is near enough to take it: walking
+    /// into what is seen always takes it, the wings up on their hill as much as a diamond.
+    /// </summary>
+    [Fact]
+    public void Every_pickups_volume_covers_what_is_drawn_of_it()
+    {
+        var engine = StartPlay(frames: 3);
+        var pickups = engine.FindComponents<ItemPickup>();
+        Assert.Contains(pickups, p => p.item!.isWings);
+        foreach (var pickup in pickups)
+        {
+            var at = pickup.transform.Position;
+            var size = pickup.gameObject.Visual!.Size;
+            var volume = pickup.GetComponent<SphereCollider>()!;
+            var middle = at + volume.center;
+            float top = size.Y * (1f + PickupTemplates.Bob);
+            foreach (float x in new[] { -0.5f, 0.5f })
+                foreach (float z in new[] { -0.5f, 0.5f })
+                {
+                    var side = at + new Vector3(x * size.X, 0f, z * size.Z);
+                    foreach (float y in new[] { 0f, top })
+                    {
+                        var corner = side + new Vector3(0f, y, 0f);
+                        Assert.True(Vector3.Distance(corner, middle) <= volume.radius,
+                            $"{pickup.gameObject.name}: the drawn corner {corner} lies outside its volume ({middle}, {volume.radius})");
+                    }
+                    var feet = WorldLayout.OnGround(side.X, side.Z);
+                    Assert.True(Vector3.Distance(feet, pickup.interactionTransform!.Position) <= pickup.radius,
+                        $"{pickup.gameObject.name}: standing under its drawing at {feet} is too far to take it");
+                }
+        }
+    }
 }

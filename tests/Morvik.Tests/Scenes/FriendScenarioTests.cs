@@ -112,7 +112,7 @@ public class FriendScenarioTests
         Assert.True(Flat(s.FriendAt, home) < 5f);
 
         // A checkpoint, then quit and continue: quest 1 is back, and the friend starts beside the creature,
-        // on its way.
+        // on its way home.
         var stone = Get(s.Engine, "Checkpoint1").transform.Position;
         s.Carry(stone + new Vector3(0f, 0f, -8f));
         s.Step(2);
@@ -130,7 +130,47 @@ public class FriendScenarioTests
         Assert.Equal(1, again.Quests.currentQuest);
         Assert.True(again.Controller.onQuest);
         Assert.True(again.Controller.goHome);
-        Assert.True(Flat(again.FriendAt, savedAt) < 1f, $"the friend starts at {again.FriendAt}, the creature was saved at {savedAt}");
+        // The friend stands beside the creature, clear of its body, and the creature stays where it was
+        // saved while the friend sets off.
+        float apart = Flat(again.FriendAt, savedAt);
+        Assert.InRange(apart, CreatureLayout.CreatureRadius + s.Agent.radius + 0.5f, 3f);
+        for (int i = 0; i < 30; i++)
+        {
+            again.Step();
+            Assert.True(Flat(again.Creature.transform.Position, savedAt) < 0.01f, $"the creature slid to {again.Creature.transform.Position} from {savedAt}");
+        }
         Assert.Equal("", Errors());
+    }
+    [Fact]
+    public void A_quest_walk_that_crosses_the_friends_home_goes_on()
+    {
+        var s = new Scene(StartPlay(frames: 30));
+        var home = Places.World.Home.Ground;
+        var target = Places.World.QuestEast.Ground;
+        // The friend stands on the far side of its home from the first target, out of the home's trigger.
+        var away = Vector3.Normalize(new Vector3(home.X - target.X, 0f, home.Z - target.Z));
+        var start = WorldLayout.OnGround(home.X + away.X * 9f, home.Z + away.Z * 9f);
+        s.Agent.Warp(start);
+        s.Carry(start + new Vector3(0f, 0f, -3f));
+        s.Step(5);
+        var button = Get(s.Engine, Names.Objects.QuestButton).GetComponent<Button>()!;
+        Assert.True(button.Click());
+        Assert.Equal(1, s.Quests.currentQuest);
+
+        // The creature keeps near it as it sets out, through the home's trigger and beyond.
+        bool InHome(Vector3 p) => MathF.Abs(p.X - home.X) < 4f && MathF.Abs(p.Z - home.Z) < 4f;
+        bool crossed = false;
+        int walked = RunUntil(s.Engine, () =>
+        {
+            s.Carry(s.FriendAt + away * 4f);
+            crossed |= InHome(s.FriendAt);
+            return crossed && Flat(s.FriendAt, home) > 10f;
+        }, 600);
+        Assert.True(walked > 0, $"the friend never crossed its home; it stands at {s.FriendAt}");
+        Assert.True(s.Controller.onQuest);
+        Assert.True(s.Patrol.onQuest);
+        Assert.False(s.Controller.goHome);
+        Assert.False(button.IsShown);
+        Assert.True(Flat(s.Agent.destination, target) < 1f, $"the friend walks to {s.Agent.destination}");
     }
 }

@@ -171,12 +171,12 @@ public class ItemsScenarioTests
         // A checkpoint by the start: it saves where the creature stands.
         if (g.controller.fly) g.PressFlight();
         g.CarryNear(places.CheckpointNearStart.Centre);
-        Assert.True(g.GoTo(places.CheckpointNearStart.Ground, () => Log.Contains("picking up DDDCheckpoint")), $"never reached the flag, stopped at {g.body.Position}");
+        Assert.True(g.GoTo(places.CheckpointNearStart.Ground, () => Log.Contains("picking up DDDCheckpoint")), $"never reached the stone, stopped at {g.body.Position}");
         var savedAt = g.body.Position;
         int savedDiamonds = g.inventory.diamonds;
 
-        // Continued from the title: the diamonds, the dance and the diving are kept; the wings, the stored
-        // items and the worn things are not.
+        // Continued from the title: the diamonds, the dance and the diving are kept, and their pickups are
+        // not offered again; the wings, the stored items and the worn things are not kept.
         Click(engine, "PauseButton");
         Click(engine, "QuitToMenuButton");
         Click(engine, "LeaveYesButton");
@@ -190,6 +190,9 @@ public class ItemsScenarioTests
         Assert.Equal(100f, again.stats.maxDive);
         Assert.False(again.stats.ableFly);
         Assert.NotNull(engine.Find("Wings"));
+        // What the creature can already do is not for sale again.
+        Assert.Null(engine.Find("Flosh dance"));
+        Assert.Null(engine.Find("Scuba gear"));
         Assert.Empty(Inventory.instance.items);
         Assert.Same(ItemAssets.Bandana, EquipmentManager.instance!.Worn(EquipmentSlot.Head));
         Assert.True(Vector2.Distance(new(again.body.Position.X, again.body.Position.Z), new(savedAt.X, savedAt.Z)) < 0.5f);

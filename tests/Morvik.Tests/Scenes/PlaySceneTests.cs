@@ -51,8 +51,10 @@ public class PlaySceneTests
         Assert.Contains(engine.Objects, o => o.name == "Rock" && o.GetComponent<Collider>() is { isTrigger: false });
         Assert.Contains(engine.Objects, o => o.name == "Tree" && o.GetComponent<Collider>() is { isTrigger: false });
 
-        foreach (var name in new[] { "MoveJoystick", "LookJoystick", "JumpButton", "SleepButton", "DrinkButton", "FlyButton" })
+        foreach (var name in new[] { "MoveJoystick", "LookJoystick", "JumpButton", "SleepButton", "DrinkButton" })
             Assert.NotNull(Get(engine, name).GetComponent<Widget>());
+        // The Fly button waits for the wings.
+        Assert.NotNull(engine.FindIncludingInactive("FlyButton")!.GetComponent<Widget>());
     }
 
     [Fact]
@@ -104,8 +106,13 @@ public class PlaySceneTests
         Get(engine, "SleepButton").GetComponent<Button>()!.Click();
         Assert.True(controller.sleep);
 
-        // With wings, one press of the fly button switches flight on, and the next frame sees it once.
-        Get(engine, "morvik").GetComponent<CharacterStats>()!.ableFly = true;
+        // No Fly button before the wings are found; with them, one press of it switches flight on, and the
+        // next frame sees it once.
+        var flyButton = engine.FindIncludingInactive("FlyButton")!;
+        Assert.False(flyButton.activeSelf);
+        Get(engine, "morvik").GetComponent<CharacterStats>()!.AbleFly();
+        Run(engine, 1);
+        Assert.True(flyButton.activeSelf);
         Get(engine, "FlyButton").GetComponent<Button>()!.Click();
         Run(engine, 2);
         Assert.True(controller.fly);

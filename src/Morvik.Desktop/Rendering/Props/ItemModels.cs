@@ -6,7 +6,7 @@ namespace Morvik.Desktop;
 
 /// <summary>
 /// The drawings of the pickups, each drawn as what it is: a pair of wings, diving goggles with their
-/// snorkel, a bottle, a music note, a hat, a turtle shell, the checkpoint's flag, and the straw dummy.
+/// snorkel, a bottle, a music note, a hat, a turtle shell, the checkpoint's glowing stone, and the straw dummy.
 /// A pickup's position is the base of its drawing; it floats above the ground and bobs a little.
 /// </summary>
 public static class ItemModels
@@ -19,9 +19,9 @@ public static class ItemModels
     static readonly PColor Cork = new(0.62f, 0.42f, 0.22f);
     static readonly PColor Straw = new(0.88f, 0.76f, 0.42f);
 
-    /// <summary>A slow bob in height, different for each pickup.</summary>
+    /// <summary>A slow bob in height, different for each pickup, within the room its volume leaves for it.</summary>
     static Matrix4x4 Bob(DrawContext ctx, in ModelInstance m) =>
-        Mat.T(0, MathF.Sin(ctx.Time * 2.2f + m.Seed * 6f) * m.Visual.Size.Y * 0.08f, 0) * m.Frame;
+        Mat.T(0, MathF.Sin(ctx.Time * 2.2f + m.Seed * 6f) * m.Visual.Size.Y * PickupTemplates.Bob, 0) * m.Frame;
 
     public static void Wings(DrawContext ctx, in ModelInstance m)
     {
@@ -117,23 +117,26 @@ public static class ItemModels
             s.Ball(f, new Vector3(p.X * size.X, p.Y * size.Y, p.Z * size.Z), new Vector3(size.X * 0.32f, size.Y * 0.25f, size.Z * 0.32f), Palette.Scale(plate, 0.78f), 40f);
     }
 
-    /// <summary>The checkpoint: a flag on a pole over a stone, waving in the wind.</summary>
-    public static void Flag(DrawContext ctx, in ModelInstance m)
+    /// <summary>The checkpoint: a standing stone on a low plinth, ringed by glowing green bands and
+    /// capped with a glowing gem, the light breathing slowly, so it reads as the stone the hint speaks of.</summary>
+    public static void SaveStone(DrawContext ctx, in ModelInstance m)
     {
         var s = ctx.Shapes;
         var v = m.Visual;
         float w = v.Size.X, h = v.Size.Y;
-        PColor cloth = Palette.Accent(v, new PColor(0.3f, 0.9f, 0.5f));
-        s.Draw(s.Cylinder, Mat.S(w * 0.7f, h * 0.08f, w * 0.7f) * m.Frame, Palette.Pick(v, Palette.Stone));
-        s.Draw(s.Cylinder, Mat.S(w * 0.07f, h, w * 0.07f) * m.Frame, Palette.Bark);
-        s.Ball(m.Frame, new Vector3(0, h, 0), new Vector3(w * 0.13f), Palette.Gold, 60f);
-        // The cloth in three strips, each swinging a little later than the one nearer the pole.
-        for (int i = 0; i < 3; i++)
+        PColor rock = Palette.Pick(v, Palette.Stone);
+        PColor glow = Palette.Accent(v, new PColor(0.3f, 0.9f, 0.5f));
+        float breath = 0.65f + 0.35f * MathF.Sin(ctx.Time * 2f + m.Seed * 6f);
+        s.Draw(s.Cylinder, Mat.S(w * 0.9f, h * 0.08f, w * 0.9f) * m.Frame, Palette.Scale(rock, 0.85f));
+        s.Ball(m.Frame, new Vector3(0, h * 0.5f, 0), new Vector3(w * 0.6f, h * 0.95f, w * 0.45f), rock, 10f);
+        // Two bands of light round the stone, and the gem on top.
+        for (int i = 0; i < 2; i++)
         {
-            float wave = MathF.Sin(ctx.Time * 3f - i * 0.9f + m.Seed * 5f) * 12f * (i + 1) / 3f;
-            var strip = Mat.Yaw(wave) * Mat.T(w * 0.04f + i * w * 0.22f, h * 0.8f, 0) * m.Frame;
-            s.Box(strip, new Vector3(w * 0.11f, 0, 0), new Vector3(w * 0.22f, h * 0.28f, 0.04f), Palette.Scale(cloth, 1f - 0.06f * i));
+            float y = h * (0.35f + 0.25f * i);
+            float across = w * (0.62f - 0.06f * i);
+            s.Draw(s.Cylinder, Mat.S(across, h * 0.07f, across * 0.78f) * Mat.T(0, y, 0) * m.Frame, glow, breath);
         }
+        s.Draw(s.Sphere, Mat.S(w * 0.22f) * Mat.T(0, h * 1.02f, 0) * m.Frame, glow, breath, false, 80f);
     }
 
     /// <summary>A straw dinosaur on a post, with a red target on its side.</summary>
