@@ -219,10 +219,18 @@ public static class WorldLayout
         terrain.AddComponent(new TerrainCollider { field = LandscapeGround.Of(engine) });
     }
 
-    /// <summary>Invisible walls along the rim, so nothing walks off the edge of the world.</summary>
+    /// <summary>The creature's feel for the world's edge (see <see cref="WorldEdge"/>) and its message.</summary>
+    public static WorldEdge KeepInside(PlaySceneContext context) =>
+        context.Creature.Body.AddComponent(new WorldEdge
+        {
+            message = HudLayout.Notice(context.Engine, context.Hud.Panel.transform, "EdgeMessage", WorldEdge.Message, new Color(1f, 0.92f, 0.6f)),
+        });
+
+    /// <summary>Invisible walls along the rim, so nothing walks off the edge of the world: high enough that
+    /// nothing flies over them either.</summary>
     static void BuildBoundary(Engine engine, Transform root)
     {
-        const float thick = 2f, tall = 40f;
+        const float thick = 2f, tall = 400f;
         (Vector3 Pos, Vector3 Size)[] walls =
         {
             (new(0f, 0f, Half + thick / 2f - 1f), new(Extent, tall, thick)),

@@ -33,7 +33,7 @@ public sealed class WaterLayout
         {
             underWater = underWater,
             stats = context.Creature.Stats,
-            warning = BuildAirWarning(context.Engine, context.Hud.Panel.transform),
+            warning = HudLayout.Notice(context.Engine, context.Hud.Panel.transform, "AirWarning", AirWarning.Message, new Color(1f, 0.35f, 0.3f)),
         });
         return new WaterLayout
         {
@@ -41,24 +41,6 @@ public sealed class WaterLayout
             Shores = BuildShores(context.Engine),
             Opening = StartsNewGame(context.Engine) ? BuildOpening(context) : null,
         };
-    }
-
-    /// <summary>The warning of a creature out of air, in the middle of the display above the creature,
-    /// hidden until it is needed.</summary>
-    static GameObject BuildAirWarning(Engine engine, Transform hud)
-    {
-        var warning = engine.CreateObject("AirWarning", hud);
-        warning.AddComponent(new Text
-        {
-            anchor = new(0.5f, 0.5f),
-            offset = new(0f, -170f),
-            size = new(900f, 70f),
-            text = AirWarning.Message,
-            fontSize = 52f,
-            color = new Color(1f, 0.35f, 0.3f),
-        });
-        warning.SetActive(false);
-        return warning;
     }
 
     /// <summary>Four low strips along the lake's rounded-rectangle shoreline.</summary>
