@@ -2,10 +2,11 @@ using Morvik.Platform;
 
 namespace Morvik.Bench;
 
-/// <summary>Writing and reading the save file of a game with 200 diamonds still lying in the scene.</summary>
+/// <summary>Writing and reading the fullest save file a game writes: every diamond of the world still
+/// lying in the scene, each checked on reading against the ground it hovers over.</summary>
 public static class SaveBench
 {
-    const int Diamonds = 200;
+    static readonly int Diamonds = DiamondLayout.Spots.Length;
 
     public static IEnumerable<(string name, Func<(double value, string unit)> run)> Figures()
     {
@@ -22,14 +23,15 @@ public static class SaveBench
         holder.maxHealth = 100f;
         holder.maxStamina = 100f;
         holder.diamonds = 42;
-        holder.position = new[] { 10f, 2f, -30f };
+        holder.position = new[] { 10f, WorldLayout.HeightAt(10f, -30f), -30f };
         holder.diamondsLeft = Diamonds;
         holder.diamondPosition = new float[Diamonds, 3];
         for (int i = 0; i < Diamonds; i++)
         {
-            holder.diamondPosition[i, 0] = i * 1.5f;
-            holder.diamondPosition[i, 1] = 0.5f;
-            holder.diamondPosition[i, 2] = -i;
+            var spot = DiamondLayout.Spots[i];
+            holder.diamondPosition[i, 0] = spot.X;
+            holder.diamondPosition[i, 1] = WorldLayout.HeightAt(spot.X, spot.Y) + DiamondLayout.Hover;
+            holder.diamondPosition[i, 2] = spot.Y;
         }
         return (engine, holder, dir);
     }

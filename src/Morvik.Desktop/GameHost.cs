@@ -193,6 +193,7 @@ public static class GameHost
                 Console.Error.WriteLine("Morvik.Desktop: could not open a window (no display? try xvfb-run -a)");
                 return false;
             }
+            WindowIcon.Set();
             if (msaa || attempt > 0) return true;
             string renderer = RaylibGl.Renderer();
             if (RaylibGl.IsSoftware(renderer) || renderer.Length == 0)

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Morvik.Desktop;
 
 /// <summary>What the command line asked for. Parsing needs no window, so tests can check it directly.</summary>
@@ -31,109 +29,25 @@ public sealed record Options
     /// <summary>Smooth edges by multisampling even where it is dear (under software GL).</summary>
     public bool Msaa { get; init; }
 
-    public static string Usage =>
-        """
-        Usage: Morvik.Desktop [options]
-          --help               print this help and exit
-          --data-dir DIR       keep the save files in DIR (default $XDG_DATA_HOME/morvik, else ~/.local/share/morvik)
-          --width N            window width in pixels (default 1280)
-          --height N           window height in pixels (default 720)
-          --fullscreen         start full screen, at the monitor's resolution
-          --frames N           run N frames with a fixed 1/30 s step, then exit
-          --screenshot PATH    write a PNG of the last frame before exiting
-          --play               skip the title and start a new game
-          --stand-in           show the model gallery instead of the game (for checking the drawing)
-          --measure S          play S seconds with no frame cap, print the frame figures and exit
-          --msaa               smooth edges by multisampling (off by default under software GL)
-        """;
+    // A window side from a thumbnail to past any screen made.
+    static readonly OptionTable.Reader<int> WindowSide = OptionTable.WholeNumber(64, 16384);
+
+    /// <summary>Every option the game takes: adding one is one line here and a property above.</summary>
+    static readonly OptionTable Table = new OptionTable("Morvik.Desktop", "Morvik, a third-person adventure: a small creature, an open landscape, dinosaurs to hide from.")
+        .Value("--data-dir", "DIR", "keep the save files in DIR (default $XDG_DATA_HOME/morvik, else ~/.local/share/morvik)", OptionTable.Text, (o, v) => o with { DataDir = v })
+        .Value("--width", "N", $"window width in pixels (default {DefaultWidth})", WindowSide, (o, v) => o with { Width = v })
+        .Value("--height", "N", $"window height in pixels (default {DefaultHeight})", WindowSide, (o, v) => o with { Height = v })
+        .Flag("--fullscreen", "start full screen, at the monitor's resolution", o => o with { Fullscreen = true })
+        .Value("--frames", "N", "run N frames with a fixed 1/30 s step, then exit", OptionTable.WholeNumber(1, int.MaxValue), (o, v) => o with { Frames = v })
+        .Value("--screenshot", "PATH", "write a PNG of the last frame before exiting", OptionTable.Text, (o, v) => o with { ScreenshotPath = v })
+        .Flag("--play", "skip the title and start a new game", o => o with { Play = true })
+        .Flag("--stand-in", "show the model gallery instead of the game (for checking the drawing)", o => o with { StandIn = true })
+        .Value("--measure", "S", "play S seconds with no frame cap, print the frame figures and exit", OptionTable.WholeNumber(1, 3600), (o, v) => o with { Measure = v })
+        .Flag("--msaa", "smooth edges by multisampling (off by default under software GL)", o => o with { Msaa = true });
+
+    /// <summary>The help printed for --help and after a bad command line.</summary>
+    public static string Usage => Table.Usage();
 
     /// <summary>Reads the arguments; both "--width 800" and "--width=800" are understood.</summary>
-    public static Options Parse(IReadOnlyList<string> args)
-    {
-        var o = new Options();
-        for (int i = 0; i < args.Count; i++)
-        {
-            string arg = args[i];
-            string name = arg;
-            string? inline = null;
-            int eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                inline = arg[(eq + 1)..];
-            }
-
-            string Value()
-            {
-                if (inline is not null) return inline;
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new OptionsException($"{name} needs a value");
-                return args[++i];
-            }
-
-            void NoValue()
-            {
-                if (inline is not null) throw new OptionsException($"{name} takes no value");
-            }
-
-            switch (name)
-            {
-                case "--help":
-                case "-h":
-                    NoValue();
-                    o = o with { Help = true };
-                    break;
-                case "--data-dir":
-                    o = o with { DataDir = NonEmpty(name, Value()) };
-                    break;
-                case "--width":
-                    o = o with { Width = Number(name, Value(), 64, 16384) };
-                    break;
-                case "--height":
-                    o = o with { Height = Number(name, Value(), 64, 16384) };
-                    break;
-                case "--fullscreen":
-                    NoValue();
-                    o = o with { Fullscreen = true };
-                    break;
-                case "--frames":
-                    o = o with { Frames = Number(name, Value(), 1, int.MaxValue) };
-                    break;
-                case "--screenshot":
-                    o = o with { ScreenshotPath = NonEmpty(name, Value()) };
-                    break;
-                case "--play":
-                    NoValue();
-                    o = o with { Play = true };
-                    break;
-                case "--stand-in":
-                    NoValue();
-                    o = o with { StandIn = true };
-                    break;
-                case "--measure":
-                    o = o with { Measure = Number(name, Value(), 1, 3600) };
-                    break;
-                case "--msaa":
-                    NoValue();
-                    o = o with { Msaa = true };
-                    break;
-                default:
-                    throw new OptionsException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
-            }
-        }
-        return o;
-    }
-
-    static string NonEmpty(string name, string value) =>
-        string.IsNullOrWhiteSpace(value) ? throw new OptionsException($"{name} needs a value") : value;
-
-    static int Number(string name, string text, int min, int max)
-    {
-        // A number out of range, however far (a negative size, one past any screen), is named as such.
-        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n))
-            throw new OptionsException($"{name} needs a whole number, not '{text}'");
-        if (n < min || n > max)
-            throw new OptionsException($"{name} must be between {min} and {max}, not {n}");
-        return (int)n;
-    }
+    public static Options Parse(IReadOnlyList<string> args) => Table.Parse(args);
 }

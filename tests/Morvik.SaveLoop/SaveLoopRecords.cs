@@ -10,23 +10,36 @@ public static class SaveLoopRecords
 {
     public static void FillGame(Player p, int n)
     {
-        p.maxHealth = n;
-        p.maxStamina = n * 2f;
+        // Values play could write, so that every record reads back: the maxima a game reaches, a place on
+        // the ground of the world, diamonds hovering over their own.
+        p.maxHealth = 100f;
+        p.maxStamina = 100f + 50f * (n % 20);
         p.maxDive = n % 2 == 0 ? 100f : 0f;
         p.ableSwim = n % 2 == 0;
         p.ableFlosh = n % 3 == 0;
         p.diamonds = n;
-        p.position = new[] { n * 0.5f, -n, n * 0.25f };
-        p.currentQuest = n % 7;
-        p.diamondsLeft = n % 41;
+        p.position = OnGround(n, 0);
+        p.currentQuest = n % (FriendLayout.LastQuest + 1);
+        p.diamondsLeft = n % (DiamondLayout.Spots.Length + 1);
         p.diamondPosition = new float[p.diamondsLeft, 3];
         for (int i = 0; i < p.diamondsLeft; i++)
         {
-            p.diamondPosition[i, 0] = n + i;
-            p.diamondPosition[i, 1] = i;
-            p.diamondPosition[i, 2] = -n;
+            float[] at = OnGround(n, i + 1);
+            for (int j = 0; j < 3; j++) p.diamondPosition[i, j] = at[j];
         }
     }
+
+    /// <summary>A spot of the meadows that follows from n and i, just over the ground. The heights are
+    /// kept, so the loop spends its time writing rather than measuring hills.</summary>
+    static float[] OnGround(int n, int i)
+    {
+        int u = (n * 7 + i * 13) % 160, v = (n * 11 + i * 5) % 160;
+        float x = u - 80f, z = v - 80f;
+        if (!ground.TryGetValue((u, v), out float y)) ground[(u, v)] = y = WorldLayout.HeightAt(x, z) + 0.5f;
+        return new[] { x, y, z };
+    }
+
+    static readonly Dictionary<(int, int), float> ground = new();
 
     public static void FillSettings(Player p, int n)
     {

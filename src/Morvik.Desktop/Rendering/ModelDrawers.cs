@@ -47,9 +47,7 @@ public sealed class ModelDrawers
         [Models.Reward] = new(QuestModels.Reward),
         [Models.WorldText] = new(WorldTexts.Draw) { SeeThrough = true },
 
-        // The dinosaurs and their nests.
-        [Models.Dinosaur] = new(DinosaurModel.Mother) { Shadow = ShadowSize.OfHeight(0.55f, 1.3f) },
-        [Models.Baby] = new(DinosaurModel.Baby) { Shadow = ShadowSize.OfHeight(0.55f, 1.3f) },
+        // The dinosaurs' nests; the dinosaurs themselves are below, one drawer for each figure.
         [Models.Nest] = new(PropModels.Nest),
         [Models.Egg] = new(PropModels.Egg),
 
@@ -66,6 +64,13 @@ public sealed class ModelDrawers
         [Models.Shell] = new(ItemModels.Shell) { Shadow = ShadowSize.OfFootprint(0.9f) },
         [Models.Dummy] = new(ItemModels.Dummy) { Shadow = ShadowSize.OfFootprint(0.8f) },
     };
+
+    public ModelDrawers()
+    {
+        // Each kind of dinosaur is drawn from its own figure, under the model kind the figure names.
+        foreach (var figure in DinosaurFigure.All)
+            byKind.Add(figure.Kind.Model, DinosaurModel.Drawer(figure));
+    }
 
     /// <summary>Every kind with a drawing.</summary>
     public IReadOnlyCollection<string> Kinds => byKind.Keys;

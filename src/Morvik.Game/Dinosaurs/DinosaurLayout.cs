@@ -6,56 +6,15 @@ namespace Morvik;
 /// <summary>
 /// The dinosaurs of the play scene. "Enemy" carries the distance switch and holds a mother at each nest
 /// (her babies hatch inside her on her first frame) and the babies without a mother that the spawner makes
-/// at its spots. The instance holds what it built.
+/// at its spots. Every dinosaur is made from its <see cref="DinosaurKind"/> by one recipe; the nests and the
+/// spots say which kind lives where. The instance holds what it built.
 /// </summary>
-/// <remarks>
-/// Sizes and reaches fit together so that a chase ends the way it should:
-/// <list type="bullet">
-/// <item>A dinosaur's pivot is its eyes, above its feet: its sight ray starts there and clears the roll of the
-/// meadow on its way down to the creature's feet. Its colliders and drawing hang below the pivot.</item>
-/// <item>Its bite reaches as far as its stopping distance, pivot to pivot, heights included. It comes to rest
-/// well inside that distance on the ground, so a creature standing downhill of it is still within the bite,
-/// and outside the touch of its body, so it does not shove the creature about while it bites.</item>
-/// <item>A mother's "Mouth" is up at her head: a standing creature is bitten, one that jumps at her face is
-/// thrown off.</item>
-/// <item>She runs at 5, slower than the creature's 8 and faster than its 3 at a walk: a creature that runs,
-/// hides in grass or a bush, or leaves her more than 40 behind her nest gets away.</item>
-/// </list>
-/// </remarks>
 public sealed class DinosaurLayout
 {
-    public const float MotherEye = 1.2f;
-    public const float MotherHeight = 2.4f;
-    public const float MotherRadius = 0.9f;
-    public const float MotherReach = 2.4f;
-    public const float MotherRest = 1.5f;
-    public const float MotherSpeed = 5f;
-    public const int MotherDamage = 20;
-
-    public const float BabyEye = 0.6f;
-    /// <summary>Its body, a low box: a jump comes down on its back.</summary>
-    public static readonly Vector3 BabyBody = new(0.7f, 0.6f, 1f);
-    public const float BabyReach = 1.45f;
-    public const float BabyRest = 1.05f;
-    /// <summary>One stomp of the creature (damage 10) knocks a baby out.</summary>
-    public const float BabyHealth = 10f;
-    public const int BabyDamage = 5;
-
     public required GameObject Enemy { get; init; }
     public required OnOff OnOff { get; init; }
     public required IReadOnlyList<EnemyController> Mothers { get; init; }
     public required EnemySpawn Spawn { get; init; }
-
-    static readonly AudioClip MotherStep = new("mother_step", 70f, 0.22f, SoundShape.Thud);
-    static readonly AudioClip MotherBite = new("mother_bite", 260f, 0.18f, SoundShape.Noise);
-    static readonly AudioClip MotherRoar = new("mother_roar", 95f, 1.1f, SoundShape.Growl);
-    static readonly AudioClip BabyStep = new("baby_step", 160f, 0.1f, SoundShape.Thud);
-    static readonly AudioClip BabyBite = new("baby_bite", 700f, 0.12f, SoundShape.Chirp);
-
-    static readonly Color MotherHide = new(0.38f, 0.52f, 0.3f);
-    static readonly Color MotherBelly = new(0.86f, 0.78f, 0.5f);
-    static readonly Color BabyHide = new(0.55f, 0.76f, 0.42f);
-    static readonly Color BabyBelly = new(0.96f, 0.9f, 0.66f);
 
     public static DinosaurLayout Build(PlaySceneContext context)
     {
@@ -67,20 +26,21 @@ public sealed class DinosaurLayout
         var enemy = engine.CreateObject(Names.Objects.Enemy);
         var onOff = enemy.AddComponent(new OnOff { player = player });
 
-        (Place Nest, float Yaw, int Babies)[] nests =
+        var baby = Hatchling(DinosaurKinds.Baby);
+        (Place Nest, float Yaw, DinosaurKind Mother, Template Young, int Babies)[] nests =
         {
-            (places.NestEast, 250f, 3),
-            (places.NestSouth, 20f, 3),
-            (places.NestNorth, 160f, 3),
+            (places.NestEast, 250f, DinosaurKinds.Mother, baby, 3),
+            (places.NestSouth, 20f, DinosaurKinds.Mother, baby, 3),
+            (places.NestNorth, 160f, DinosaurKinds.Mother, baby, 3),
         };
         var mothers = new List<EnemyController>();
-        foreach (var (nest, yaw, babies) in nests)
+        foreach (var (nest, yaw, kind, young, babies) in nests)
         {
             BuildNest(engine, nest);
-            mothers.Add(BuildMother(engine, enemy.transform, nest, yaw, babies));
+            mothers.Add(BuildMother(engine, enemy.transform, nest, yaw, kind, Enumerable.Repeat<Template?>(young, babies).ToArray()));
         }
 
-        var spawn = BuildSpawn(engine, enemy, player, new[] { places.SpawnWest, places.SpawnSouthWest, places.SpawnSouthEast });
+        var spawn = BuildSpawn(engine, enemy, player, DinosaurKinds.Baby, baby, new[] { places.SpawnWest, places.SpawnSouthWest, places.SpawnSouthEast });
         return new DinosaurLayout { Enemy = enemy, OnOff = onOff, Mothers = mothers, Spawn = spawn };
     }
 
@@ -91,104 +51,99 @@ public sealed class DinosaurLayout
         Spawn.friend = friend;
     }
 
-    /// <summary>A mother at the middle of her nest, facing <paramref name="yaw"/>, with <paramref name="babies"/> to hatch.</summary>
-    static EnemyController BuildMother(Engine engine, Transform enemy, Place nest, float yaw, int babies)
+    /// <summary>A mother of <paramref name="kind"/> at the middle of her nest, facing <paramref name="yaw"/>,
+    /// with <paramref name="brood"/> to hatch.</summary>
+    static EnemyController BuildMother(Engine engine, Transform enemy, Place nest, float yaw, DinosaurKind kind, Template?[] brood)
     {
-        var mother = engine.CreateObject(Names.Objects.Mother, nest.Ground + new Vector3(0f, MotherEye, 0f), enemy);
+        var mother = engine.CreateObject(kind.Name, nest.Ground + new Vector3(0f, kind.Eye, 0f), enemy);
         mother.transform.EulerAngles = new Vector3(0f, yaw, 0f);
-        mother.Visual = new Visual(Names.Models.Dinosaur)
-        {
-            Size = new Vector3(1.8f, MotherHeight, 4.6f),
-            Offset = new Vector3(0f, -MotherEye, 0f),
-            Color = MotherHide,
-            Accent = MotherBelly,
-        };
-        mother.AddComponent(new CapsuleCollider
-        {
-            radius = MotherRadius,
-            height = MotherHeight,
-            center = new Vector3(0f, MotherHeight / 2f - MotherEye, 0f),
-        });
-        mother.AddComponent(new NavAgent
-        {
-            speed = MotherSpeed,
-            acceleration = 10f,
-            angularSpeed = 240f,
-            stoppingDistance = MotherReach,
-            stoppingInset = MotherReach - MotherRest,
-            baseOffset = MotherEye,
-            radius = MotherRadius,
-            height = MotherHeight,
-        });
-        var animator = mother.AddComponent(new Animator());
-        var stats = mother.AddComponent(new CharacterStats());
-        stats.damage.baseValue = MotherDamage;
-        mother.AddComponent(new CharacterCombat());
-        var source = mother.AddComponent(new AudioSource());
-
-        // The jaws' object stands at her eyes' height, so the lunge onto it keeps her on her feet; its
-        // collider is up at her head.
-        var mouth = engine.CreateObject(Names.Objects.Mouth, mother.transform.TransformPoint(new Vector3(0f, 0f, 1.7f)), mother.transform);
-        mouth.AddComponent(new SphereCollider { radius = 0.45f, center = new Vector3(0f, 0.75f, 0f) });
-
-        var nestParent = engine.CreateObject("Babies", mother.transform.Position, mother.transform);
-        var patrol = mother.AddComponent(new Patrol2
-        {
-            mouth = mouth.transform,
-            babies = nestParent,
-            babyDinos = Enumerable.Repeat<Template?>(BabyDino, babies).ToArray(),
-            audioSource = source,
-            stepAudio = MotherStep,
-            attackAudio = MotherBite,
-            attack2Audio = MotherRoar,
-        });
-        // Her patrol before her eyes: its first frame lays the nest, so her babies are hers to call off.
-        var controller = mother.AddComponent(new EnemyController());
-        mother.AddComponent(new EnemyAnimator());
-        mother.AddComponent(new EnemyAnimationEvents { patrol = patrol, animator = animator, cycleScale = 1f / MathF.Sqrt(MotherHeight) });
-        return controller;
+        Dress(mother, kind, brood);
+        return mother.GetComponent<EnemyController>()!;
     }
 
-    /// <summary>A baby: tagged "Enemy" so the creature's stomp and the friend's fear know it.</summary>
-    public static readonly Template BabyDino = new(Names.Objects.Baby, go =>
+    /// <summary>The recipe of a dinosaur of <paramref name="kind"/> that hatches nothing: a nest's babies and the spawn's.</summary>
+    static Template Hatchling(DinosaurKind kind) => new(kind.Name, go => Dress(go, kind, []));
+
+    /// <summary>
+    /// Makes <paramref name="go"/>, standing where its eyes are, a dinosaur of <paramref name="kind"/>, one
+    /// step at a time in the order its parts then run: its look and body, its walk, its meters and bite,
+    /// its voice and jaws, its patrol (hatching <paramref name="brood"/>), its senses, and the animation
+    /// events that step and snap.
+    /// </summary>
+    static void Dress(GameObject go, DinosaurKind kind, Template?[] brood)
     {
-        go.tag = Names.Tags.Enemy;
-        go.Visual = new Visual(Names.Models.Baby)
+        if (kind.Role == DinosaurRole.Baby) go.tag = Names.Tags.Enemy;
+        go.Visual = new Visual(kind.Model)
         {
-            Size = new Vector3(0.8f, 0.9f, 1.4f),
-            Offset = new Vector3(0f, -BabyEye, 0f),
-            Color = BabyHide,
-            Accent = BabyBelly,
+            Size = kind.Look,
+            Offset = new Vector3(0f, -kind.Eye, 0f),
+            Color = kind.Hide,
+            Accent = kind.Belly,
         };
-        go.AddComponent(new BoxCollider { size = BabyBody, center = new Vector3(0f, BabyBody.Y / 2f - BabyEye, 0f) });
+        AddBody(go, kind);
         go.AddComponent(new NavAgent
         {
-            speed = 1.28f,
-            acceleration = 12f,
-            angularSpeed = 300f,
-            stoppingDistance = BabyReach,
-            stoppingInset = BabyReach - BabyRest,
-            baseOffset = BabyEye,
-            radius = BabyBody.X / 2f,
-            height = BabyBody.Y,
+            speed = kind.Speed,
+            acceleration = kind.Acceleration,
+            angularSpeed = kind.TurnSpeed,
+            stoppingDistance = kind.Reach,
+            stoppingInset = kind.Reach - kind.Rest,
+            baseOffset = kind.Eye,
+            radius = kind.Body.X / 2f,
+            height = kind.Body.Y,
         });
         var animator = go.AddComponent(new Animator());
+        // A baby's meters knock it out where a mother's would kill her.
+        CharacterStats stats = kind.Role == DinosaurRole.Baby ? new EnemyStats { maxHealth = kind.Health } : new CharacterStats { maxHealth = kind.Health };
+        go.AddComponent(stats).damage.baseValue = kind.Damage;
         go.AddComponent(new CharacterCombat());
-        var stats = go.AddComponent(new EnemyStats { maxHealth = BabyHealth });
-        stats.damage.baseValue = BabyDamage;
         var source = go.AddComponent(new AudioSource());
-        var snout = go.Engine.CreateObject("Snout", go.transform.TransformPoint(new Vector3(0f, 0f, 0.6f)), go.transform);
+
+        var jaws = go.Engine.CreateObject(kind.Jaws, go.transform.TransformPoint(kind.JawsAt), go.transform);
+        if (kind.JawsRadius > 0f) jaws.AddComponent(new SphereCollider { radius = kind.JawsRadius, center = kind.JawsCentre });
+        var nestParent = kind.Role == DinosaurRole.Mother ? go.Engine.CreateObject("Babies", go.transform.Position, go.transform) : null;
+
         var patrol = go.AddComponent(new Patrol2
         {
-            mouth = snout.transform,
+            mouth = jaws.transform,
+            babies = nestParent,
+            babyDinos = brood,
             audioSource = source,
-            stepAudio = BabyStep,
-            attackAudio = BabyBite,
+            stepAudio = kind.Step,
+            attackAudio = kind.Bite,
+            attack2Audio = kind.Roar,
         });
-        go.AddComponent(new RedEye());
-        go.AddComponent(new BabyController());
-        go.AddComponent(new EnemyAnimationEvents { patrol = patrol, animator = animator, cycleScale = 1f / MathF.Sqrt(0.9f) });
-    });
+        AddSenses(go, kind);
+        // Big legs turn over slower.
+        go.AddComponent(new EnemyAnimationEvents { patrol = patrol, animator = animator, cycleScale = 1f / MathF.Sqrt(kind.Look.Y) });
+    }
+
+    /// <summary>Its colliders hang below the pivot, feet on the ground.</summary>
+    static void AddBody(GameObject go, DinosaurKind kind)
+    {
+        var centre = new Vector3(0f, kind.Body.Y / 2f - kind.Eye, 0f);
+        if (kind.BoxBody)
+            go.AddComponent(new BoxCollider { size = kind.Body, center = centre });
+        else
+            go.AddComponent(new CapsuleCollider { radius = kind.Body.X / 2f, height = kind.Body.Y, center = centre });
+    }
+
+    /// <summary>After its patrol: a mother's first frame lays the nest before her eyes collect her babies,
+    /// so they are hers to call off.</summary>
+    static void AddSenses(GameObject go, DinosaurKind kind)
+    {
+        switch (kind.Role)
+        {
+            case DinosaurRole.Mother:
+                go.AddComponent(new EnemyController());
+                go.AddComponent(new EnemyAnimator());
+                break;
+            case DinosaurRole.Baby:
+                go.AddComponent(new RedEye());
+                go.AddComponent(new BabyController());
+                break;
+        }
+    }
 
     /// <summary>The nest itself, a ring of twigs with eggs, drawn where its mother starts.</summary>
     static void BuildNest(Engine engine, Place nest)
@@ -203,19 +158,20 @@ public sealed class DinosaurLayout
         }
     }
 
-    /// <summary>The spawner, its spots (at a baby's eye height over the ground) and the babies' parent.</summary>
-    static EnemySpawn BuildSpawn(Engine engine, GameObject enemy, GameObject player, Place[] spotPlaces)
+    /// <summary>The spawner, its spots (at the eye height of the <paramref name="kind"/> it makes, over the
+    /// ground) and the babies' parent.</summary>
+    static EnemySpawn BuildSpawn(Engine engine, GameObject enemy, GameObject player, DinosaurKind kind, Template baby, Place[] spotPlaces)
     {
         var spawner = engine.CreateObject("EnemySpawn");
         spawner.transform.EulerAngles = new Vector3(0f, 180f, 0f);
         var spots = engine.CreateObject("SpawnSpots", spawner.transform);
         foreach (var place in spotPlaces)
-            engine.CreateObject("SpawnSpot", place.Ground + new Vector3(0f, BabyEye, 0f), spots.transform);
+            engine.CreateObject("SpawnSpot", place.Ground + new Vector3(0f, kind.Eye, 0f), spots.transform);
         return spawner.AddComponent(new EnemySpawn
         {
             parent = enemy,
             spots = spots.transform,
-            babyDino = BabyDino,
+            babyDino = baby,
             player = player,
         });
     }

@@ -12,9 +12,6 @@ namespace Morvik;
 /// </summary>
 public class Patrol2 : Component
 {
-    /// <summary>Draws that may follow a failed first one: a patrol area nothing can reach costs no more.</summary>
-    const int MaxRetries = 10000;
-
     public float patrolRadius = 10f;
     public Transform? ukko;
     public Transform? mouth;
@@ -37,6 +34,7 @@ public class Patrol2 : Component
 
     // Said once: a dinosaur placed off the walkable ground stands still instead of hunting for paths every frame.
     bool offMeshReported;
+    Wandering? wandering;
 
     protected override void OnFirstFrame()
     {
@@ -46,6 +44,7 @@ public class Patrol2 : Component
         agent = GetComponent<NavAgent>();
         animator = GetComponent<Animator>();
         agent!.autoBraking = true;
+        wandering = new Wandering(agent, path);
         idle = idleDelay;
         GotoNextPoint();
         PutBabys();
@@ -81,14 +80,9 @@ public class Patrol2 : Component
         if (isAttacking) return;
         if (!OnMesh()) return;
 
-        DrawPoint(startPoint, patrolRadius);
         int retries = 0;
-        while (!validPath && retries < MaxRetries)
-        {
-            DrawPoint(startPoint, patrolRadius);
-            retries++;
-        }
-        if (retries == MaxRetries) Log.Info("Infinite Loop avoided");
+        wandering!.DrawUntilReached(startPoint, patrolRadius, ref someRandomPoint, ref validPath, ref retries);
+        Wandering.NoteIfSpent(retries);
 
         // The last draw is taken even when nothing could reach it: the agent gets as near as it can.
         agent!.destination = someRandomPoint;
@@ -114,20 +108,13 @@ public class Patrol2 : Component
     }
 
     /// <summary>The roar of a mother who has the creature in sight again.</summary>
-    public void Attack2()
-    {
-        if (attack2Audio != null) audioSource!.PlayOneShot(attack2Audio, 1f);
-    }
+    public void Attack2() => Voice.Roar();
 
-    public void Step()
-    {
-        audioSource!.PlayOneShot(stepAudio, 1f);
-    }
+    public void Step() => Voice.Step();
 
-    public void AttackSound()
-    {
-        audioSource!.PlayOneShot(attackAudio, 1f);
-    }
+    public void AttackSound() => Voice.Bite();
+
+    WalkerVoice Voice => new(audioSource, stepAudio, attackAudio, attack2Audio);
 
     /// <summary>
     /// The nest: one baby per template, each at a reachable point around the start. The retries are one
@@ -144,25 +131,16 @@ public class Patrol2 : Component
                 continue;
             }
 
-            DrawPoint(startPoint, patrolRadius);
-            while (!validPath && retries < MaxRetries)
-            {
-                DrawPoint(startPoint, patrolRadius);
-                retries++;
-            }
+            wandering!.DrawUntilReached(startPoint, patrolRadius, ref someRandomPoint, ref validPath, ref retries);
 
             var baby = Instantiate(template, someRandomPoint, Quaternion.Identity);
             baby.transform.SetParent(babies?.transform, true);
-            if (retries >= MaxRetries) Log.Info("Infinite Loop avoided");
+            Wandering.NoteIfSpent(retries);
         }
     }
 
     /// <summary>A point around <paramref name="centre"/> within <paramref name="scale"/> (height too), and whether the agent can reach it.</summary>
-    void DrawPoint(Vector3 centre, float scale)
-    {
-        someRandomPoint = centre + Random.InsideUnitSphere() * scale;
-        validPath = agent!.CalculatePath(someRandomPoint, path!);
-    }
+    void DrawPoint(Vector3 centre, float scale) => validPath = wandering!.Draw(centre, scale, out someRandomPoint);
 
     bool OnMesh()
     {

@@ -26,6 +26,10 @@ public sealed class FriendLayout
     public required IReadOnlyList<Reward2> Targets { get; init; }
     public required IReadOnlyList<HintHandler> Hints { get; init; }
 
+    /// <summary>The number of the last quest: entry 0 is the time before the first, and each of the chain's
+    /// quests counts one on.</summary>
+    public static int LastQuest => Chain(Places.World).Count();
+
     /// <summary>Each quest: where it leads, what waits there, and what the creature is told when it gets there.</summary>
     static IEnumerable<(Place Place, string Message)> Chain(Places places) => new[]
     {

@@ -13,8 +13,6 @@ namespace Morvik;
 /// </summary>
 public class FriendPatrol : Component
 {
-    const int MaxPathAttempts = 10000;
-
     public bool hasPath;
     public float patrolRadius = 10f;
     Animator? animator;
@@ -40,6 +38,7 @@ public class FriendPatrol : Component
     Vector3 dest;
     Quests? quests;
     public Transform? homeDef;
+    Wandering? wandering;
 
     protected override void OnFirstFrame()
     {
@@ -49,6 +48,7 @@ public class FriendPatrol : Component
         agent = GetComponent<NavAgent>();
         animator = GetComponent<Animator>();
         agent!.autoBraking = true;
+        wandering = new Wandering(agent, path);
         idle = idleDelay;
         GotoNextPoint();
     }
@@ -101,22 +101,18 @@ public class FriendPatrol : Component
 
     public IEnumerator GotoNext()
     {
-        someRandomPoint = startPoint + Random.InsideUnitSphere() * patrolRadius;
+        someRandomPoint = wandering!.PointAround(startPoint, patrolRadius);
         distance2 = Vector3.Distance(someRandomPoint, transform.Position);
         someRandomPoint = new Vector3(someRandomPoint.X, transform.Position.Y, someRandomPoint.Z);
 
-        // Only a point close by is checked for a path, and only until one path has been found.
+        // Only a point close by is checked for a path, and only until one path has been found. The same
+        // point is asked again each time, and the friend stands still while it asks: brought down to its
+        // height the point is no farther than it was, so it stays close all through the asking.
         if (distance2 < patrolRadius * 0.5f)
         {
-            int attempts = 0;
-            while (attempts < MaxPathAttempts && !validPath)
-            {
-                attempts++;
-                validPath = agent!.CalculatePath(someRandomPoint, path!);
-                distance2 = Vector3.Distance(someRandomPoint, transform.Position);
-                if (!(distance2 < patrolRadius * 0.5f)) break;
-            }
-            if (attempts == MaxPathAttempts) Log.Info("Infinite Loop avoided");
+            int asks = wandering.AskUntilReached(someRandomPoint, ref validPath);
+            if (asks > 0) distance2 = Vector3.Distance(someRandomPoint, transform.Position);
+            Wandering.NoteIfSpent(asks);
         }
 
         FaceTarget(someRandomPoint);
@@ -157,18 +153,16 @@ public class FriendPatrol : Component
     {
         // The flee point lies behind the friend's own facing, wherever the enemy stands.
         dest = transform.Position - transform.Forward * patrolRadius;
-        someRandomPoint = dest + Random.InsideUnitSphere() * patrolRadius;
-        validPath = agent!.CalculatePath(someRandomPoint, path!);
+        validPath = wandering!.Draw(dest, patrolRadius, out someRandomPoint);
         awayPoint = someRandomPoint;
-        agent.SetDestination(someRandomPoint);
+        agent!.SetDestination(someRandomPoint);
         pathSetted = false;
     }
 
     public void MoveAround(Vector3 startPoint)
     {
-        someRandomPoint = startPoint + Random.InsideUnitSphere() * patrolRadius / 2f;
-        validPath = agent!.CalculatePath(someRandomPoint, path!);
-        agent.SetDestination(someRandomPoint);
+        validPath = wandering!.Draw(startPoint, patrolRadius / 2f, out someRandomPoint);
+        agent!.SetDestination(someRandomPoint);
     }
 
     public void Warp(Transform warp)
@@ -186,14 +180,13 @@ public class FriendPatrol : Component
 
     public void SetTooFar(bool far) => tooFar = far;
 
-    public void StepAudioFriend() => audioSource!.PlayOneShot(stepAudio, 1f);
+    public void StepAudioFriend() => Voice.Step();
 
-    public void AttackSound() => audioSource!.PlayOneShot(attackAudio, 1f);
+    public void AttackSound() => Voice.Bite();
 
-    public void Attack2()
-    {
-        if (attack2Audio != null) audioSource!.PlayOneShot(attack2Audio, 1f);
-    }
+    public void Attack2() => Voice.Roar();
+
+    WalkerVoice Voice => new(audioSource, stepAudio, attackAudio, attack2Audio);
 
     void FaceTarget(Vector3 point) => FriendTurning.Step(transform, point - transform.Position, Time.deltaTime);
 

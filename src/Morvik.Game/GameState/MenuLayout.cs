@@ -15,6 +15,10 @@ public static class MenuLayout
     static readonly Color ButtonColour = new(0.24f, 0.52f, 0.36f);
     static readonly Color QuietColour = new(0.3f, 0.32f, 0.38f);
 
+    /// <summary>The camera sensitivity the pause menu's slider offers, slowest to fastest.</summary>
+    public const float SensitivityLeast = 0.5f;
+    public const float SensitivityMost = 10f;
+
     /// <summary>The title menu under "TitleMenu". Needs "PlayerState" to exist already.</summary>
     public static MainMenu AddTitleMenu(Engine engine)
     {
@@ -93,7 +97,7 @@ public static class MenuLayout
         Label(engine, p, "SensitivityLabel", "Camera sensitivity", new Vector2(0f, -150f), 36f, 31);
         var slider = engine.CreateObject("SensitivitySlider", p).AddComponent(new Slider
         {
-            offset = new Vector2(-50f, -90f), size = new Vector2(480f, 40f), minValue = 0.5f, maxValue = 10f, step = 0.5f,
+            offset = new Vector2(-50f, -90f), size = new Vector2(480f, 40f), minValue = SensitivityLeast, maxValue = SensitivityMost, step = 0.5f,
             color = new Color(0.95f, 0.78f, 0.2f), order = 31,
         });
         var sensValue = Label(engine, p, "SensitivityValue", "3", new Vector2(260f, -90f), 40f, 31);

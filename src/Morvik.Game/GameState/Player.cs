@@ -75,6 +75,9 @@ public class Player : Component
         CopySets(SaveSystem.LoadSets(DataFolder));
     }
 
+    public const string UnreadableSave = "Your saved game could not be read; a new game begins.";
+    public const string SettingsNotSaved = "Could not save the settings";
+
     /// <summary>Prepares a game continued from the save file.</summary>
     public void LoadPlayer()
     {
@@ -82,10 +85,14 @@ public class Player : Component
         PlayerData? data = SaveSystem.LoadPlayer(DataFolder);
         if (data is null)
         {
-            // A save that cannot be read is left on disk as it is; the player gets a new game instead of
-            // a half-filled one, and is told so rather than left to wonder where the game went.
+            // A save that cannot be read is moved aside, so the new game's first checkpoint does not
+            // overwrite it; the player gets a new game instead of a half-filled one, and is told so, and
+            // where the old one is kept, rather than left to wonder where the game went.
             Log.Error("No game record to continue; starting a new game");
-            Toast.For(Engine).Show("Your saved game could not be read; a new game begins.", 5f);
+            string? keptAs = SaveSystem.SetAsideUnreadableSave(DataFolder);
+            Toast.For(Engine).Show(keptAs is null
+                ? UnreadableSave
+                : $"{UnreadableSave}\nKept as {Path.GetFileName(keptAs)}", 6f);
             LoadPlayerDef();
             return;
         }
@@ -197,6 +204,6 @@ public class Player : Component
         if (camera != null) sensitivity = camera.mouseSensitivity;
         else Log.Error("Settings saved without the sensitivity: no ThirdPersonCamera on \"Main Camera\"");
 
-        SaveSystem.SaveSets(this);
+        if (!SaveSystem.SaveSets(this)) Toast.For(Engine).Show(SettingsNotSaved);
     }
 }

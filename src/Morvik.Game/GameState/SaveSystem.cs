@@ -40,6 +40,18 @@ public static class SaveSystem
         NrbfField<PlayerSets>.Boolean("clicked", s => s.clicked, (s, v) => s.clicked = v),
         NrbfField<PlayerSets>.Single("sensitivity", s => s.sensitivity, (s, v) => s.sensitivity = v));
 
+    /// <summary>
+    /// The longest path the game makes in the data directory <paramref name="dataPath"/>: a temporary
+    /// file of the settings or a save set aside, whichever is longer. A system that cannot open it
+    /// cannot save there.
+    /// </summary>
+    public static string LongestPathIn(string dataPath)
+    {
+        string temp = dataPath + SetsFileName + new string('x', AtomicFile.TempNameExtra);
+        string aside = dataPath + SaveFileName + "." + MostKeptAside + UnreadableSuffix;
+        return temp.Length >= aside.Length ? temp : aside;
+    }
+
     /// <summary>A holder's files are those of its own engine's data directory.</summary>
     internal static string DataPathOf(Player player) => player.Engine.PersistentDataPath;
 
@@ -51,7 +63,45 @@ public static class SaveSystem
 
     /// <summary>The game record in the data directory <paramref name="dataPath"/>.</summary>
     public static PlayerData? LoadPlayer(string dataPath) =>
-        Load(dataPath + SaveFileName, GameRecord, new PlayerData(), "game record", ShapeError);
+        Load(dataPath + SaveFileName, GameRecord, new PlayerData(), "game record", d => ShapeError(d) ?? SavedValues.Problem(d));
+
+    /// <summary>What a save that could not be read is renamed to, beside it, so that a new game does not
+    /// overwrite it: "morvik1.sav.unreadable", or with a number before the ending when that is taken.</summary>
+    public const string UnreadableSuffix = ".unreadable";
+
+    /// <summary>How many saves that could not be read are kept side by side before one is left in place.</summary>
+    const int MostKeptAside = 100;
+
+    /// <summary>
+    /// Moves the save file in <paramref name="dataPath"/> aside, as one that could not be read, so the
+    /// next checkpoint makes a new one and the old stays for its player to recover. The name it now has,
+    /// or null (logged) when there was none or it could not be moved.
+    /// </summary>
+    public static string? SetAsideUnreadableSave(string dataPath)
+    {
+        string path = dataPath + SaveFileName;
+        FileKind kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing) return null;
+        for (int n = 1; n <= MostKeptAside; n++)
+        {
+            string aside = n == 1 ? path + UnreadableSuffix : $"{path}.{n}{UnreadableSuffix}";
+            if (FileKinds.Of(aside) != FileKind.Missing) continue;
+            try
+            {
+                if (kind == FileKind.Directory) Directory.Move(path, aside);
+                else File.Move(path, aside);
+                Log.Warning($"The save that could not be read is kept as {aside}");
+                return aside;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not set {path} aside: {ex.Message}");
+                return null;
+            }
+        }
+        Log.Error($"Could not set {path} aside: every name for it is taken");
+        return null;
+    }
 
     /// <summary>What makes a well-typed game record unusable: a position that is not three values, or a
     /// diamond table that does not hold diamondsLeft rows of three.</summary>
@@ -72,21 +122,24 @@ public static class SaveSystem
 
     /// <summary>The settings record in the data directory <paramref name="dataPath"/>.</summary>
     public static PlayerSets? LoadSets(string dataPath) =>
-        Load(dataPath + SetsFileName, SettingsRecord, new PlayerSets(), "settings record");
+        Load(dataPath + SetsFileName, SettingsRecord, new PlayerSets(), "settings record", SavedValues.Problem);
 
     // ------------------------------------------------------------ shared
 
     /// <summary>
-    /// The record of a file, or none (logged) when the file is missing or not such a record: a stream of
-    /// another kind, a member missing or of another type, a <paramref name="shapeError"/>, or a value that
-    /// is not a finite number.
+    /// The record of a file, or none (logged) when the file is missing or not such a record: not a file
+    /// at all (a pipe, a device, a directory), a stream of another kind, a member missing or of another
+    /// type, a <paramref name="shapeError"/> (a value play could not have written), or a value that is
+    /// not a finite number.
     /// </summary>
     static T? Load<T>(string path, NrbfRecordLayout<T> layout, T into, string what, Func<T, string?>? shapeError = null)
         where T : class
     {
-        if (!File.Exists(path))
+        // Anything under the name is read, or refused as damaged; only nothing at all is "not found".
+        if (FileKinds.Of(path) == FileKind.Missing || !Path.Exists(path))
         {
             Log.Warning("File not found");
+            Log.Warning($"No file at {path}");
             return null;
         }
         var record = NrbfReader.ReadRoot(path, layout.ClassName, out string? error);

@@ -19,12 +19,13 @@ public static class NrbfReader
     {
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // Only a regular file is read: a named pipe in its place would hold the game until a writer came.
+            using var stream = FileKinds.OpenRegularForRead(path);
             return ReadRoot(stream, className, out error);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            error = $"cannot read {path}: {ex.Message}";
+            error = $"cannot read it: {ex.Message}";
             return null;
         }
     }

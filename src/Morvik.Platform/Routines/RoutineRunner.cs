@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Morvik.Platform;
@@ -58,10 +59,11 @@ public sealed class RoutineRunner
 
     internal Routine? StartByName(Component owner, string methodName)
     {
-        var key = (owner.GetType(), methodName);
+        var type = owner.GetType();
+        var key = (type, methodName);
         if (!byName.TryGetValue(key, out var makeBody))
         {
-            makeBody = BodyMaker(key.Item1, methodName);
+            makeBody = BodyMaker(type, methodName);
             byName[key] = makeBody;
         }
         if (makeBody is null)
@@ -287,7 +289,7 @@ public sealed class RoutineRunner
     }
 
     /// <summary>Makes a routine's body from its component by method name, with no reflection per start.</summary>
-    static Func<Component, IEnumerator>? BodyMaker(Type type, string methodName)
+    static Func<Component, IEnumerator>? BodyMaker([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string methodName)
     {
         var method = type.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         if (method is null || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType)) return null;

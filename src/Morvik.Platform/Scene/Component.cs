@@ -1,12 +1,15 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Morvik.Platform;
 
 /// <summary>
 /// A behaviour attached to a scene object. The engine calls the overridden hooks at fixed moments of
-/// the frame; every call is guarded, so a throwing hook is logged and the game goes on.
+/// the frame; every call is guarded, so a throwing hook is logged and the game goes on. Its hooks and
+/// routines are found on each kind by name, so a trimmed build keeps every kind's methods.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     GameObject? owner;

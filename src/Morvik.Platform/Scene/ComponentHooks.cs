@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Morvik.Platform;
@@ -37,7 +38,7 @@ internal sealed class ComponentHooks
         }
     }
 
-    static bool Overrides(Type t, string name, params Type[] args)
+    static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t, string name, params Type[] args)
     {
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, args);
         return m is not null && m.DeclaringType != typeof(Component);

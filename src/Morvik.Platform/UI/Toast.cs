@@ -16,8 +16,15 @@ public sealed class Toast
 
     readonly Engine engine;
     readonly GameObject root;
+    readonly Image plate;
     readonly Text text;
     float hideAt;
+
+    /// <summary>The plate's size and place for a message of one or two lines; each line break the message
+    /// holds adds a line of height, the plate growing upward from where it stands.</summary>
+    static readonly Vector2 PlateSize = new(880f, 100f);
+    static readonly Vector2 PlateOffset = new(-60f, -70f);
+    const float LineHeight = 44f;
 
     Toast(Engine engine)
     {
@@ -26,9 +33,9 @@ public sealed class Toast
         root.MarkSurvivesSceneLoads();
         root.AddComponent(new ToastDriver { toast = this });
         // Left of centre, so it clears the jump button at the bottom right and the pause panel above it.
-        root.AddComponent(new Image
+        plate = root.AddComponent(new Image
         {
-            anchor = new Vector2(0.5f, 1f), offset = new Vector2(-60f, -70f), size = new Vector2(880f, 100f),
+            anchor = new Vector2(0.5f, 1f), offset = PlateOffset, size = PlateSize,
             color = new Color(0.05f, 0.06f, 0.09f, 0.82f), order = Order,
         });
         text = engine.CreateObject("ToastText", root.transform).AddComponent(new Text
@@ -48,6 +55,10 @@ public sealed class Toast
     public void Show(string message, float seconds = DefaultSeconds)
     {
         text.text = message;
+        float extra = LineHeight * message.Count(c => c == '\n');
+        plate.size = PlateSize + new Vector2(0f, extra);
+        plate.offset = PlateOffset - new Vector2(0f, extra / 2f);
+        text.size = PlateSize - new Vector2(40f, 4f) + new Vector2(0f, extra);
         hideAt = Now + seconds;
         root.SetActive(true);
     }

@@ -55,6 +55,15 @@ public class DrawerRegistryTests
     }
 
     [Fact]
+    public void Every_kind_of_dinosaur_is_drawn_from_a_figure_of_its_own_even_before_the_scene_places_one()
+    {
+        var drawers = new ModelDrawers();
+        var figured = DinosaurFigure.All.Select(f => f.Kind).ToList();
+        Assert.Equal(DinosaurKinds.All.Select(k => k.Model).Order(), figured.Select(k => k.Model).Order());
+        Assert.All(DinosaurKinds.All, k => Assert.True(drawers.Find(k.Model)?.Shadow.Casts, $"\"{k.Model}\" has no drawing that casts a shadow"));
+    }
+
+    [Fact]
     public void A_kind_without_a_drawer_is_logged_once_as_a_warning_and_left_undrawn()
     {
         Log.Clear();

@@ -53,10 +53,27 @@ public class OptionsTests
     [InlineData("--play takes no value", "--play=yes")]
     [InlineData("--measure must be between 1 and 3600, not 0", "--measure", "0")]
     [InlineData("--msaa takes no value", "--msaa=4")]
+    [InlineData("unexpected argument 'true'", "--play", "true")]
+    [InlineData("--width must be between 64 and 16384, not 0", "--width", "0", "--width", "800")]
+    [InlineData("unexpected argument 'x'", "--help", "x")]
+    [InlineData("unknown option '--version'", "--version")]
+    [InlineData("unexpected argument '@args.txt'", "@args.txt")]
+    [InlineData("unexpected argument '[suggest]'", "[suggest]")]
+    [InlineData("unknown option '-hp'", "-hp")]
     public void A_bad_command_line_is_refused_with_a_one_line_reason(string message, params string[] args)
     {
         var e = Assert.Throws<OptionsException>(() => Options.Parse(args));
         Assert.Equal(message, e.Message);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void The_usage_names_every_option_with_the_value_it_takes()
+    {
+        string usage = Options.Usage;
+        Assert.Contains("Morvik.Desktop [options]", usage);
+        foreach (var option in new[] { "--data-dir <DIR>", "--width <N>", "--height <N>", "--fullscreen", "--frames <N>", "--screenshot <PATH>", "--play", "--stand-in", "--measure <S>", "--msaa", "--help" })
+            Assert.Contains(option, usage);
+        Assert.DoesNotContain("--version", usage);
     }
 }

@@ -101,7 +101,7 @@ public class WindowTests : IDisposable
         Assert.Equal(2, exit);
         var lines = err.Split('\n');
         Assert.Equal($"Morvik.Desktop: {complaint}", lines[0].TrimEnd());
-        Assert.Contains("Usage: Morvik.Desktop [options]", err);
+        Assert.Contains("Morvik.Desktop [options]", err);
     }
 
     [Theory]
@@ -116,7 +116,7 @@ public class WindowTests : IDisposable
 
         string expected = status == 2
             ? $"Morvik.Desktop: --data-dir {data} is not a directory"
-            : "Morvik.Desktop: no display found (DISPLAY is not set); without a screen, run it under a virtual one: xvfb-run -a dotnet run --project src/Morvik.Desktop";
+            : "Morvik.Desktop: no display found (DISPLAY is not set); without a screen, run it under a virtual one: xvfb-run -a dotnet run --project src/Morvik.Desktop (xvfb-run comes in the xvfb package)";
         Assert.Equal((status, expected, ""), (exit, err.TrimEnd('\n'), output));
     }
 
@@ -125,7 +125,7 @@ public class WindowTests : IDisposable
     {
         var (exit, output, _) = Run("dotnet", DesktopDll, "--help");
         Assert.Equal(0, exit);
-        Assert.StartsWith("Usage: Morvik.Desktop [options]", output);
+        Assert.Contains("Usage:\n  Morvik.Desktop [options]", output);
         foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--frames", "--screenshot", "--play" })
             Assert.Contains(option, output);
     }

@@ -58,6 +58,6 @@ public class AtomicFileSaveTests
 
         Assert.True(Log.Contains("Could not write", LogLevel.Error));
         Assert.True(Directory.Exists(f.SavePath));
-        Assert.False(File.Exists(f.SavePath + AtomicFile.TempSuffix));
+        Assert.Empty(Directory.GetFiles(f.Dir, "*" + AtomicFile.TempSuffix));
     }
 }

@@ -81,11 +81,15 @@ public class KillMidSaveTests
                 ?? Check(SaveSystem.LoadSets(dir), dir + SaveSystem.SetsFileName, first, settingsWritten, x => (SaveLoopRecords.SettingsNumber(x, out var damage), damage), ref settings);
             if (problem is not null) return new Tally(kill, midWrite, staleRemoved, $"{where}: {problem}");
 
-            var stray = Directory.GetFiles(dir).Select(Path.GetFileName)
-                .Except(["morvik1.sav", "morviksets1.sav", "morvik1.sav" + AtomicFile.TempSuffix, "morviksets1.sav" + AtomicFile.TempSuffix])
+            string save = dir + SaveSystem.SaveFileName, sets = dir + SaveSystem.SetsFileName;
+            bool IsTemp(string name) => AtomicFile.IsTempOf(name, save) || AtomicFile.IsTempOf(name, sets);
+            var stray = Directory.GetFiles(dir).Select(f => Path.GetFileName(f)!)
+                .Where(name => name is not "morvik1.sav" and not "morviksets1.sav" && !IsTemp(name))
                 .ToList();
             if (stray.Count > 0) return new Tally(kill, midWrite, staleRemoved, $"{where}: stray files {string.Join(", ", stray)}");
+            // A kill leaves at most the temporary file of each write it cut short, never one per write.
             int temps = Directory.GetFiles(dir, "*" + AtomicFile.TempSuffix).Length;
+            if (temps > 2) return new Tally(kill, midWrite, staleRemoved, $"{where}: {temps} temporary files left");
             if (temps > 0) midWrite++;
 
             // The next run starts as the game does, which clears what the kill left behind.

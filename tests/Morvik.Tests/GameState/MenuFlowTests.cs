@@ -85,12 +85,14 @@ public class MenuFlowTests
 
         Assert.Equal(PlayScene.BuildIndex, engine.ActiveSceneIndex);
         Assert.True(Holder(engine).defaults);
-        Assert.Equal("Your saved game could not be read; a new game begins.", Toast.For(engine).Message);
+        string kept = Assert.Single(Directory.GetFiles(engine.PersistentDataPath, "morvik1.sav*.unreadable"));
+        Assert.Equal($"Your saved game could not be read; a new game begins.\nKept as {Path.GetFileName(kept)}", Toast.For(engine).Message);
         Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(path) && e.Message.Contains("not a valid stream"));
         // The message is for a moment: a few real seconds later it is gone.
         Run(engine, 200);
         Assert.Null(Toast.For(engine).Message);
-        Assert.True(File.Exists(path));
+        Assert.False(File.Exists(path));
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(kept));
     }
 
     // Both ways back to the title lose what was done since the last checkpoint, so both ask first; "No"

@@ -20,7 +20,7 @@ public class PlayerCheckpointSaveTests
             Clones = engine.CreateObject("DiamondClones");
             var spotRoot = engine.CreateObject("Spots");
             for (int i = 0; i < spots; i++)
-                engine.CreateObject("Spot" + i, new Vector3(i * 2f, 1f, -i), spotRoot.transform);
+                engine.CreateObject("Spot" + i, new Vector3(i * 2f, 4f, -i), spotRoot.transform);
             var template = new Template("Diamond", _ => { });
             Manager = engine.CreateObject("GameManager");
             Inventory = Manager.AddComponent(new Inventory());
@@ -47,8 +47,8 @@ public class PlayerCheckpointSaveTests
         f.Engine.Step(1 / 30f);
         scene.Inventory.diamonds = 3;
         scene.Stats.ableSwim = true;
-        scene.Stats.maxDive = 60f;
-        scene.Stats.maxHealth = 130f;
+        scene.Stats.maxDive = 100f;
+        scene.Stats.maxStamina = 150f;
         float[] positionArray = p.position;
 
         p.SavePlayer(scene.Creature.transform);
@@ -58,7 +58,7 @@ public class PlayerCheckpointSaveTests
         Assert.Equal("MorvikFriend", p.friend?.name);
         Assert.Same(positionArray, p.position);
         Assert.Equal(new[] { 12f, 3.5f, -7.25f }, p.position);
-        Assert.Equal((3, true, false, 130f, 100f, 60f, 2), (p.diamonds, p.ableSwim, p.ableFlosh, p.maxHealth, p.maxStamina, p.maxDive, p.currentQuest));
+        Assert.Equal((3, true, false, 100f, 150f, 100f, 2), (p.diamonds, p.ableSwim, p.ableFlosh, p.maxHealth, p.maxStamina, p.maxDive, p.currentQuest));
         Assert.Same(scene.Diamonds.diamonds, p.diamondsList);
         Assert.Equal(9, p.diamondsLeft);
         var left = new[] { 1, 2, 3, 4, 6, 7, 8, 9, 10 };
@@ -66,13 +66,13 @@ public class PlayerCheckpointSaveTests
         for (int r = 0; r < 9; r++)
         {
             expectedRows[r, 0] = left[r] * 2f;
-            expectedRows[r, 1] = 1f;
+            expectedRows[r, 1] = 4f;
             expectedRows[r, 2] = -left[r];
         }
         Assert.Equal(expectedRows, p.diamondPosition);
         Assert.True(p.defaults);
         Assert.Equal(new Vector3(1f, 1f, 1f), p.startPosition);
-        Assert.Equal(SaveLayouts.SaveFile(130f, 100f, 60f, true, false, 3, new[] { 12f, 3.5f, -7.25f }, 2, expectedRows, 9),
+        Assert.Equal(SaveLayouts.SaveFile(100f, 150f, 100f, true, false, 3, new[] { 12f, 3.5f, -7.25f }, 2, expectedRows, 9),
             File.ReadAllBytes(f.SavePath));
 
         // A later run on the same data directory continues with exactly those nine.
@@ -109,14 +109,14 @@ public class PlayerCheckpointSaveTests
     {
         using var f = new SaveFixture();
         f.Player.LoadPlayerDef();
-        f.Player.currentQuest = 4;
+        f.Player.currentQuest = 3;
         var scene = new PlayFixture(f.Engine, 2, withFriend: false);
 
         f.Player.SavePlayer(scene.Creature.transform);
 
         Assert.Null(f.Player.friend);
-        Assert.Equal(4, f.Player.currentQuest);
-        Assert.Equal(4, SaveSystem.LoadPlayer(f.Dir)!.currentQuest);
+        Assert.Equal(3, f.Player.currentQuest);
+        Assert.Equal(3, SaveSystem.LoadPlayer(f.Dir)!.currentQuest);
     }
 
     [Fact]
@@ -164,13 +164,13 @@ public class PlayerCheckpointSaveTests
         var scene = new PlayFixture(f.Engine, 4, withFriend: false);
         f.Player.SavePlayer(scene.Creature.transform);
 
-        scene.Creature.transform.Position = new Vector3(-3f, 0f, 8f);
+        scene.Creature.transform.Position = new Vector3(-3f, 4f, 8f);
         f.Engine.Destroy(scene.Clones.transform.Children[0].gameObject);
         f.Engine.Step(1 / 30f);
         f.Player.SavePlayer(scene.Creature.transform);
 
         var data = SaveSystem.LoadPlayer(f.Dir)!;
-        Assert.Equal(new[] { -3f, 0f, 8f }, data.position);
+        Assert.Equal(new[] { -3f, 4f, 8f }, data.position);
         Assert.Equal(3, data.diamondsLeft);
     }
 }

@@ -95,9 +95,9 @@ public class PlayerHolderTests
 
         Assert.Equal(1f, g.Engine.Time.timeScale);
         Assert.False(p.defaults);
-        Assert.Equal((120f, 110.5f, 50f, true, false, 7, 2), (p.maxHealth, p.maxStamina, p.maxDive, p.ableSwim, p.ableFlosh, p.diamonds, p.currentQuest));
-        Assert.Equal(new[] { 1.5f, -2f, 3.25f }, p.position);
-        Assert.Equal(new Vector3(1.5f, -2f, 3.25f), p.startPosition);
+        Assert.Equal((100f, 150f, 100f, true, false, 7, 2), (p.maxHealth, p.maxStamina, p.maxDive, p.ableSwim, p.ableFlosh, p.diamonds, p.currentQuest));
+        Assert.Equal(new[] { 1.5f, 4f, 3.25f }, p.position);
+        Assert.Equal(new Vector3(1.5f, 4f, 3.25f), p.startPosition);
         Assert.Equal(3, p.diamondsLeft);
         Assert.Equal(SaveFixture.Rows(3), p.diamondPosition);
         Assert.Equal((0f, 0f, false, 3f), (p.timePassed, p.timePassedWait, p.clicked, p.sensitivity));
@@ -110,11 +110,12 @@ public class PlayerHolderTests
         { "random bytes", Enumerable.Range(0, 300).Select(i => (byte)(i * 37 + 11)).ToArray() },
         { "the settings record", SaveLayouts.SetsFile(1f, 2f, true, 3f) },
         { "a diamond count the rows disagree with", SaveLayouts.SaveFile(1f, 2f, 3f, true, true, 4, new[] { 1f, 2f, 3f }, 1, new float[1, 3], 6) },
+        { "a place in the void below the world", SaveLayouts.SaveFile(100f, 100f, 0f, false, false, 0, new[] { 0f, -1.99e33f, 0f }, 0, new float[0, 3], 0) },
     };
 
     [Theory]
     [MemberData(nameof(UnreadableSaves))]
-    public void ContinuingFromAnUnreadableSaveStartsANewGameAndLeavesTheFileAsItIs(string _, byte[]? content)
+    public void ContinuingFromAnUnreadableSaveStartsANewGameAndKeepsTheFileAside(string _, byte[]? content)
     {
         using var f = new SaveFixture();
         if (content is not null) File.WriteAllBytes(f.SavePath, content);
@@ -132,8 +133,18 @@ public class PlayerHolderTests
         Assert.Equal(new Vector3(2f, 0f, 2f), p.startPosition);
         Assert.Equal(4f, p.sensitivity);
         Assert.True(Log.Contains("starting a new game", LogLevel.Error));
-        if (content is null) Assert.False(File.Exists(f.SavePath));
-        else Assert.Equal(content, File.ReadAllBytes(f.SavePath));
+        // The next checkpoint writes a new save; the old one waits beside it, named in the message.
+        Assert.False(File.Exists(f.SavePath));
+        string[] kept = Directory.GetFiles(f.Dir, "morvik1.sav*" + SaveSystem.UnreadableSuffix);
+        if (content is null)
+        {
+            Assert.Empty(kept);
+            Assert.Equal(Player.UnreadableSave, Toast.For(f.Engine).Message);
+            return;
+        }
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(kept)));
+        Assert.Equal($"{Player.UnreadableSave}\nKept as {Path.GetFileName(kept[0])}", Toast.For(f.Engine).Message);
+        Assert.True(Log.Contains("The save that could not be read is kept as " + kept[0], LogLevel.Warning));
     }
 
     [Fact]

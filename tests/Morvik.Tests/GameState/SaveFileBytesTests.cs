@@ -13,7 +13,7 @@ public class SaveFileBytesTests
 
         SaveSystem.SavePlayer(f.Player);
 
-        byte[] expected = SaveLayouts.SaveFile(120f, 110.5f, 50f, true, false, 7, new[] { 1.5f, -2f, 3.25f }, 2,
+        byte[] expected = SaveLayouts.SaveFile(100f, 150f, 100f, true, false, 7, new[] { 1.5f, 4f, 3.25f }, 2,
             SaveFixture.Rows(diamondsLeft), diamondsLeft);
         Assert.Equal(expected, File.ReadAllBytes(f.SavePath));
     }

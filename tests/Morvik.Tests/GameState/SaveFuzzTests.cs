@@ -8,7 +8,7 @@ namespace Morvik.Tests.GameState;
 /// Thousands of damaged and forged copies of real save and settings files, fed to the game through the
 /// title's holder and menu. Every copy is read or rejected, never thrown out of, costs no more memory
 /// than its size warrants, and a rejected one leaves the holder as it was and turns Continue into a
-/// logged new game. Seeded: a failure names the seed of its case (rerun a range of them with
+/// logged new game, with the file kept aside whole. Seeded: a failure names the seed of its case (rerun a range of them with
 /// MORVIK_FUZZ_SEED and MORVIK_FUZZ_CASES).
 /// </summary>
 public class SaveFuzzTests
@@ -50,15 +50,15 @@ public class SaveFuzzTests
         var saves = new List<byte[]>();
         var sets = new List<byte[]>();
         var p = t.Holder;
-        foreach (int rows in new[] { 0, 1, 3, 40 })
+        foreach (int rows in new[] { 0, 1, 3, 16 })
         {
-            p.maxHealth = 100f + rows;
+            p.maxHealth = 100f;
             p.maxStamina = 150f;
             p.maxDive = rows > 0 ? 100f : 0f;
             p.ableSwim = rows > 0;
             p.ableFlosh = rows > 1;
             p.diamonds = rows * 7;
-            p.position = new[] { rows * 1.5f, 2.25f, -rows * 3f };
+            p.position = new[] { rows * 1.5f, WorldLayout.HeightAt(rows * 1.5f, -rows * 3f) + 0.25f, -rows * 3f };
             p.currentQuest = rows % 4;
             p.diamondsLeft = rows;
             p.diamondPosition = SaveFixture.Rows(rows);
@@ -174,7 +174,7 @@ public class SaveFuzzTests
                 problem = Read(() => SaveSystem.LoadPlayer(t.Engine.PersistentDataPath), bytes.Length, out PlayerData? data, ref worstOverhead)
                     ?? (data is null ? null : ShapeProblem(data))
                     ?? (Snapshot.Of(t.Holder) == before ? null : "reading the file changed the holder")
-                    ?? ContinueProblem(t, data);
+                    ?? ContinueProblem(t, data, bytes);
                 if (data is null) rejectedSaves++; else readSaves++;
                 if (problem is null && data is not null && Oddness(data) > 0f) oddSaves.Add((Oddness(data), seed, names, bytes));
             }
@@ -198,6 +198,127 @@ public class SaveFuzzTests
             $"saves {readSaves} read, {rejectedSaves} rejected; settings {readSets} read, {rejectedSets} rejected");
         Console.WriteLine($"save fuzz: {cases} files from seed {firstSeed}; saves {readSaves} read, {rejectedSaves} rejected; " +
             $"settings {readSets} read, {rejectedSets} rejected; worst fixed overhead {worstOverhead} bytes");
+    }
+
+    /// <summary>Each number of both records, by name, as a holder field the writer copies.</summary>
+    static readonly (string Name, Action<Player, double> Set)[] Numbers =
+    {
+        ("maxHealth", (p, v) => p.maxHealth = (float)v),
+        ("maxStamina", (p, v) => p.maxStamina = (float)v),
+        ("maxDive", (p, v) => p.maxDive = (float)v),
+        ("diamonds", (p, v) => p.diamonds = (int)v),
+        ("position.x", (p, v) => p.position[0] = (float)v),
+        ("position.y", (p, v) => p.position[1] = (float)v),
+        ("position.z", (p, v) => p.position[2] = (float)v),
+        ("currentQuest", (p, v) => p.currentQuest = (int)v),
+        ("diamondPosition.x", (p, v) => p.diamondPosition[p.diamondsLeft - 1, 0] = (float)v),
+        ("diamondPosition.y", (p, v) => p.diamondPosition[p.diamondsLeft - 1, 1] = (float)v),
+        ("diamondPosition.z", (p, v) => p.diamondPosition[p.diamondsLeft - 1, 2] = (float)v),
+        ("timePassed", (p, v) => p.timePassed = (float)v),
+        ("timePassedWait", (p, v) => p.timePassedWait = (float)v),
+        ("sensitivity", (p, v) => p.sensitivity = (float)v),
+    };
+
+    /// <summary>Values no number of either record can hold after any play: far out of the world, beyond
+    /// any count or time, below nothing, or not numbers at all.</summary>
+    static readonly double[] ImpossibleSingles =
+    {
+        double.NaN, double.PositiveInfinity, double.NegativeInfinity, float.MaxValue, -float.MaxValue, 3e38, -1.99e33, 1e12, -1e12,
+    };
+
+    static readonly double[] ImpossibleCounts = { int.MaxValue, int.MinValue, 1_073_741_829, -1000 };
+
+    static bool IsCount(string name) => name is "diamonds" or "currentQuest";
+
+    /// <summary>A record as a game writes it, with every number where play puts it.</summary>
+    static void Played(Player p)
+    {
+        p.maxHealth = 100f; p.maxStamina = 200f; p.maxDive = 100f; p.ableSwim = true; p.diamonds = 23; p.currentQuest = 2;
+        p.position = new[] { 0f, WorldLayout.HeightAt(0f, -30f), -30f };
+        p.diamondsLeft = 3;
+        p.diamondPosition = new float[3, 3];
+        for (int i = 0; i < 3; i++)
+        {
+            var spot = DiamondLayout.Spots[i];
+            p.diamondPosition[i, 0] = spot.X;
+            p.diamondPosition[i, 1] = WorldLayout.HeightAt(spot.X, spot.Y) + DiamondLayout.Hover;
+            p.diamondPosition[i, 2] = spot.Y;
+        }
+        p.timePassed = 120f; p.timePassedWait = 40f; p.clicked = true; p.sensitivity = 3f;
+    }
+
+    [Fact]
+    public void Numbers_no_play_could_reach_are_refused_in_every_member_and_random_ones_read_only_into_a_playable_game()
+    {
+        int firstSeed = Setting("MORVIK_FUZZ_SEED", DefaultSeed);
+        var t = new Title();
+        var failures = new List<string>();
+        var accepted = new List<(float Oddness, string Case, byte[] Bytes)>();
+        int refused = 0, read = 0;
+
+        string? Try(string name, Action<Player, double> set, double value, bool mustRefuse)
+        {
+            Played(t.Holder);
+            set(t.Holder, value);
+            SaveSystem.SavePlayer(t.Holder);
+            SaveSystem.SaveSets(t.Holder);
+            Log.Clear();
+            PlayerData? game = SaveSystem.LoadPlayer(t.Engine.PersistentDataPath);
+            PlayerSets? sets = SaveSystem.LoadSets(t.Engine.PersistentDataPath);
+            bool wasRead = game is not null && sets is not null;
+            if (wasRead) read++; else refused++;
+            string what = $"{name} = {value:R}";
+            if (mustRefuse && wasRead) return $"{what} was read";
+            if (!wasRead && !Log.Entries.Any(e => e.Level == LogLevel.Error && e.Message.Contains(name.Split('.')[0], StringComparison.Ordinal)))
+                return $"{what} was refused without naming the field: {string.Join(" / ", Log.Entries.Select(e => e.Message))}";
+            if (wasRead && !mustRefuse && Oddness(game!) > 0f) accepted.Add((Oddness(game!), what, File.ReadAllBytes(t.SavePath)));
+            return null;
+        }
+
+        foreach (var (name, set) in Numbers)
+        {
+            foreach (double value in IsCount(name) ? ImpossibleCounts : ImpossibleSingles)
+                if (Try(name, set, value, mustRefuse: true) is { } problem) failures.Add(problem);
+            // Random values: a bit flipped in the played value, and a number from anywhere.
+            var r = new Random(firstSeed ^ name.GetHashCode(StringComparison.Ordinal));
+            for (int n = 0; n < 60; n++)
+            {
+                Played(t.Holder);
+                double value = n % 2 == 0 ? FlipABit(r, name, t.Holder) : (r.NextDouble() - 0.5) * Math.Pow(10, r.Next(0, IsCount(name) ? 9 : 12));
+                if (Try(name, set, value, mustRefuse: false) is { } problem) failures.Add(problem);
+            }
+        }
+        // A few of the strangest records that were read are played for a moment.
+        foreach (var (_, what, bytes) in accepted.OrderByDescending(a => a.Oddness).Take(PlayedOddSaves))
+            if (PlayProblem(bytes) is string problem) failures.Add($"{what}: continued, {problem}");
+
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Take(20)));
+        Assert.True(read > 0 && refused > 0, $"{read} read, {refused} refused");
+        Console.WriteLine($"save number fuzz: {Numbers.Length} members; {read} records read, {refused} refused");
+    }
+
+    /// <summary>The value the holder has for <paramref name="name"/>, one bit of it flipped.</summary>
+    static double FlipABit(Random r, string name, Player p)
+    {
+        double now = name switch
+        {
+            "maxHealth" => p.maxHealth,
+            "maxStamina" => p.maxStamina,
+            "maxDive" => p.maxDive,
+            "position.x" => p.position[0],
+            "position.y" => p.position[1],
+            "position.z" => p.position[2],
+            "diamondPosition.x" => p.diamondPosition[2, 0],
+            "diamondPosition.y" => p.diamondPosition[2, 1],
+            "diamondPosition.z" => p.diamondPosition[2, 2],
+            "timePassed" => p.timePassed,
+            "timePassedWait" => p.timePassedWait,
+            "sensitivity" => p.sensitivity,
+            "diamonds" => p.diamonds,
+            _ => p.currentQuest,
+        };
+        if (IsCount(name)) return (int)now ^ (1 << r.Next(32));
+        return BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits((float)now) ^ (1 << r.Next(32)));
     }
 
     public static TheoryData<string, byte[]> HugeClaims()
@@ -275,6 +396,7 @@ public class SaveFuzzTests
             var at = Get(t.Engine, "morvik").transform.Position;
             if (Errors() is { Length: > 0 } errors) problem = "the play scene logged: " + errors.Split('\n')[0];
             else if (!float.IsFinite(at.X + at.Y + at.Z)) problem = $"the creature stood at {at}";
+            else if (at.Y < WorldLayout.HeightAt(at.X, at.Z) - SavedValues.UnderGround) problem = $"the creature fell out of the world at {at}";
         });
         play.Start();
         return play.Join(TimeSpan.FromSeconds(30)) ? problem : "a frame of the play scene did not end in 30 s";
@@ -284,7 +406,7 @@ public class SaveFuzzTests
     /// The title's Continue: a record read is the game continued; no record is a new game with the good
     /// settings, logged, and nothing of the rejected file or of the game before in the new-game values.
     /// </summary>
-    static string? ContinueProblem(Title t, PlayerData? data)
+    static string? ContinueProblem(Title t, PlayerData? data, byte[] bytes)
     {
         var before = Snapshot.Of(t.Holder);
         t.Menu.Continue();
@@ -337,7 +459,12 @@ public class SaveFuzzTests
         if (!Log.Contains("No game record to continue; starting a new game", LogLevel.Error)) return "the fall-back to a new game was not logged";
         if (!Log.Contains("No game record in " + t.SavePath, LogLevel.Error)) return "the rejected file was not logged with its path";
         if (t.Engine.Time.timeScale != 1f) return "continuing left the time scale at " + t.Engine.Time.timeScale;
-        return null;
+        // The rejected file is kept aside whole, for its player to recover, and the save's name is free.
+        string[] kept = Directory.GetFiles(t.Engine.PersistentDataPath, "*" + SaveSystem.UnreadableSuffix);
+        if (kept.Length != 1 || File.Exists(t.SavePath)) return $"the rejected save was not set aside ({kept.Length} copies kept)";
+        bool whole = File.ReadAllBytes(kept[0]).AsSpan().SequenceEqual(bytes);
+        File.Delete(kept[0]);
+        return whole ? null : "the copy set aside is not the rejected file";
     }
 
     /// <summary>Settings read go to the holder as they are; settings rejected are the defaults 0, 0, false, 3.</summary>

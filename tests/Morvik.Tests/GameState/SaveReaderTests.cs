@@ -8,13 +8,13 @@ public class SaveReaderTests
     static readonly float[,] TwoRows = { { 1f, 2f, 3f }, { -4f, 5.5f, 6f } };
 
     static ByteLayout DataValues(int positionRef = 3, int diamondsRef = 4, int diamondsLeft = 2) =>
-        new ByteLayout().F32(150f).F32(90f).F32(25f).U8(1, 1).I32(31)
-            .U8(9).I32(positionRef).I32(4).U8(9).I32(diamondsRef).I32(diamondsLeft);
+        new ByteLayout().F32(100f).F32(250f).F32(100f).U8(1, 1).I32(31)
+            .U8(9).I32(positionRef).I32(3).U8(9).I32(diamondsRef).I32(diamondsLeft);
 
     static void AssertTheTwoRowRecord(PlayerData? data)
     {
         Assert.NotNull(data);
-        Assert.Equal((150f, 90f, 25f, true, true, 31, 4, 2), (data.maxHealth, data.maxStamina, data.maxDive,
+        Assert.Equal((100f, 250f, 100f, true, true, 31, 3, 2), (data.maxHealth, data.maxStamina, data.maxDive,
             data.ableSwim, data.ableFlosh, data.diamonds, data.currentQuest, data.diamondsLeft));
         Assert.Equal(new[] { 10f, 20f, 30f }, data.position);
         Assert.Equal(TwoRows, data.diamondPosition);
@@ -40,8 +40,8 @@ public class SaveReaderTests
             {
                 "position inline instead of referenced",
                 h().Then(lib()).Then(cls())
-                    .F32(150f).F32(90f).F32(25f).U8(1, 1).I32(31).Then(SaveLayouts.PositionArray(3, 10f, 20f, 30f))
-                    .I32(4).U8(9).I32(4).I32(2).Then(dia).Then(end()).ToArray()
+                    .F32(100f).F32(250f).F32(100f).U8(1, 1).I32(31).Then(SaveLayouts.PositionArray(3, 10f, 20f, 30f))
+                    .I32(3).U8(9).I32(4).I32(2).Then(dia).Then(end()).ToArray()
             },
             {
                 "an extra member",

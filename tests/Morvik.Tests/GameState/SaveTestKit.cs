@@ -172,7 +172,7 @@ sealed class SaveFixture : IDisposable
         for (int i = 0; i < n; i++)
         {
             rows[i, 0] = i * 1.25f - 40f;
-            rows[i, 1] = 0.5f + i % 7;
+            rows[i, 1] = 2.5f + i % 7;
             rows[i, 2] = -i * 3.75f;
         }
         return rows;
@@ -180,13 +180,13 @@ sealed class SaveFixture : IDisposable
 
     public void Fill(int diamondsLeft)
     {
-        Player.maxHealth = 120f;
-        Player.maxStamina = 110.5f;
-        Player.maxDive = 50f;
+        Player.maxHealth = 100f;
+        Player.maxStamina = 150f;
+        Player.maxDive = 100f;
         Player.ableSwim = true;
         Player.ableFlosh = false;
         Player.diamonds = 7;
-        Player.position = new[] { 1.5f, -2f, 3.25f };
+        Player.position = new[] { 1.5f, 4f, 3.25f };
         Player.currentQuest = 2;
         Player.diamondPosition = Rows(diamondsLeft);
         Player.diamondsLeft = diamondsLeft;

@@ -5,8 +5,8 @@ using static Morvik.Tests.Scenes.SceneHarness;
 namespace Morvik.Tests.GameState;
 
 /// <summary>
-/// A data directory the game cannot write to: every save says so in the log, reports nothing saved, and
-/// the game plays on.
+/// A data directory the game cannot write to: every save says so in the log and on screen, reports
+/// nothing saved, and the game plays on.
 /// </summary>
 public class UnwritableDataDirectoryTests : IDisposable
 {
@@ -65,6 +65,8 @@ public class UnwritableDataDirectoryTests : IDisposable
         Run(engine, 2);
         Assert.True(engine.FindIncludingInactive("ResumeButton")!.GetComponent<Button>()!.Click());
         Assert.True(Log.Contains("Could not write " + dir + SaveSystem.SetsFileName, LogLevel.Error));
+        // The player is told, as a failed checkpoint tells them.
+        Assert.Equal("Could not save the settings", Toast.For(engine).Message);
         Assert.Equal(1f, engine.Time.timeScale);
         var from = morvik.transform.Position;
         Get(engine, "MoveJoystick").GetComponent<Joystick>()!.SetInput(0f, 1f);

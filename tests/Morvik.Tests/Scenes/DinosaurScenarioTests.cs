@@ -101,7 +101,7 @@ public class DinosaurScenarioTests
         Run(engine, 28);
         Assert.Equal(100f, play.Stats.currentHealth);
         Assert.True(RunUntil(engine, () => play.Stats.currentHealth < 100f, 4) > 0, "the first bite did not land a second later");
-        Assert.Equal(100f - DinosaurLayout.MotherDamage, play.Stats.currentHealth);
+        Assert.Equal(100f - DinosaurKinds.Mother.Damage, play.Stats.currentHealth);
 
         // Standing there, it is bitten every second until it dies, and the play scene is built again.
         var oldMorvik = play.Morvik;
@@ -170,7 +170,7 @@ public class DinosaurScenarioTests
         Assert.True(Vector3.Distance(bed, baby.transform.Position) < 0.01f);
 
         Assert.True(RunUntil(engine, () => !baby.sleeping, 120) > 0, "it never woke");
-        Assert.Equal(DinosaurLayout.BabyHealth, baby.GetComponent<EnemyStats>()!.currentHealth);
+        Assert.Equal(DinosaurKinds.Baby.Health, baby.GetComponent<EnemyStats>()!.currentHealth);
         Assert.False(agent.isStopped);
         Assert.Equal("", Errors());
     }

@@ -4,20 +4,20 @@ using PColor = Morvik.Platform.Color;
 namespace Morvik.Desktop;
 
 /// <summary>
-/// The baked parts of the dinosaurs, one set per look (mother or baby, hide and belly colours), each part at
+/// The baked parts of the dinosaurs, one set per look (its figure, hide and belly colours), each part at
 /// a near and a far level of detail, built the first time a dinosaur of that look is drawn and kept while the
 /// window lives.
 /// </summary>
 public sealed class DinosaurMeshes
 {
-    readonly Dictionary<(bool Baby, PColor Hide, PColor Belly), DinosaurParts> looks = new();
+    readonly Dictionary<(DinosaurFigure Figure, PColor Hide, PColor Belly), DinosaurParts> looks = new();
 
-    public DinosaurParts For(bool baby, PColor hide, PColor belly)
+    public DinosaurParts For(DinosaurFigure figure, PColor hide, PColor belly)
     {
-        var key = (baby, hide, belly);
+        var key = (figure, hide, belly);
         if (!looks.TryGetValue(key, out var parts))
         {
-            parts = DinosaurParts.Bake(baby, hide, belly);
+            parts = DinosaurParts.Bake(figure, hide, belly);
             looks[key] = parts;
         }
         return parts;
@@ -54,12 +54,12 @@ public sealed class DinosaurParts
     public const int TailBaseSegments = 3;
 
     /// <summary>Where the tail's tip half starts, in the base half's frame.</summary>
-    public static float TailTipAt(bool baby) => -0.16f * TailBaseSegments;
+    public const float TailTipAt = -0.16f * TailBaseSegments;
 
-    public static DinosaurParts Bake(bool baby, PColor hide, PColor belly)
+    public static DinosaurParts Bake(DinosaurFigure figure, PColor hide, PColor belly)
     {
-        var near = Build(baby, hide, belly, false);
-        var far = Build(baby, hide, belly, true);
+        var near = Build(figure, hide, belly, false);
+        var far = Build(figure, hide, belly, true);
         Shape Part(int i) => new(near[i].ToGeometry(), (far[i].ToGeometry(), FarPixels, 0f));
         return new DinosaurParts
         {
@@ -74,17 +74,17 @@ public sealed class DinosaurParts
     }
 
     /// <summary>The seven parts at one level: torso, tail base, tail tip, leg, head, jaw, eyes.</summary>
-    static PartBuilder[] Build(bool baby, PColor hide, PColor belly, bool far)
+    static PartBuilder[] Build(DinosaurFigure figure, PColor hide, PColor belly, bool far)
     {
         // Rings and slices of a big and a small ball: a software renderer pays for every triangle.
-        int bigR = far ? 4 : baby ? 5 : 6, bigS = far ? 6 : baby ? 8 : 10;
-        int smallR = far ? 3 : 4, smallS = far ? 5 : baby ? 6 : 7;
+        int bigR = far ? 4 : figure.BigRings, bigS = far ? 6 : figure.BigSlices;
+        int smallR = far ? 3 : 4, smallS = far ? 5 : figure.SmallSlices;
         var id = System.Numerics.Matrix4x4.Identity;
 
         var torso = new PartBuilder();
-        torso.Ball(id, new(0, 0.04f, 0.08f), baby ? new(0.46f, 0.44f, 0.6f) : new(0.5f, 0.46f, 0.82f), hide, bigR, bigS);
-        torso.Ball(id, new(0, -0.06f, 0.16f), baby ? new(0.34f, 0.3f, 0.44f) : new(0.36f, 0.3f, 0.6f), belly, bigR, bigS);
-        if (!baby)
+        torso.Ball(id, new(0, 0.04f, 0.08f), figure.Trunk, hide, bigR, bigS);
+        torso.Ball(id, new(0, -0.06f, 0.16f), figure.Paunch, belly, bigR, bigS);
+        if (figure.Spikes)
         {
             for (int i = 0; i < 4; i++)
             {
@@ -100,7 +100,7 @@ public sealed class DinosaurParts
         }
 
         // The tail: a tapering chain down from the hips, in two halves that bend against each other.
-        int n = baby ? 4 : 5;
+        int n = figure.TailSegments;
         var tailBase = new PartBuilder();
         var tailTip = new PartBuilder();
         for (int i = 0; i < n; i++)
@@ -108,13 +108,13 @@ public sealed class DinosaurParts
             var part = i < TailBaseSegments ? tailBase : tailTip;
             float z = -0.16f * (i < TailBaseSegments ? i : i - TailBaseSegments) - 0.08f;
             float k = 1f - i / (float)(n + 1);
-            float dia = (baby ? 0.3f : 0.36f) * k;
+            float dia = figure.TailThickness * k;
             part.Ball(id, new(0, 0, z), new(dia, dia * 0.95f, 0.24f), hide, smallR + 1, smallS + 1);
-            if (!baby) part.Cone(id, new(0, dia * 0.42f, z), new(0.05f * k + 0.02f, 0.1f * k + 0.03f, 0.08f * k), Spike);
+            if (figure.Spikes) part.Cone(id, new(0, dia * 0.42f, z), new(0.05f * k + 0.02f, 0.1f * k + 0.03f, 0.08f * k), Spike);
         }
 
         // A leg in its hip's frame: thigh, shin and a three-toed foot.
-        float thigh = baby ? 0.18f : 0.24f, shin = baby ? 0.2f : 0.26f;
+        float thigh = figure.Thigh, shin = figure.Shin;
         var knee = new System.Numerics.Vector3(0, -thigh, 0.08f);
         var ankle = knee + new System.Numerics.Vector3(0, -shin, -0.1f);
         var leg = new PartBuilder();
@@ -125,11 +125,11 @@ public sealed class DinosaurParts
 
         // The head in the skull's frame (scaled by the model's head size), with its neck reaching back.
         var head = new PartBuilder();
-        head.Rod(id, new(0, -0.2f, -0.18f), new(0, -0.02f, -0.06f), baby ? 0.2f : 0.22f, 0.18f, hide);
+        head.Rod(id, new(0, -0.2f, -0.18f), new(0, -0.02f, -0.06f), figure.Neck, 0.18f, hide);
         head.Ball(id, System.Numerics.Vector3.Zero, new(0.26f, 0.22f, 0.28f), hide, bigR, bigS);
         head.Ball(id, new(0, -0.01f, 0.16f), new(0.2f, 0.14f, 0.26f), hide, bigR, bigS);
         head.Ball(id, new(0, 0.03f, 0.24f), new(0.06f, 0.04f, 0.06f), Palette.Scale(hide, 0.7f), smallR, smallS);
-        if (!baby)
+        if (figure.Teeth)
         {
             foreach (float side in new[] { -1f, 1f })
             {
@@ -147,7 +147,7 @@ public sealed class DinosaurParts
 
         // Both eyes round the eye line, white irises with dark slits.
         var eyes = new PartBuilder();
-        float big = baby ? 1.35f : 1f;
+        float big = figure.EyeScale;
         foreach (float side in new[] { -1f, 1f })
         {
             eyes.Ball(id, new(side * 0.1f, 0, 0), new System.Numerics.Vector3(0.07f, 0.08f, 0.07f) * big, PColor.White, smallR, smallS);

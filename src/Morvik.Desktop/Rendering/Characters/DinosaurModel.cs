@@ -6,7 +6,7 @@ namespace Morvik.Desktop;
 
 /// <summary>
 /// A two-legged dinosaur with a heavy tail, a big jaw and small arms, 1 high (to the top of the head) and
-/// about 2 long, times the visual's height; the baby is rounder with a bigger head and no spikes or teeth.
+/// about 2 long, times the visual's height, in the proportions of its kind's <see cref="DinosaurFigure"/>.
 /// Feet at the origin, facing +Z. It walks by <see cref="Names.Anim.SpeedPercent"/>, a mother dips her head to
 /// bite (<see cref="Names.Anim.Eating"/>), a baby snaps (<see cref="Names.Anim.Attack"/>) and lies curled on its
 /// side when knocked out (<see cref="Names.Anim.Sleeping"/>); on the hunt (<see cref="Names.Anim.Hunting"/>) its
@@ -16,39 +16,35 @@ namespace Morvik.Desktop;
 /// posed here, so a dozen babies and their mothers stay cheap to draw.</remarks>
 public static class DinosaurModel
 {
-    static readonly PColor Hide = new(0.38f, 0.52f, 0.3f);
-    static readonly PColor HideBelly = new(0.86f, 0.78f, 0.5f);
-    static readonly PColor BabyHide = new(0.55f, 0.76f, 0.42f);
-    static readonly PColor BabyBelly = new(0.96f, 0.9f, 0.66f);
     static readonly PColor Iris = new(0.98f, 0.8f, 0.15f);
     static readonly PColor Angry = new(1f, 0.12f, 0.08f);
     static readonly float[] Sides = { -1f, 1f };
 
-    public static void Mother(DrawContext ctx, in ModelInstance m) => Draw(ctx, m, false);
+    /// <summary>The drawer of a figure's model kind.</summary>
+    public static ModelDrawer Drawer(DinosaurFigure figure) =>
+        new((DrawContext ctx, in ModelInstance m) => Draw(ctx, m, figure)) { Shadow = figure.Shadow };
 
-    public static void Baby(DrawContext ctx, in ModelInstance m) => Draw(ctx, m, true);
+    static void Draw(DrawContext ctx, in ModelInstance m, DinosaurFigure figure) =>
+        Draw(ctx, m.Visual, m.Frame, ctx.Poses.Of(m.Object, 1f / MathF.Sqrt(MathF.Max(0.3f, m.Visual.Size.Y))), figure);
 
-    static void Draw(DrawContext ctx, in ModelInstance m, bool baby) =>
-        Draw(ctx, m.Visual, m.Frame, ctx.Poses.Of(m.Object, 1f / MathF.Sqrt(MathF.Max(0.3f, m.Visual.Size.Y))), baby);
-
-    public static void Draw(DrawContext ctx, Visual v, Matrix4x4 frame, CharacterPose p, bool baby)
+    public static void Draw(DrawContext ctx, Visual v, Matrix4x4 frame, CharacterPose p, DinosaurFigure figure)
     {
         var s = ctx.Shapes;
-        PColor hide = Palette.Pick(v, baby ? BabyHide : Hide);
-        PColor belly = Palette.Accent(v, baby ? BabyBelly : HideBelly);
-        var parts = ctx.Dinosaurs.For(baby, hide, belly);
+        PColor hide = Palette.Pick(v, figure.Kind.Hide);
+        PColor belly = Palette.Accent(v, figure.Kind.Belly);
+        var parts = ctx.Dinosaurs.For(figure, hide, belly);
         var white = PColor.White;
         float t = p.Clock;
         float walk = Math.Clamp(p.Speed * 2f, 0f, 1f);
         float run = Math.Clamp((p.Speed - 0.5f) * 2f, 0f, 1f);
         float still = (1f - walk) * (1f - p.Sleep);
 
-        float hipY = baby ? 0.46f : 0.56f;
+        float hipY = figure.HipHeight;
         hipY += (1f - MathF.Cos(2f * p.Phase)) * 0.5f * 0.04f * walk;
         hipY -= p.Sleep * (hipY - 0.2f) + p.Eat * 0.06f;
         float pitch = 6f * run + 14f * p.Eat + 6f * p.Attack;
         // Knocked out, it rolls well over onto its side.
-        float roll = (baby ? 70f : 10f) * p.Sleep + MathF.Sin(p.Phase) * 3f * walk;
+        float roll = figure.SleepRoll * p.Sleep + MathF.Sin(p.Phase) * 3f * walk;
         float breathe = 1f + MathF.Sin(t * (1.6f - 0.7f * p.Sleep)) * 0.015f;
 
         var root = Mat.S(MathF.Max(0.01f, v.Size.Y)) * frame;
@@ -59,7 +55,7 @@ public static class DinosaurModel
         float sway = MathF.Sin(p.Phase) * 10f * walk + MathF.Sin(t * 0.8f) * 6f * still;
         var tailBase = Mat.Pitch(-6f - 4f * p.Sleep) * Mat.Yaw(sway + 35f * p.Sleep) * Mat.T(0, 0.04f, -0.24f) * body;
         s.Draw(parts.TailBase, tailBase, white);
-        var tailTip = Mat.Pitch(-4f + 6f * p.Sleep) * Mat.Yaw(sway + 30f * p.Sleep) * Mat.T(0, 0, DinosaurParts.TailTipAt(baby)) * tailBase;
+        var tailTip = Mat.Pitch(-4f + 6f * p.Sleep) * Mat.Yaw(sway + 30f * p.Sleep) * Mat.T(0, 0, DinosaurParts.TailTipAt) * tailBase;
         s.Draw(parts.TailTip, tailTip, white);
 
         // Legs swing in alternate strides, and fold forward when lying down.
@@ -76,7 +72,7 @@ public static class DinosaurModel
         headPitch += MathF.Sin(t * 9f) * 5f * p.Eat;
         float headYaw = MathF.Sin(t * 0.45f) * 18f * still * (1f - p.Eat);
         var neck = Mat.Pitch(headPitch) * Mat.Yaw(headYaw) * Mat.T(0, 0.14f, 0.38f + 0.08f * p.Attack) * body;
-        var skull = Mat.S(baby ? 1.45f : 1f) * Mat.T(0, 0.16f, 0.14f) * neck;
+        var skull = Mat.S(figure.HeadScale) * Mat.T(0, 0.16f, 0.14f) * neck;
         s.Draw(parts.Head, skull, white);
 
         // The jaw opens to bite and chews while eating.
