@@ -45,7 +45,7 @@ public static class WorldLayout
     /// <summary>The bank round the lake stands at least this far above the surface, so the water never spills
     /// over a dip of the meadow; it blends back into the meadow between the two distances.</summary>
     public const float BankRise = 0.6f;
-    const float BankFull = 1.8f, BankEnd = 3.2f;
+    public const float BankFull = 1.5f, BankEnd = 2.2f;
 
     /// <summary>The water volume reaches this far above the surface, so a creature bobbing on the
     /// surface stays inside it.</summary>

@@ -165,7 +165,7 @@ public class PlaySceneTests
                 // Round the lake the bank stands over its surface; hollows of the far meadows may lie lower,
                 // with no water over them.
                 float d = WorldLayout.LakeDistance(x, z);
-                if (d > 1.05f && d < 1.8f) Assert.True(h > WorldLayout.WaterLevel, $"dry land at ({x}, {z}) is under water");
+                if (d > 1.05f && d < WorldLayout.BankFull) Assert.True(h > WorldLayout.WaterLevel, $"dry land at ({x}, {z}) is under water");
             }
         // The same world every time.
         Assert.Equal(WorldLayout.ScatteredTrees(), WorldLayout.ScatteredTrees());
