@@ -88,9 +88,10 @@ public class ScreenshotTourTests
                     PushStick(engine, 0.15f, 1f);
                     break;
                 case "lake_swim":
-                    // Waded in from the south shore, swimming out over the deep with its head above water.
-                    if (frame == 3) Put(Creature(engine), -36f, WorldLayout.LakeCentre.Y - WorldLayout.LakeHalfZ * 0.8f);
-                    if (frame > 3) PushStick(engine, 0.3f, 0.6f);
+                    // Waded in from the south shore into the shallows, its head above water.
+                    if (frame == 3) Put(Creature(engine), -36f, WorldLayout.LakeCentre.Y - WorldLayout.LakeHalfZ * 0.9f);
+                    if (frame > 3 && frame < 15) PushStick(engine, 0.2f, 0.4f);
+                    if (frame == 15) PushStick(engine, 0f, 0f);
                     break;
                 case "pause_menu":
                     if (frame == 40) Click(engine, "PauseButton");
