@@ -18,26 +18,30 @@ public static class GameHost
     public static int Run(Options options, Action<Engine, int>? beforeStep = null)
     {
         Log.Echo = true;
-        var engine = StartEngine(options, out string scenes);
+        using var replay = ReplaySession.Open(options, out string? refusal);
+        if (replay is null)
+        {
+            Console.Error.WriteLine($"Morvik.Desktop: {refusal}");
+            return 1;
+        }
+        var engine = StartEngine(options, replay, out string scenes);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow(options)) return 1;
+        if (!OpenWindow(options, vsync: options.Measure is null && !replay.Fast, out bool multisampled)) return 1;
         // Escape belongs to the pause menu, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        using var session = new Session(engine, options, scenes, beforeStep);
+        using var session = new Session(engine, options, scenes, beforeStep, replay, smoothEdges: !multisampled);
         session.Play();
         return session.Exit;
     }
 
-    /// <summary>The engine on its data directory (made if missing), with the scenes the options ask for.</summary>
-    static Engine StartEngine(Options options, out string scenes)
+    /// <summary>The engine on its data directory (made if missing, or the replay's own copy), with the
+    /// scenes the options or the replay ask for.</summary>
+    static Engine StartEngine(Options options, ReplaySession replay, out string scenes)
     {
-        string dataDir = options.DataDir ?? DataDirectory.Default();
-        Directory.CreateDirectory(dataDir);
-        var engine = new Engine(dataDir);
-        scenes = GameScenes.Setup(engine, options.Play, options.StandIn);
-        return engine;
+        Directory.CreateDirectory(replay.DataDir);
+        return RunStart.Launch(replay.DataDir, replay.Seed, replay.Play, options.StandIn, out scenes);
     }
 
     /// <summary>
@@ -55,20 +59,27 @@ public static class GameHost
         readonly HudRenderer hud = new();
         readonly SoundPlayer sound = new(enable: true);
         readonly StepLoop loop;
+        readonly RaylibInput devices = new();
+        readonly ReplaySession replay;
         readonly StartupClock startup;
         readonly FrameMeter? meter;
+        readonly EdgeSmoother? smoother;
         int frame;
         (int W, int H) size;
         bool cursorLocked;
         bool captured;
 
-        public Session(Engine engine, Options options, string scenes, Action<Engine, int>? beforeStep)
+        public Session(Engine engine, Options options, string scenes, Action<Engine, int>? beforeStep, ReplaySession replay, bool smoothEdges)
         {
             this.engine = engine;
             this.options = options;
             this.scenes = scenes;
-            // A run limited by --frames takes one step of 1/30 s per drawn frame, so the same command draws the same frames.
-            loop = new StepLoop(engine, new RaylibInput(), new FixedStepper(lockstep: options.Frames is not null));
+            this.replay = replay;
+            // A run limited by --frames takes one step of 1/30 s per drawn frame, so the same command draws the same
+            // frames; a replay at full speed draws one step in thirty.
+            var stepper = replay.Fast ? new FixedStepper(lockstep: true, stepsPerFrame: 30) : new FixedStepper(lockstep: options.Frames is not null);
+            loop = new StepLoop(engine, devices, stepper);
+            replay.Attach(engine, loop);
             startup = new StartupClock();
             loop.BeforeStep = (e, step) =>
             {
@@ -77,6 +88,19 @@ public static class GameHost
             };
             loop.AfterStep = startup.AfterStep;
             meter = options.Measure is int seconds ? new FrameMeter(seconds) : null;
+            if (smoothEdges) smoother = MakeSmoother();
+            replay.CatchUp(engine, loop);
+        }
+
+        /// <summary>The pass that smooths the world's edges where the window is not multisampled, or none
+        /// when its shader does not build here (the edges are then left as they are).</summary>
+        static EdgeSmoother? MakeSmoother()
+        {
+            var s = new EdgeSmoother();
+            if (s.IsValid) return s;
+            Log.Warning("The edge smoothing pass could not be built; edges are drawn as they are");
+            s.Dispose();
+            return null;
         }
 
         /// <summary>0, or 1 when a screenshot asked for could not be written.</summary>
@@ -84,8 +108,11 @@ public static class GameHost
 
         public void Play()
         {
-            while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !loop.TapeEnded)
             {
+                // A replay takes no live input but Escape, which ends it; a live run keeps a bug report on F9.
+                if (replay.Replay is not null && devices.TakePress(KeyboardKey.Escape)) break;
+                if (replay.Recorder is not null && devices.TakePress(KeyboardKey.F9)) replay.SaveBugReport(engine);
                 if (!PlayFrame()) break;
             }
             CaptureMissedScreenshot();
@@ -96,7 +123,8 @@ public static class GameHost
         {
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             var view = CanvasView.Fit(engine.Canvas.ReferenceSize, w, h);
-            int steps = loop.Frame(clock.Elapsed, view);
+            int steps = loop.Frame(clock.Elapsed, new WindowSize(w, h));
+            replay.BetweenSteps(engine);
             SyncCursor(engine, ref cursorLocked);
             frame++;
 
@@ -152,17 +180,28 @@ public static class GameHost
 
         void DrawFrame(int w, int h, CanvasView view)
         {
-            world.Draw(engine, w, h, loop.Motion);
+            if (smoother is null) world.Draw(engine, w, h, loop.Motion);
+            else
+            {
+                smoother.Begin(w, h);
+                world.Draw(engine, w, h, loop.Motion);
+                smoother.End(world.EyeUnderWater ? 1f : 0f, world.Clock);
+                FitViewport(w, h);
+            }
             hud.Pressed = loop.Mapper.PressedButton;
             hud.Focused = loop.Mapper.FocusedSlider;
+            hud.DrawWorldMarks(engine, new HudRenderer.WorldView(world.Eye, world.Forward, world.Up, world.FieldOfView, w, h), view.Scale);
             hud.Draw(engine, view);
+            hud.DrawCurtain(engine, w, h, view.Scale);
         }
 
         public void Dispose()
         {
+            if (!replay.Finish(engine, loop.Steps)) Exit = 1;
             if (frame > 0) Log.Info($"{frame} frames, {clock.Elapsed.TotalMilliseconds / frame:0.0} ms a frame, {loop.Steps} steps, {world.DrawCalls} draws and {world.Triangles} triangles in the last");
             sound.Dispose();
             hud.Dispose();
+            smoother?.Dispose();
             world.Dispose();
             Raylib.CloseWindow();
         }
@@ -170,19 +209,21 @@ public static class GameHost
 
     /// <summary>
     /// Opens the window. Edges are smoothed by multisampling where it is cheap: on a graphics card, not when
-    /// the pictures are drawn by the CPU (under a virtual screen, say), where it costs a quarter of the frame,
-    /// unless <c>--msaa</c> asks for it. Which it is can only be asked of an open window, so a window without
-    /// multisampling is opened first and, on a card, opened again with it.
+    /// the pictures are drawn by the CPU (under a virtual screen, say), where it halves the frame rate, unless
+    /// <c>--msaa</c> asks for it; there the <see cref="EdgeSmoother"/> pass smooths them instead
+    /// (<paramref name="multisampled"/> says which). Which it is can only be asked of an open window, so a
+    /// window without multisampling is opened first and, on a card, opened again with it.
     /// </summary>
-    static bool OpenWindow(Options options)
+    static bool OpenWindow(Options options, bool vsync, out bool multisampled)
     {
         bool msaa = options.Msaa;
+        multisampled = false;
         for (int attempt = 0; ; attempt++)
         {
             var flags = ConfigFlags.ResizableWindow;
             if (msaa) flags |= ConfigFlags.Msaa4xHint;
-            // Drawing follows the display's refresh, except when measuring how fast it can go.
-            if (options.Measure is null) flags |= ConfigFlags.VSyncHint;
+            // Drawing follows the display's refresh, except when measuring how fast it can go or replaying at full speed.
+            if (vsync) flags |= ConfigFlags.VSyncHint;
             if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
             Raylib.SetConfigFlags(flags);
             // Full screen takes the monitor's own resolution (a size of 0 asks Raylib for it).
@@ -194,11 +235,12 @@ public static class GameHost
                 return false;
             }
             WindowIcon.Set();
+            multisampled = msaa;
             if (msaa || attempt > 0) return true;
             string renderer = RaylibGl.Renderer();
             if (RaylibGl.IsSoftware(renderer) || renderer.Length == 0)
             {
-                Log.Info($"Drawing on {renderer}: edges are not multisampled (--msaa smooths them)");
+                Log.Info($"Drawing on {renderer}: edges are smoothed after drawing, not multisampled (--msaa multisamples them)");
                 return true;
             }
             msaa = true;

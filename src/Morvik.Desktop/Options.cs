@@ -29,8 +29,25 @@ public sealed record Options
     /// <summary>Smooth edges by multisampling even where it is dear (under software GL).</summary>
     public bool Msaa { get; init; }
 
+    /// <summary>Write the run's input, step by step, to this file at exit.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this recorded run or bug report instead of live input.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Play a replay as fast as the rules run, drawing one step in thirty, rather than at recorded speed.</summary>
+    public bool ReplayAtMaxSpeed { get; init; }
+
     // A window side from a thumbnail to past any screen made.
     static readonly OptionTable.Reader<int> WindowSide = OptionTable.WholeNumber(64, 16384);
+
+    const string MaxSpeed = "max";
+
+    // How fast a replay plays: as it was played, or as fast as the rules run. Read as text, as the
+    // library would take a yes-or-no value for true or false alone.
+    static readonly OptionTable.Reader<string> ReplaySpeed = (name, text) => text is "recorded" or MaxSpeed
+        ? text
+        : throw new OptionsException($"{name} is \"recorded\" or \"max\", not '{text}'");
 
     /// <summary>Every option the game takes: adding one is one line here and a property above.</summary>
     static readonly OptionTable Table = new OptionTable("Morvik.Desktop", "Morvik, a third-person adventure: a small creature, an open landscape, dinosaurs to hide from.")
@@ -43,11 +60,20 @@ public sealed record Options
         .Flag("--play", "skip the title and start a new game", o => o with { Play = true })
         .Flag("--stand-in", "show the model gallery instead of the game (for checking the drawing)", o => o with { StandIn = true })
         .Value("--measure", "S", "play S seconds with no frame cap, print the frame figures and exit", OptionTable.WholeNumber(1, 3600), (o, v) => o with { Measure = v })
-        .Flag("--msaa", "smooth edges by multisampling (off by default under software GL)", o => o with { Msaa = true });
+        .Flag("--msaa", "smooth edges by multisampling (off by default under software GL)", o => o with { Msaa = true })
+        .Value("--record", "FILE", "write the run's input to FILE at exit, to be played again with --replay", OptionTable.Text, (o, v) => o with { RecordPath = v })
+        .Value("--replay", "FILE", "play a recorded run or bug report (Escape ends it), then exit", OptionTable.Text, (o, v) => o with { ReplayPath = v })
+        .Value("--replay-speed", "S", "\"recorded\" (default) or \"max\": as fast as the rules run, one frame drawn in thirty", ReplaySpeed, (o, v) => o with { ReplayAtMaxSpeed = v == MaxSpeed });
 
     /// <summary>The help printed for --help and after a bad command line.</summary>
     public static string Usage => Table.Usage();
 
     /// <summary>Reads the arguments; both "--width 800" and "--width=800" are understood.</summary>
-    public static Options Parse(IReadOnlyList<string> args) => Table.Parse(args);
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var options = Table.Parse(args);
+        if (options.RecordPath is not null && options.ReplayPath is not null)
+            throw new OptionsException("--record and --replay cannot be used together");
+        return options;
+    }
 }

@@ -31,6 +31,9 @@ public static class StartupCheck
     /// </summary>
     public static Refusal? Check(Options options, Func<string, string?>? environment = null)
     {
+        // A replay plays over a copy of its own start and leaves the player's data directory alone, so it
+        // runs beside a game that holds it.
+        if (options.ReplayPath is not null) return DisplayProblem(environment ?? Environment.GetEnvironmentVariable);
         string dir = options.DataDir ?? DataDirectory.Default();
         Refusal? directory = options.DataDir is null
             ? DataDirectoryProblem(dir, $"the data directory {dir}", exitCode: 1)

@@ -158,6 +158,10 @@ public static class Names
         public const string LookJoystick = "LookJoystick";
         // The friend's quest button, which tests and the friend's rules look for.
         public const string QuestButton = "QuestButton";
+        // The friend's speech bubble, whose words the window also writes on the screen from afar, and what
+        // tells the player what happens, with the quest's guide the window draws the marker from.
+        public const string SpeechBubble = "SpeechBubble";
+        public const string Feedback = "Feedback";
     }
 
     /// <summary>Tags compared on contact and in look-ups.</summary>

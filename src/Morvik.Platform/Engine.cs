@@ -73,6 +73,10 @@ public sealed class Engine
     public event Action<Component>? ComponentRemoved;
     public event Action? SceneLoaded;
 
+    /// <summary>A guarded callback threw: the object, the component and the callback, after the error is
+    /// logged. The host keeps what led up to it.</summary>
+    public event Action<Component, string>? CallbackFailed;
+
     public void Quit()
     {
         Log.Info("Quit");
@@ -380,5 +384,6 @@ public sealed class Engine
     {
         string obj = c.IsAttached ? c.gameObject.name : "?";
         Log.Error($"Exception in {obj}/{c.GetType().Name}.{callback}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        if (c.IsAttached) c.Engine.CallbackFailed?.Invoke(c, callback);
     }
 }

@@ -22,8 +22,9 @@ public sealed class RandomPlayer
 
     readonly Dictionary<string, GameObject?> objects = new(StringComparer.Ordinal);
 
-    public RandomPlayer(Engine engine, int seed, IReadOnlyList<SoakAction> actions)
+    public RandomPlayer(Engine engine, int seed, IReadOnlyList<SoakAction> actions, IHands? hands = null)
     {
+        Hands = hands ?? new WidgetHands();
         Seed = seed;
         Random = new Random(seed);
         this.actions = actions;
@@ -40,6 +41,9 @@ public sealed class RandomPlayer
     }
 
     public Engine Engine { get; private set; }
+
+    /// <summary>How the player's taps, drags and keys reach the game.</summary>
+    public IHands Hands { get; }
     public int Seed { get; }
     public Random Random { get; }
 
@@ -161,7 +165,7 @@ public sealed class RandomPlayer
     public bool Tap(Widget widget)
     {
         var hit = Engine.Canvas.InteractiveAt(widget.ScreenRect.Center);
-        if (hit is Button b) b.Click();
+        Hands.Tap(this, widget.ScreenRect.Center, hit);
         return hit == widget;
     }
 
@@ -178,25 +182,38 @@ public sealed class RandomPlayer
 
     /// <summary>Holds a joystick over (x, y) of its ring. Whether a finger can reach it is for the
     /// action to ask when it starts: what covers the sticks changes the screen, which ends the action.</summary>
-    public void Stick(string name, Vector2 at) => Part<Joystick>(name)?.SetInput(at.X, at.Y);
-
-    public void ReleaseStick(string name) => Object(name)?.GetComponent<Joystick>()?.Release();
-
-    /// <summary>A key pressed and let go within one frame.</summary>
-    public void TapKey(Key key)
+    public void Stick(string name, Vector2 at)
     {
-        Engine.Input.SetKey(key, true);
-        Engine.Input.SetKey(key, false);
+        if (Part<Joystick>(name) is { } stick) Hands.Stick(this, stick, at);
     }
 
-    public void HoldKey(Key key, bool held) => Engine.Input.SetKey(key, held);
+    public void ReleaseStick(string name)
+    {
+        if (Object(name)?.GetComponent<Joystick>() is { } stick) Hands.ReleaseStick(this, stick);
+    }
+
+    /// <summary>A key pressed and let go within one frame.</summary>
+    public void TapKey(Key key) => Hands.TapKey(this, key);
+
+    public void HoldKey(Key key, bool held) => Hands.HoldKey(this, key, held);
+
+    /// <summary>Looks up or down with the mouse at <paramref name="speed"/> (0 stops).</summary>
+    public void MouseLook(float speed) => Hands.MouseLook(this, speed);
+
+    /// <summary>Holds or lets go of the inventory's input button.</summary>
+    public void HoldInventory(bool held) => Hands.HoldInventory(this, held);
+
+    /// <summary>Holds the slider's knob at <paramref name="t"/> (0..1) along its track.</summary>
+    public void Slide(Slider slider, float t) => Hands.Slide(this, slider, t);
+
+    public void ReleaseSlider() => Hands.ReleaseSlider(this);
 
     /// <summary>Lets go of everything: the sticks, the keys, the buttons, the axes.</summary>
     public void LetGo()
     {
         ReleaseStick(Names.Objects.MoveJoystick);
         ReleaseStick(Names.Objects.LookJoystick);
-        Engine.Input.ReleaseAll();
+        Hands.LetGo(this);
     }
 
     /// <summary>

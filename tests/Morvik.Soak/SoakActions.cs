@@ -24,6 +24,9 @@ public static class SoakActions
         public const string BagButton = "InventoryButton";
     }
 
+    /// <summary>What a single run of the program can do: all but quitting it and starting it again.</summary>
+    public static IReadOnlyList<SoakAction> OneLaunch => All.Where(a => a.Name != "title: quit and start again").ToArray();
+
     public static readonly IReadOnlyList<SoakAction> All = new[]
     {
         // ---- the title
@@ -165,15 +168,15 @@ public static class SoakActions
     {
         float speed = (p.Random.NextSingle() - 0.5f) * 40f;
         return new Intent(p.Between(5, 40),
-            Each: q => q.Engine.Input.SetAxis(Names.Input.MouseY, speed),
-            End: q => q.Engine.Input.SetAxis(Names.Input.MouseY, 0f));
+            Each: q => q.MouseLook(speed),
+            End: q => q.MouseLook(0f));
     }
 
     /// <summary>The inventory's input button held for a frame or a few, then let go.</summary>
     static Intent ToggleInventory(RandomPlayer p)
     {
-        p.Engine.Input.SetButton(Names.Input.Inventory, true);
-        return new Intent(p.Between(1, 4), End: q => q.Engine.Input.SetButton(Names.Input.Inventory, false));
+        p.HoldInventory(true);
+        return new Intent(p.Between(1, 4), End: q => q.HoldInventory(false));
     }
 
     /// <summary>A drag along the slider's track to a random place, as a finger would.</summary>
@@ -182,7 +185,7 @@ public static class SoakActions
         var slider = p.Part<Slider>("SensitivitySlider")!;
         float from = slider.Normalized, to = p.Random.NextSingle();
         int frames = p.Between(1, 20), frame = 0;
-        return new Intent(frames, Each: _ => slider.SetNormalized(from + (to - from) * ++frame / frames));
+        return new Intent(frames, Each: q => q.Slide(slider, from + (to - from) * ++frame / frames), End: q => q.ReleaseSlider());
     }
 
     /// <summary>The title's quit ends the program; it is started again over the same data directory.</summary>

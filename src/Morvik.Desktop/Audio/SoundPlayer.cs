@@ -6,19 +6,29 @@ namespace Morvik.Desktop;
 
 /// <summary>
 /// Makes the engine's sound plays audible: each clip is synthesized once and kept, a few voices per
-/// clip let repeats overlap, and plays away from the camera are quieter and panned. Without an audio
-/// device it still drains the plays, silently.
+/// clip let repeats overlap, and plays away from the camera are quieter and panned. Every play is an
+/// effect, mixed at the player's master and effects volumes; under them runs the quiet bed of the world
+/// (<see cref="AmbientBed"/>) at the ambience volume. Without an audio device it still drains the plays,
+/// silently, and says so once.
 /// </summary>
 public sealed class SoundPlayer : IDisposable
 {
     const int VoicesPerClip = 3;
+    /// <summary>Quieter than this, a play is not worth a voice.</summary>
+    const float Inaudible = 0.005f;
     readonly Dictionary<string, (Sound Base, List<Sound> Voices, int Next)> cache = new();
+    readonly AmbientBed? bed;
 
     public SoundPlayer(bool enable)
     {
-        if (!enable || !MayHaveAudio()) return;
-        Raylib.InitAudioDevice();
-        Ready = Raylib.IsAudioDeviceReady();
+        if (!enable) return;
+        if (MayHaveAudio())
+        {
+            Raylib.InitAudioDevice();
+            Ready = Raylib.IsAudioDeviceReady();
+        }
+        if (Ready) bed = new AmbientBed();
+        else Log.Info("No sound device: the game plays silently");
     }
 
     /// <summary>An audio device is open and sounds are being made.</summary>
@@ -30,31 +40,40 @@ public sealed class SoundPlayer : IDisposable
     public void PlayPending(Engine engine)
     {
         var cam = engine.MainCamera;
+        var mix = engine.Audio.Mix;
         while (engine.Audio.TryTakePending(out var play))
         {
             Played++;
             if (!Ready) continue;
-            float volume = Math.Clamp(play.Volume, 0f, 1f);
-            float pan = 0.5f;
-            if (cam is not null)
-            {
-                Vector3 d = play.Position - cam.Position;
-                float dist = d.Length();
-                volume *= 1f / (1f + MathF.Max(0f, dist - 2f) * 0.06f);
-                if (dist > 0.01f)
-                {
-                    // Raylib's pan runs from 1 (left) to 0 (right).
-                    float side = Vector3.Dot(d / dist, cam.Right);
-                    pan = 0.5f - 0.4f * side;
-                }
-            }
-            if (volume < 0.005f) continue;
+            var (volume, pan) = Loudness(play, mix, cam);
+            if (volume < Inaudible) continue;
             var voice = VoiceFor(play.Clip);
             Raylib.SetSoundVolume(voice, volume);
             Raylib.SetSoundPan(voice, pan);
             Raylib.PlaySound(voice);
         }
+        bed?.Play(engine, Gain(mix.Master) * Gain(mix.Ambience));
     }
+
+    /// <summary>
+    /// How loud a play is and where it sits between the ears: its own volume at the player's master and
+    /// effects volumes, quieter with distance from the camera, and panned to the side it comes from
+    /// (Raylib's pan runs from 1, left, to 0, right).
+    /// </summary>
+    public static (float Volume, float Pan) Loudness(in SoundPlay play, AudioMix mix, Morvik.Platform.Transform? cam)
+    {
+        float volume = Gain(play.Volume) * Gain(mix.Master) * Gain(mix.Effects);
+        float pan = 0.5f;
+        if (cam is null) return (volume, pan);
+        Vector3 d = play.Position - cam.Position;
+        float dist = d.Length();
+        volume *= 1f / (1f + MathF.Max(0f, dist - 2f) * 0.06f);
+        if (dist > 0.01f) pan = 0.5f - 0.4f * Vector3.Dot(d / dist, cam.Right);
+        return (volume, pan);
+    }
+
+    /// <summary>A volume kept to 0..1, a broken one silent.</summary>
+    static float Gain(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
 
     /// <summary>
     /// False on a Linux machine with no sound card and no sound server, where opening a device would
@@ -108,6 +127,7 @@ public sealed class SoundPlayer : IDisposable
     public void Dispose()
     {
         if (!Ready) return;
+        bed?.Dispose();
         foreach (var (b, voices, _) in cache.Values)
         {
             for (int i = 1; i < voices.Count; i++) Raylib.UnloadSoundAlias(voices[i]);

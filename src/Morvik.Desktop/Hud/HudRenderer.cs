@@ -8,9 +8,10 @@ namespace Morvik.Desktop;
 
 /// <summary>
 /// Draws the shown widgets of the canvas over the world, in their order, scaled from the virtual
-/// canvas to the window: images and bars, texts, buttons, sliders and the on-screen joysticks.
+/// canvas to the window: images and bars, texts, buttons, sliders and the on-screen joysticks; and what
+/// tells the player what happens (see <c>HudRenderer.Feedback.cs</c>).
 /// </summary>
-public sealed class HudRenderer : IDisposable
+public sealed partial class HudRenderer : IDisposable
 {
     public const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     readonly Font font;

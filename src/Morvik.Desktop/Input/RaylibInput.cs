@@ -19,6 +19,7 @@ public sealed class RaylibInput : IInputSource
     static readonly Dictionary<KeyboardKey, Key> byRaylibKey = keys.ToDictionary(k => k.Ray, k => k.Key);
 
     readonly List<(int Button, bool Down, Vector2 At)> buttons = new();
+    readonly HashSet<KeyboardKey> windowPresses = new();
 
     /// <summary>Hooks the mouse buttons when it can; call once the window is open.</summary>
     public RaylibInput()
@@ -55,7 +56,10 @@ public sealed class RaylibInput : IInputSource
         foreach (var (k, ray) in keys)
             if (Raylib.IsKeyDown(ray)) raw.Keys.Add(k);
         for (int ray = Raylib.GetKeyPressed(); ray != 0; ray = Raylib.GetKeyPressed())
+        {
             if (byRaylibKey.TryGetValue((KeyboardKey)ray, out var k)) raw.KeyPresses.Add(k);
+            windowPresses.Add((KeyboardKey)ray);
+        }
 
         raw.Pointers.Clear();
         if (Raylib.IsMouseButtonDown(MouseButton.Left)) raw.Pointers.Add((-1, Raylib.GetMousePosition()));
@@ -82,6 +86,10 @@ public sealed class RaylibInput : IInputSource
             Pad(raw, GamepadButton.RightTrigger1, PadButton.RightShoulder);
         }
     }
+
+    /// <summary>Whether <paramref name="key"/> was pressed since the window last asked, however briefly:
+    /// the window's own keys (F9 for a bug report, Escape ending a replay), which the game never sees.</summary>
+    public bool TakePress(KeyboardKey key) => windowPresses.Remove(key);
 
     static void Pad(RawInput raw, GamepadButton b, PadButton p)
     {

@@ -14,14 +14,18 @@ public sealed class FixedStepper
     public const int MostStepsPerFrame = 5;
 
     readonly bool lockstep;
+    readonly int lockstepSteps;
     long owed;
     TimeSpan? last;
     int rate = DefaultRate;
 
-    /// <param name="lockstep">One step every frame whatever the clock says (scripted and recorded runs).</param>
-    public FixedStepper(bool lockstep = false)
+    /// <param name="lockstep">A fixed number of steps every frame whatever the clock says (scripted runs,
+    /// and a replay played as fast as the rules run).</param>
+    /// <param name="stepsPerFrame">How many, in lockstep: one, or thirty for a replay drawn one step in thirty.</param>
+    public FixedStepper(bool lockstep = false, int stepsPerFrame = 1)
     {
         this.lockstep = lockstep;
+        lockstepSteps = Math.Max(1, stepsPerFrame);
     }
 
     /// <summary>Steps a second; a change keeps the fraction of a step already owed.</summary>
@@ -50,7 +54,7 @@ public sealed class FixedStepper
         if (lockstep)
         {
             Alpha = 1f;
-            return 1;
+            return lockstepSteps;
         }
         owed += last is TimeSpan before ? Math.Max(0L, (now - before).Ticks) * rate : TimeSpan.TicksPerSecond;
         last = now;

@@ -34,24 +34,45 @@ public sealed class StepLoop
     /// <summary>Runs after each step.</summary>
     public Action<Engine>? AfterStep { get; set; }
 
-    /// <summary>One frame at real time <paramref name="now"/>; returns the steps it ran.</summary>
-    public int Frame(TimeSpan now, CanvasView view)
+    /// <summary>Sees each step's device input before the rules take it: a recorder keeps it, a playback
+    /// puts the recorded step's in its place.</summary>
+    public IStepTape? Tape { get; set; }
+
+    /// <summary>The playback ran out of steps.</summary>
+    public bool TapeEnded { get; private set; }
+
+    /// <summary>One frame at real time <paramref name="now"/> in a window of <paramref name="window"/>
+    /// pixels; returns the steps it ran.</summary>
+    public int Frame(TimeSpan now, WindowSize window)
     {
         devices.Poll(Raw);
-        Stepper.Rate = engine.Time.targetFrameRate > 0 ? engine.Time.targetFrameRate : FixedStepper.DefaultRate;
+        Stepper.Rate = Rate;
         int due = Stepper.Advance(now);
         int ran = 0;
-        while (ran < due && !engine.QuitRequested)
-        {
-            Mapper.Apply(engine, Raw, view);
-            BeforeStep?.Invoke(engine, Steps + 1);
-            engine.Step(Stepper.StepSeconds);
-            AfterStep?.Invoke(engine);
-            Steps++;
-            ran++;
-            Motion.Record(engine);
-        }
+        while (ran < due && Step(window)) ran++;
         Motion.Alpha = Stepper.Alpha;
         return ran;
     }
+
+    /// <summary>One step of the rules with the input waiting for it; false when the game has quit or
+    /// the playback has no step left.</summary>
+    public bool Step(WindowSize window)
+    {
+        if (engine.QuitRequested || TapeEnded) return false;
+        if (Tape is { } tape && !tape.Step(Raw, ref window))
+        {
+            TapeEnded = true;
+            return false;
+        }
+        Stepper.Rate = Rate;
+        Mapper.Apply(engine, Raw, CanvasView.Fit(engine.Canvas.ReferenceSize, window.Width, window.Height));
+        BeforeStep?.Invoke(engine, Steps + 1);
+        engine.Step(Stepper.StepSeconds);
+        AfterStep?.Invoke(engine);
+        Steps++;
+        Motion.Record(engine);
+        return true;
+    }
+
+    int Rate => engine.Time.targetFrameRate > 0 ? engine.Time.targetFrameRate : FixedStepper.DefaultRate;
 }

@@ -25,4 +25,7 @@ public sealed class DrawContext
     public float Time { get; set; }
 
     public Vector3 Eye { get; set; }
+
+    /// <summary>The lake's surface this frame, or none in a scene without water.</summary>
+    public WaterSurface? Water { get; set; }
 }

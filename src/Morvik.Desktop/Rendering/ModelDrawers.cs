@@ -40,11 +40,11 @@ public sealed class ModelDrawers
         [Models.Sign] = new(PropModels.Sign),
 
         // The creature, its friend and the friend's quests.
-        [Models.Creature] = new(CreatureModel.Creature) { Shadow = ShadowSize.OfHeight(0.75f, 1.05f) },
-        [Models.Friend] = new(FriendModel.Draw) { Shadow = ShadowSize.OfHeight(0.7f, 0.75f) },
+        [Models.Creature] = new(CreatureModel.Creature) { Shadow = ShadowSize.OfHeight(0.75f, 1.05f), Wades = true },
+        [Models.Friend] = new(FriendModel.Draw) { Shadow = ShadowSize.OfHeight(0.7f, 0.75f), Wades = true },
         [Models.SpeechBubble] = new(QuestModels.SpeechBubble),
         [Models.HomeMarker] = new(QuestModels.HomeMarker),
-        [Models.Reward] = new(QuestModels.Reward),
+        [Models.Reward] = new(QuestModels.Reward) { Shadow = ShadowSize.OfFootprint(1.1f) },
         [Models.WorldText] = new(WorldTexts.Draw) { SeeThrough = true },
 
         // The dinosaurs' nests; the dinosaurs themselves are below, one drawer for each figure.

@@ -31,6 +31,7 @@ public sealed class WorldRenderer : IDisposable
     readonly List<(float Distance, ModelDrawer Drawer, ModelInstance Model)> seeThrough = new();
     readonly List<(Vector3 At, Vector2 Size, float Yaw)> shadows = new();
     readonly ShadowDecal decal = new();
+    readonly WaterEffects waterEffects = new();
     MotionHistory? motion;
 
     /// <summary>Time a frame may spend baking scenery levels before they are first drawn.</summary>
@@ -54,6 +55,13 @@ public sealed class WorldRenderer : IDisposable
 
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>Where the last frame was seen from, in the engine's space, and the camera it was drawn with:
+    /// what the HUD marks things in the world by.</summary>
+    public Vector3 Eye { get; private set; }
+    public Vector3 Forward { get; private set; } = Vector3.UnitZ;
+    public Vector3 Up { get; private set; } = Vector3.UnitY;
+    public Camera3D Camera { get; private set; }
+
     /// <summary>Objects drawn on their own in the last frame (for tests and the curious); still scenery is drawn with its square.</summary>
     public int ObjectsDrawn { get; private set; }
 
@@ -61,6 +69,15 @@ public sealed class WorldRenderer : IDisposable
     public int DrawCalls => gpu.DrawCalls;
 
     public int Triangles => gpu.Triangles;
+
+    /// <summary>Whether the last frame was seen from under the water.</summary>
+    public bool EyeUnderWater { get; private set; }
+
+    /// <summary>The game time the last frame was drawn at.</summary>
+    public float Clock => ctx.Time;
+
+    /// <summary>The rings, splashes and bubbles of the water.</summary>
+    public WaterEffects Water => waterEffects;
 
     /// <summary>Squares of scenery baked in the last frame; none in a steady one.</summary>
     public int SceneryBaked => scenery.Baked;
@@ -98,10 +115,14 @@ public sealed class WorldRenderer : IDisposable
         PColor fogColor = rs.fog ? rs.fogColor : SkyHorizon;
         Raylib.ClearBackground(ToRaylibColor(fogColor));
 
+        ctx.Water = WaterSurface.Find(engine);
         shader.SetScene(TowardSun, SunColor, SkyAmbient, GroundAmbient, eye,
             new Vector3(fogColor.R, fogColor.G, fogColor.B), density, engine.Time.time);
+        shader.SetWater(ctx.Water?.Level);
+        EyeUnderWater = ctx.Water is { } w && w.Holds(eye);
 
         var camera = new Camera3D(EngineSpace.ToRaylib(eye), EngineSpace.ToRaylib(eye + forward), EngineSpace.ToRaylib(up), FieldOfView, CameraProjection.Perspective);
+        (Eye, Forward, Up, Camera) = (eye, forward, up, camera);
         Rlgl.SetClipPlanes(0.05, 1500.0);
         Raylib.BeginMode3D(camera);
         SkyDome.Draw(eye, TowardSun, fogColor, density, now);
@@ -114,15 +135,17 @@ public sealed class WorldRenderer : IDisposable
         var view = new ViewCone(eye, forward, FieldOfView, width / (float)Math.Max(1, height), farthest);
         shapes.View(eye, Math.Max(1, height) / (2f * MathF.Tan(FieldOfView * MathF.PI / 360f)));
 
-        float? water = WaterLevel(engine);
-        scenery.BeginFrame(ground, water);
+        var water = ctx.Water;
+        scenery.BeginFrame(ground, water?.Level);
         shapes.Sink = moving;
+        waterEffects.Advance(ctx.Poses.DeltaTime, eye, water);
         DrawObjects(engine, eye, view);
         scenery.Settle();
         moving.Flush();
         scenery.Draw(ctx, gpu, view, eye);
-        DrawShadows(water);
+        DrawShadows(water?.Level);
         DrawSeeThrough();
+        DrawWaterEffects();
         scenery.BakeAhead(ctx, BakeAheadMilliseconds);
         shapes.Sink = null;
 
@@ -130,23 +153,7 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.SetCullFace(EngineSpace.CullNormalBackFaces);
         ctx.Grass.Prune();
         ctx.Poses.Prune();
-    }
-
-    /// <summary>The surface of the highest water in the scene, which the sand follows.</summary>
-    static float? WaterLevel(Engine engine)
-    {
-        float? level = null;
-        var objects = engine.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var go = objects[i];
-            if (go.Visual is { Kind: Names.Models.Water } v && !go.IsDestroyed)
-            {
-                float y = go.transform.Position.Y + v.Offset.Y;
-                level = level is float l ? MathF.Max(l, y) : y;
-            }
-        }
-        return level;
+        waterEffects.Prune();
     }
 
     /// <summary>Every visible object not baked with the scenery goes to this frame's batch; see-through ones
@@ -169,6 +176,7 @@ public sealed class WorldRenderer : IDisposable
             var (position, rotation) = PoseOf(tr);
             var frame = Mat.T(v.Offset) * Mat.TRS(position, rotation, scale);
             if (drawer.Scenery && scenery.Track(go, v, frame, drawer)) continue;
+            if (drawer.Wades && ctx.Water is { } water) waterEffects.Wade(go, frame.Translation, v.Size.Y * MathF.Abs(scale.Y), water, ctx.Poses.DeltaTime);
             Vector3 centre = frame.Translation;
             float radius = MathF.Max(v.Size.X, MathF.Max(v.Size.Y, v.Size.Z)) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             // Characters reach a little past their size (a raised tail, a long neck).
@@ -208,6 +216,16 @@ public sealed class WorldRenderer : IDisposable
         }
         Rlgl.EnableBackfaceCulling();
         shapes.Culling = true;
+    }
+
+    /// <summary>The rings, drops and bubbles of the water, over everything else and see-through.</summary>
+    void DrawWaterEffects()
+    {
+        shapes.Sink = seeThroughSink;
+        Rlgl.DisableDepthMask();
+        waterEffects.Draw(shapes);
+        seeThroughSink.Flush();
+        Rlgl.EnableDepthMask();
     }
 
     void DrawOne(ModelDrawer drawer, in ModelInstance m)

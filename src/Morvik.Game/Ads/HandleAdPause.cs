@@ -36,7 +36,12 @@ public class HandleAdPause : Component
         timePassed = (Time.time - m_LatestDisplayedAdTime) / Time.timeScale;
         waitImage!.fillAmount = timePassed / playTime;
         if (m_LatestDisplayedAdTime == -1f || timePassed >= playTime)
+        {
             Close();
+            // The wait ran out by itself: the menu it leaves open says so, so the game does not seem to
+            // have paused itself.
+            mainMenu!.GetComponent<BreakOverNote>()?.Show();
+        }
     }
 
     /// <summary>An ad watched to the end or diamonds paid: the break ends at once.</summary>

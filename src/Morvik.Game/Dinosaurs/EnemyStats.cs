@@ -11,6 +11,7 @@ public class EnemyStats : CharacterStats
         redEye = GetComponent<RedEye>();
         redEye!.NotAttackEye();
         GetComponent<BabyController>()!.SetSleeping();
+        Feedback.For(Engine).KnockedOut(transform.Position);
     }
 
     public override void Born()

@@ -73,6 +73,7 @@ public class FriendController : Component
         quests!.currentQuest += 1;
         speechBubble!.SetActive(true);
         quest!.gameObject.SetActive(false);
+        Feedback.For(Engine).QuestStarted(transform.Position);
     }
 
     protected override void OnFrame()
@@ -106,6 +107,7 @@ public class FriendController : Component
             // Won over by the dance, for good.
             friends = true;
             fp.friends = !fp.friends;
+            Feedback.For(Engine).FriendWon(transform.Position);
         }
 
         if (nav.remainingDistance >= 30f) SetPace(7f, 1f);

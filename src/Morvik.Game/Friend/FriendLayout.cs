@@ -224,7 +224,7 @@ public sealed class FriendLayout
     /// <summary>The bubble over the friend's head, turned to the camera while shown; the quest start shows it.</summary>
     static GameObject BuildSpeechBubble(Engine engine, Transform friend, Transform camera)
     {
-        var bubble = engine.CreateObject("SpeechBubble", friend);
+        var bubble = engine.CreateObject(Names.Objects.SpeechBubble, friend);
         bubble.transform.LocalPosition = new Vector3(0f, 2.3f, 0f);
         bubble.Visual = new Visual(Models.SpeechBubble)
         {
@@ -238,12 +238,13 @@ public sealed class FriendLayout
         return bubble;
     }
 
-    /// <summary>A hint spot and its text, standing over it and turned to the camera once the creature has come near.</summary>
+    /// <summary>A hint spot and its text, shown once the creature has come near. The text is read from the
+    /// display's hint card, at one size wherever the camera is, not drawn in the world.</summary>
     static HintHandler BuildHint(Engine engine, string name, Place spot, string text, GameObject creature, Transform camera)
     {
         var handler = engine.CreateObject(name, spot.Ground);
         var hint = WorldText(engine, "HintText", handler.transform, new Vector3(0f, 2.6f, 0f), text, 0.38f, new Color(1f, 1f, 0.85f));
-        hint.GetComponent<TextMesh>()!.background = new Color(0.1f, 0.1f, 0.15f, 0.45f);
+        hint.Visual = null;
         hint.AddComponent(new TextRotation { cam = camera });
         hint.SetActive(false);
         return handler.AddComponent(new HintHandler { distance = HintDistance, player = creature, hint = hint });

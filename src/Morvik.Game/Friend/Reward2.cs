@@ -19,6 +19,7 @@ public class Reward2 : Component
         var visitor = other.gameObject;
         if (visitor.CompareTag(Tags.Friend) && reward != null)
         {
+            if (!friendTouched) Feedback.For(Engine).RewardFound(reward.transform.Position);
             reward.SetActive(true);
             visitor.GetComponent<FriendController>()!.goHome = true;
             friendTouched = true;
@@ -29,6 +30,7 @@ public class Reward2 : Component
         {
             rewardtext!.gameObject.SetActive(true);
             rewardtext.text = rewardText;
+            Feedback.For(Engine).RewardSeen(reward.transform.Position);
         }
     }
 }

@@ -12,6 +12,8 @@ public class RewardHome : Component
         if (!visitor.CompareTag(Tags.Friend)) return;
         var patrol = visitor.GetComponent<FriendPatrol>()!;
         var controller = visitor.GetComponent<FriendController>()!;
+        // Back from a quest, not passing by on a walk.
+        if (controller.goHome) Feedback.For(Engine).FriendHome(visitor.transform.Position);
         patrol.onQuest = false;
         controller.onQuest = false;
         controller.goHome = false;

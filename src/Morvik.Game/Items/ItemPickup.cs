@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Morvik.Platform;
 
 namespace Morvik;
@@ -40,14 +41,26 @@ public class ItemPickup : Interactable
     {
         var inventory = Inventory.instance!;
         var stats = myStats!;
+        var news = Feedback.For(Engine);
+        var at = transform.Position;
+        int diamondsBefore = inventory.diamonds;
+        bool roomInBag = inventory.items.Count < inventory.space;
 
-        if (inventory.Add(item!)) Remove();
+        bool taken = inventory.Add(item!);
+        if (taken) Remove();
+        // What a taken thing cost: the diamonds it took, nothing for what is free.
+        int paid = taken ? diamondsBefore - inventory.diamonds : 0;
 
         if (item!.isFood && stats.currentHealth < stats.maxHealth)
         {
             stats.EatFood();
             PlaySound();
             gameManager!.GetComponent<SceneFood>()!.EatFood(gameObject);
+            news.Gained(item, at);
+        }
+        else if (item.isFood)
+        {
+            news.FullHealth(item, at);
         }
 
         if (item.isDiamond)
@@ -55,12 +68,14 @@ public class ItemPickup : Interactable
             inventory.AddDiamond();
             PlaySound();
             Remove();
+            news.Gained(item, at);
         }
 
         if (item.isWings)
         {
             stats.AbleFly();
             PlaySound();
+            news.Gained(item, at, paid);
         }
 
         if (item.isFlosh && inventory.diamonds >= item.cost)
@@ -71,6 +86,11 @@ public class ItemPickup : Interactable
             inventory.Buy(item);
             stats.AbleFlosh();
             PlaySound();
+            news.Gained(item, at, item.cost);
+        }
+        else if (item.isFlosh)
+        {
+            news.NotEnoughDiamonds(item, at, inventory.diamonds);
         }
 
         if (item.isScuba)
@@ -78,18 +98,34 @@ public class ItemPickup : Interactable
             stats.AbleSwim();
             PlaySound();
             Remove();
+            news.Gained(item, at, paid);
         }
 
         if (item.isStamina)
         {
             stats.CollectStamina();
+            // The bonus makes no sound of its own; the news brings one.
+            news.Gained(item, at, sound: FeedbackCues.Stamina);
         }
 
         if (item.isCheckpoint)
         {
             Log.Info("picking up DDD" + item.name);
             stats.Checkpoint();
+            news.Checkpoint(at);
         }
+
+        if (IsWorn(item)) TellWorn(news, item, at, taken, roomInBag, inventory.diamonds);
+    }
+
+    /// <summary>A thing to wear, bought and stored; the other things with a price bring their own news.</summary>
+    static bool IsWorn(Item item) => item is Equipment && !item.isDefaultItem;
+
+    static void TellWorn(Feedback news, Item item, Vector3 at, bool taken, bool roomInBag, int diamonds)
+    {
+        if (taken) news.Gained(item, at, item.cost, item.audio);
+        else if (!roomInBag) news.BagFull(item, at);
+        else news.NotEnoughDiamonds(item, at, diamonds);
     }
 
     // Heard where it was picked up, whether or not anything carries a sound source there.

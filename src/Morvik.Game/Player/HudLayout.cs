@@ -224,9 +224,12 @@ public sealed class HudLayout
             color = colour,
         });
 
+    /// <summary>What the word under an icon is called: the icon's name and this.</summary>
+    public const string CaptionSuffix = "Caption";
+
     /// <summary>A short word under an icon, shown and hidden with it.</summary>
     static void Caption(Engine engine, Image icon, string word) =>
-        engine.CreateObject(icon.gameObject.name + "Caption", icon.transform).AddComponent(new Text
+        engine.CreateObject(icon.gameObject.name + CaptionSuffix, icon.transform).AddComponent(new Text
         {
             anchor = new(0.5f, 1f),
             offset = new(0f, 10f),

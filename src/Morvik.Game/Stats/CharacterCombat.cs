@@ -44,10 +44,20 @@ public class CharacterCombat : Component
         attackCooldown = 1f / attackSpeed;
     }
 
-    // The bite lands after the delay; the damage is read when it lands, not when it started.
+    // The bite lands after the delay; the damage is read when it lands, not when it started. It shows as
+    // it lands, before a death it may bring.
     IEnumerator DoDamage(CharacterStats stats, float delay)
     {
         yield return new WaitSeconds(delay);
+        ShowHit(stats);
         stats.TakeDamage(myStats!.damage.GetValue());
+    }
+
+    void ShowHit(CharacterStats stats)
+    {
+        if (stats.gameObject.IsDestroyed) return;
+        var news = Feedback.For(Engine);
+        if (stats.gameObject.name == Names.Objects.Creature) news.Bitten(stats.transform.Position);
+        else news.Hit(stats.transform.Position);
     }
 }

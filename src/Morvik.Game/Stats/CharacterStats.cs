@@ -102,7 +102,10 @@ public class CharacterStats : Component
         Log.Info(gameObject.name + " died.");
         // The creature's respawn is a fresh play scene, which starts again from the game state.
         if (gameObject.name == Names.Objects.Creature)
+        {
+            Feedback.For(Engine).Died(transform.Position);
             Engine.LoadScene(Engine.ActiveSceneIndex);
+        }
     }
 
     // ------------------------------------------------------------ refills
@@ -170,7 +173,10 @@ public class CharacterStats : Component
         currentDive -= DivePerFrameUnder;
         diveBar.fillAmount = currentDive / maxDive;
         if (currentDive <= 0f)
+        {
+            Feedback.For(Engine).OutOfBreath(transform.Position);
             TakeDamage(DrowningDamage);
+        }
     }
 
     public void Flying()

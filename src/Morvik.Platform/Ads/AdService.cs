@@ -7,8 +7,9 @@ namespace Morvik.Platform;
 /// and a test flag, each placement becomes ready a short real-time delay after start-up (and again after
 /// each showing), and showing a placement plays a placeholder video full-screen for a few real seconds.
 /// Watched to the end it reports Finished; closed early, Skipped; shown when not ready, Failed.
-/// Everything runs on the frame thread and is measured in real seconds, so a time scale of 0 or 0.001
-/// changes nothing. The placeholder is made of ordinary widgets on a top-order object that survives
+/// Everything runs on the frame thread and is measured in steps of the rules, whatever the time scale,
+/// so a time scale of 0 or 0.001 changes nothing and a run played again sees its videos end on the same
+/// step. The placeholder is made of ordinary widgets on a top-order object that survives
 /// scene loads, so any host draws it.
 /// </summary>
 public sealed class AdService
@@ -21,10 +22,10 @@ public sealed class AdService
 
     readonly Engine engine;
     readonly List<IAdsListener> listeners = new();
-    readonly Dictionary<string, float> readyAt = new();
+    readonly Dictionary<string, long> readyAt = new();
     readonly HashSet<string> announced = new();
     Action<ShowResult>? pendingCallback;
-    float startedAt;
+    long startedAt;
 
     readonly GameObject screen;
     readonly Image progress;
@@ -91,10 +92,10 @@ public sealed class AdService
     /// <summary>The placements this account offers.</summary>
     public List<string> Placements { get; }
 
-    /// <summary>Real seconds from start-up (or the end of a showing) until a placement is ready.</summary>
+    /// <summary>Real seconds from start-up (or the end of a showing) until a placement is ready, counted as steps of the rules.</summary>
     public float ReadyDelaySeconds { get; set; } = 1f;
 
-    /// <summary>Real seconds the placeholder video runs.</summary>
+    /// <summary>Real seconds the placeholder video runs, counted as steps of the rules.</summary>
     public float VideoSeconds { get; set; } = 5f;
 
     /// <summary>For tests: every later Show ends at once with this result.</summary>
@@ -108,14 +109,21 @@ public sealed class AdService
     public string? ShowingPlacement { get; private set; }
 
     /// <summary>Real seconds left of the video being shown; 0 when none is.</summary>
-    public float SecondsLeft => IsShowing ? MathF.Max(0f, VideoSeconds - (Now - startedAt)) : 0f;
+    public float SecondsLeft => IsShowing ? MathF.Max(0f, VideoSeconds - (Now - startedAt) / (float)StepsPerSecond) : 0f;
 
     /// <summary>The placeholder's root object (shown while a video plays) and its close button.</summary>
     public GameObject Screen => screen;
     public Button CloseButton => closeButton;
     public Button Blocker => blocker;
 
-    float Now => engine.Time.realtimeSinceStartup;
+    /// <summary>The step the engine is at: the service's clock.</summary>
+    long Now => engine.Time.frameCount;
+
+    /// <summary>The rules' steps a second: the rate the game asks for, else the usual 30.</summary>
+    int StepsPerSecond => engine.Time.targetFrameRate > 0 ? engine.Time.targetFrameRate : 30;
+
+    /// <summary>Whole steps that cover <paramref name="seconds"/> (a hair under a step is not one more).</summary>
+    long StepsFor(float seconds) => (long)MathF.Ceiling(seconds * StepsPerSecond - 1e-3f);
 
     /// <summary>Starts the service. A second start is ignored, as the real service does.</summary>
     public void Initialize(string gameId, bool testMode)
@@ -130,7 +138,7 @@ public sealed class AdService
         IsInitialized = true;
         GameId = gameId;
         TestMode = testMode;
-        foreach (var p in Placements) readyAt[p] = Now + ReadyDelaySeconds;
+        foreach (var p in Placements) readyAt[p] = Now + StepsFor(ReadyDelaySeconds);
     }
 
     public bool IsReady(string placementId) =>
@@ -206,7 +214,7 @@ public sealed class AdService
     {
         if (IsShowing)
         {
-            if (Now - startedAt >= VideoSeconds) Finish(ShowResult.Finished);
+            if (Now - startedAt >= StepsFor(VideoSeconds)) Finish(ShowResult.Finished);
             else Refresh();
         }
         if (!IsInitialized || IsShowing) return;
@@ -234,7 +242,7 @@ public sealed class AdService
         // A placement that played loads its next ad; only the account's placements have ads to load.
         if (reload && readyAt.ContainsKey(placementId))
         {
-            readyAt[placementId] = Now + ReadyDelaySeconds;
+            readyAt[placementId] = Now + StepsFor(ReadyDelaySeconds);
             announced.Remove(placementId);
         }
         if (callback is not null)

@@ -18,14 +18,25 @@ public sealed class AudioSystem
 
     public IReadOnlyList<SoundPlay> History => history;
 
+    public AudioMix Mix { get; } = new();
+
+    /// <summary>Whether the sounds that matter to play are also written on screen, with where they came
+    /// from; off until the player asks for it.</summary>
+    public bool Captions { get; set; }
+
     public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
     {
         if (clip is null) return;
         Record(new SoundPlay(clip, volume, position, null, engine.Time.frameCount));
     }
 
+    /// <summary>Plays made since the engine started; what a reader of <see cref="History"/> has not yet seen
+    /// is the difference from its own count, whenever in the frame the plays were made.</summary>
+    public long Recorded { get; private set; }
+
     internal void Record(SoundPlay play)
     {
+        Recorded++;
         history.Add(play);
         pending.Enqueue(play);
         if (pending.Count > PendingLimit) pending.Dequeue();

@@ -40,7 +40,7 @@ public class DrawerRegistryTests
     }
 
     [Fact]
-    public void Characters_and_pickups_cast_shadows_and_only_still_plants_and_stones_are_scenery()
+    public void Characters_and_pickups_cast_shadows_the_characters_wade_and_only_still_plants_and_stones_are_scenery()
     {
         var drawers = new ModelDrawers();
         var casting = drawers.Kinds.Where(k => drawers.Find(k)!.Shadow.Casts).Order().ToList();
@@ -48,8 +48,10 @@ public class DrawerRegistryTests
         {
             Names.Models.Baby, Names.Models.Creature, Names.Models.Diamond, Names.Models.Dinosaur, Names.Models.Friend, Names.Models.Pickup,
             Names.Models.Food, Names.Models.Wings, Names.Models.Goggles, Names.Models.Bottle, Names.Models.MusicNote, Names.Models.Hat,
-            Names.Models.Shell, Names.Models.Dummy,
+            Names.Models.Shell, Names.Models.Dummy, Names.Models.Reward,
         }.Order(), casting);
+        var wading = drawers.Kinds.Where(k => drawers.Find(k)!.Wades).Order().ToList();
+        Assert.Equal(new[] { Names.Models.Baby, Names.Models.Creature, Names.Models.Dinosaur, Names.Models.Friend }.Order(), wading);
         var scenery = drawers.Kinds.Where(k => drawers.Find(k)!.Scenery).Order().ToList();
         Assert.Equal(new[] { Names.Models.Bush, Names.Models.Grass, Names.Models.Rock, Names.Models.Tree }.Order(), scenery);
     }

@@ -20,11 +20,12 @@ public class OptionsTests
     [Fact]
     public void Every_option_is_read_in_either_spelling()
     {
-        var spaced = Options.Parse(["--data-dir", "/tmp/d", "--width", "800", "--height", "600", "--fullscreen", "--frames", "60", "--screenshot", "s.png", "--play", "--stand-in", "--measure", "10", "--msaa", "--help"]);
-        var joined = Options.Parse(["--data-dir=/tmp/d", "--width=800", "--height=600", "--fullscreen", "--frames=60", "--screenshot=s.png", "--play", "--stand-in", "--measure=10", "--msaa", "-h"]);
-        var expected = new Options { DataDir = "/tmp/d", Width = 800, Height = 600, Fullscreen = true, Frames = 60, ScreenshotPath = "s.png", Play = true, StandIn = true, Measure = 10, Msaa = true, Help = true };
+        var spaced = Options.Parse(["--data-dir", "/tmp/d", "--width", "800", "--height", "600", "--fullscreen", "--frames", "60", "--screenshot", "s.png", "--play", "--stand-in", "--measure", "10", "--msaa", "--replay", "r.mvkreplay", "--replay-speed", "max", "--help"]);
+        var joined = Options.Parse(["--data-dir=/tmp/d", "--width=800", "--height=600", "--fullscreen", "--frames=60", "--screenshot=s.png", "--play", "--stand-in", "--measure=10", "--msaa", "--replay=r.mvkreplay", "--replay-speed=max", "-h"]);
+        var expected = new Options { DataDir = "/tmp/d", Width = 800, Height = 600, Fullscreen = true, Frames = 60, ScreenshotPath = "s.png", Play = true, StandIn = true, Measure = 10, Msaa = true, ReplayPath = "r.mvkreplay", ReplayAtMaxSpeed = true, Help = true };
         Assert.Equal(expected, spaced);
         Assert.Equal(expected, joined);
+        Assert.Equal("run.mvkreplay", Options.Parse(["--record", "run.mvkreplay"]).RecordPath);
     }
 
     [Fact]
@@ -53,6 +54,9 @@ public class OptionsTests
     [InlineData("--play takes no value", "--play=yes")]
     [InlineData("--measure must be between 1 and 3600, not 0", "--measure", "0")]
     [InlineData("--msaa takes no value", "--msaa=4")]
+    [InlineData("--replay-speed is \"recorded\" or \"max\", not 'fast'", "--replay-speed", "fast")]
+    [InlineData("--record and --replay cannot be used together", "--record", "a", "--replay", "b")]
+    [InlineData("--replay needs a value", "--replay")]
     [InlineData("unexpected argument 'true'", "--play", "true")]
     [InlineData("--width must be between 64 and 16384, not 0", "--width", "0", "--width", "800")]
     [InlineData("unexpected argument 'x'", "--help", "x")]

@@ -10,7 +10,9 @@ namespace Morvik.Tests.Desktop;
 /// flight, the world's edge, the camera beside a tree, the title menu with and without its
 /// continue button, the pause menu with the question asked before leaving, the ad wait screen, and the
 /// meters against the sky with a checkpoint's message; the friend following the creature, its speech bubble
-/// as a quest starts, and a quest's reward at its target. The pictures go to $MORVIK_SCREENS (default: a "screens" folder
+/// as a quest starts, and a quest's reward at its target; and what tells the player what happens: the toast
+/// and sparkle of each pickup and of one refused, the death's line as the start rises from the dark, the
+/// heart over a friend won, the marker at the screen's edge, a hint's card and a caption. The pictures go to $MORVIK_SCREENS (default: a "screens" folder
 /// in the system's temporary directory). Needs a display; under CI it runs inside the virtual screen.
 /// </summary>
 public class ScreenshotTourTests
@@ -54,7 +56,35 @@ public class ScreenshotTourTests
         "meadow_walk", "lake_swim", "title_continue", "title_new", "pause_menu", "leave_prompt", "ad_wait", "hud_sky",
         "under_water", "flying", "sky_up", "world_edge", "beside_tree", "inventory_worn", "pickups",
         "friend_follow", "quest_bubble", "quest_reward",
+        "toast_diamond", "toast_wings", "toast_scuba", "toast_flosh", "toast_stamina", "toast_refused",
+        "death_fade", "friend_heart", "quest_marker", "hint_card", "caption",
     };
+
+    /// <summary>The pickup each toast's picture takes, with the diamonds held.</summary>
+    static (Item Item, int Diamonds) PickupOf(string shot) => shot switch
+    {
+        "toast_wings" => (ItemAssets.Wings, 0),
+        "toast_scuba" => (ItemAssets.Scuba, 8),
+        "toast_flosh" => (ItemAssets.FloshDance, 12),
+        "toast_stamina" => (ItemAssets.StaminaBonus, 0),
+        "toast_refused" => (ItemAssets.FloshDance, 3),
+        _ => (ItemAssets.Diamond, 0),
+    };
+
+    /// <summary>Where a pickup lies: the first of the diamonds, or the pickup of the item.</summary>
+    static Vector3 WhereIs(Engine e, Item item) => item.isDiamond
+        ? e.Find(Names.Objects.DiamondClones)!.transform.GetChild(0).Position
+        : e.Objects.Select(o => o.GetComponent<ItemPickup>()).First(p => p != null && ReferenceEquals(p.item, item))!.transform.Position;
+
+    /// <summary>Carries the creature a little south of a pickup, then onto it, in time for the picture.</summary>
+    static void Collect(Engine e, int frame, Item item, int diamonds)
+    {
+        if (frame == 3) Inventory.instance!.AddDiamonds(diamonds);
+        if (frame != 50 && frame != 62) return;
+        var at = WhereIs(e, item);
+        if (frame == 50) Put(Creature(e), at.X, at.Z - 6f);
+        else Put(Creature(e), at.X, at.Z);
+    }
 
     static void Press(Engine e, Key key, int frame, int at)
     {
@@ -207,6 +237,45 @@ public class ScreenshotTourTests
                     }
                     if (frame == 55) Click(engine, Names.Objects.QuestButton);
                     break;
+                case var t when t.StartsWith("toast_", StringComparison.Ordinal):
+                    {
+                        var (item, diamonds) = PickupOf(t);
+                        Collect(engine, frame, item, diamonds);
+                        break;
+                    }
+                case "death_fade":
+                    if (frame == 10) Creature(engine).GetComponent<CharacterStats>()!.TakeDamage(1000f);
+                    break;
+                case "friend_heart":
+                    if (frame == 50)
+                    {
+                        Put(Creature(engine), 8f, -25f);
+                        Put(Friend(engine), 10.5f, -25f);
+                        Creature(engine).GetComponent<PlayerController>()!.Flosh();
+                    }
+                    break;
+                case "quest_marker":
+                    // The quest started beside the friend, then the creature carried off facing away from it.
+                    if (frame == 3)
+                    {
+                        Put(Creature(engine), 11f, -27f);
+                        Put(Friend(engine), 13f, -25f);
+                    }
+                    if (frame == 30) Click(engine, Names.Objects.QuestButton);
+                    if (frame == 45) Put(Creature(engine), -5f, -30f);
+                    break;
+                case "hint_card":
+                    if (frame == 3) Put(Creature(engine), Places.World.HintHide.Centre.X, Places.World.HintHide.Centre.Y - 2f);
+                    break;
+                case "caption":
+                    if (frame == 3) engine.Audio.Captions = true;
+                    if (frame == 62)
+                    {
+                        var at = Creature(engine).transform.Position;
+                        engine.Audio.PlayClipAtPoint(DinosaurKinds.Mother.Roar, at + new Vector3(-15f, 0f, -15f));
+                        engine.Audio.PlayClipAtPoint(new AudioClip("friend_squeak", 880f, 0.15f, SoundShape.Chirp), at + new Vector3(8f, 0f, 3f));
+                    }
+                    break;
                 case "quest_reward":
                     // The friend reaches the first target, and the creature comes for its message.
                     var target = Places.World.QuestEast.Centre;
@@ -273,6 +342,25 @@ public class ScreenshotTourTests
                 break;
             case "quest_bubble":
                 Assert.True(e.Find("SpeechBubble") is { activeSelf: true });
+                break;
+            case var t when t.StartsWith("toast_", StringComparison.Ordinal):
+                Assert.False(string.IsNullOrEmpty(Toast.For(e).Message), $"{shot}: no toast");
+                break;
+            case "death_fade":
+                Assert.InRange(Feedback.For(e).Curtain, 0.05f, 0.95f);
+                Assert.NotNull(Feedback.For(e).CurtainLine);
+                break;
+            case "friend_heart":
+                Assert.True(Friend(e).GetComponent<FriendController>()!.friends);
+                break;
+            case "quest_marker":
+                Assert.NotNull(e.Find(Names.Objects.Feedback)!.GetComponent<QuestGuide>()!.Target);
+                break;
+            case "hint_card":
+                Assert.True(e.Find("HintCard") is { activeInHierarchy: true });
+                break;
+            case "caption":
+                Assert.Contains(e.Find("Captions")!.GetComponent<CaptionBoard>()!.lines, l => l.IsShown && l.text.StartsWith("Roar — ", StringComparison.Ordinal));
                 break;
             case "quest_reward":
                 Assert.True(e.Find("Reward1") is { activeSelf: true });

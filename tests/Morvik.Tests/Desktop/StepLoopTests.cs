@@ -11,7 +11,8 @@ namespace Morvik.Tests.Desktop;
 public class StepLoopTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("morvik-loop-").FullName;
-    readonly CanvasView view = CanvasView.Fit(new Vector2(1920, 1080), 1280, 720);
+    readonly WindowSize view = new(1280, 720);
+    readonly CanvasView canvas = CanvasView.Fit(new Vector2(1920, 1080), 1280, 720);
 
     public void Dispose() => Directory.Delete(dir, true);
 
@@ -142,7 +143,7 @@ public class StepLoopTests : IDisposable
         var button = engine.CreateObject("Button").AddComponent(new Button { size = new(300, 300) });
         button.AddListener(() => clicks++);
         loop.Frame(TimeSpan.Zero, view);
-        input.Next = r => r.Click(-1, view.ToWindow(button.ScreenRect.Center));
+        input.Next = r => r.Click(-1, canvas.ToWindow(button.ScreenRect.Center));
         Assert.Equal(0, loop.Frame(TimeSpan.FromMilliseconds(5), view));
         Assert.Equal(0, clicks);
         Assert.Equal(1, loop.Frame(TimeSpan.FromMilliseconds(40), view));

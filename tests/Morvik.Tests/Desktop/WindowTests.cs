@@ -276,4 +276,116 @@ public class WindowTests : IDisposable
             Assert.True(dark < all / 20, $"the edge ({x0},{y0})-({x1},{y1}) is {dark * 100 / all}% black");
         }
     }
+
+    // ------------------------------------------------------------ recorded and played again
+
+    /// <summary>The xdotool lines that leave the play scene with a save and quit the title.</summary>
+    static string LeaveAndQuit()
+    {
+        var play = Scene(play: true);
+        play.FindIncludingInactive("PauseButton")!.GetComponent<Button>()!.Click();
+        var leave = WindowPoint(play, "QuitSaveButton");
+        var yes = WindowPoint(play, "LeaveYesButton");
+        var quit = WindowPoint(Scene(play: false), "QuitButton");
+        return $"""
+            key Escape
+            sleep 1
+            {At(leave)}
+            click 1
+            sleep 0.5
+            {At(yes)}
+            click 1
+            sleep 2
+            {At(quit)}
+            click 1
+            """;
+    }
+
+    static string StateLine(string log) =>
+        log.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("state: ", StringComparison.Ordinal)) ?? "(no state line)";
+
+    /// <summary>Twenty seconds of walking, running, jumping, looking about and pausing, by real X events.</summary>
+    const string TwentySeconds = """
+        keydown w
+        sleep 3
+        keydown shift
+        key space
+        sleep 2
+        mousemove 700 300
+        mousedown 3
+        mousemove_relative 80 10
+        sleep 0.2
+        mousemove_relative 60 -20
+        mouseup 3
+        keydown a
+        sleep 3
+        keyup shift
+        keyup a
+        key space
+        sleep 0.1
+        key space
+        keydown d
+        sleep 3
+        keyup d
+        keyup w
+        key Escape
+        sleep 1
+        key Escape
+        keydown s
+        sleep 3
+        keyup s
+        key f
+        sleep 2
+        key Tab
+        sleep 2
+        key Tab
+        """;
+
+    [Fact]
+    public void Twenty_seconds_played_with_record_replay_to_the_same_state_line()
+    {
+        string file = Path.Combine(dir, "run.mvkreplay");
+        var (exit, log) = Play(dir, $"--play --record '{file}'", TwentySeconds + "\n" + LeaveAndQuit());
+        Assert.True(exit == 0, $"exit {exit}:\n{log}");
+        Assert.Contains("Quit game", log);
+        string recorded = StateLine(log);
+        Assert.Matches(@"^state: \d+ steps, [0-9a-f]{16}$", recorded);
+
+        var (again, replayLog) = Play(dir, $"--replay '{file}' --replay-speed max", "");
+        Assert.True(again == 0, $"exit {again}:\n{replayLog}");
+        Assert.Equal(recorded, StateLine(replayLog));
+        Assert.Contains("Replay: ended on the recorded state", replayLog);
+    }
+
+    [Fact]
+    public void F9_keeps_a_bug_report_in_the_data_directory_that_replays_to_the_moment_it_was_kept()
+    {
+        var (exit, log) = Play(dir, "--play", """
+            keydown w
+            sleep 2
+            keyup w
+            key F9
+            sleep 1
+            """ + "\n" + LeaveAndQuit());
+        Assert.True(exit == 0, $"exit {exit}:\n{log}");
+        var report = Assert.Single(Directory.GetFiles(dir, InputRecorder.BugReportPrefix + "*" + InputRecorder.Extension));
+        Assert.Contains($"Replay: bug report saved to {report}", log);
+
+        var kept = ReplayFile.Read(report);
+        var (again, replayLog) = Play(dir, $"--replay '{report}' --replay-speed max", "");
+        Assert.True(again == 0, $"exit {again}:\n{replayLog}");
+        Assert.Equal(StateDigest.Line(kept.Steps, kept.EndDigest), StateLine(replayLog));
+    }
+
+    [Fact]
+    public void A_damaged_replay_is_refused_in_one_line_with_exit_1()
+    {
+        string file = Path.Combine(dir, "bad.mvkreplay");
+        File.WriteAllBytes(file, "MORVIKRP\u0001\u0000 and then nothing of use"u8.ToArray());
+        var (exit, output, err) = Run(XvfbRun, "-a", "dotnet", DesktopDll, "--replay", file);
+        Assert.Equal(1, exit);
+        Assert.Equal("", output);
+        Assert.Single(err.TrimEnd('\n').Split('\n'));
+        Assert.StartsWith($"Morvik.Desktop: {file}: ", err);
+    }
 }

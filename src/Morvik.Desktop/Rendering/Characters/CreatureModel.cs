@@ -61,12 +61,35 @@ public static class CreatureModel
         }
     }
 
+    /// <summary>Swimming at the surface, the water comes up to here on the creature (a share of its height
+    /// from the feet): over the back, under the chin, so it swims in the lake rather than on it.</summary>
+    const float SwimmingDepth = 0.62f;
+    /// <summary>Feet this far under the surface (a share of the height) still swim at it; by the second
+    /// depth the creature is diving and is drawn where it is.</summary>
+    const float SurfaceFeet = 0.45f, DivingFeet = 1.1f;
+
     public static void Creature(DrawContext ctx, in ModelInstance m)
     {
         var pose = ctx.Poses.Of(m.Object, 1f / MathF.Max(0.3f, m.Visual.Size.Y));
         var dress = CreatureDress.Of(m.Object);
-        pose.EaseFlight(dress.Flying, ctx.Poses.DeltaTime);
-        Draw(ctx, m.Visual, m.Frame, pose, dress);
+        float dt = ctx.Poses.DeltaTime;
+        pose.EaseFlight(dress.Flying, dt);
+        float height = MathF.Max(0.01f, m.Visual.Size.Y);
+        var feet = m.Frame.Translation;
+        pose.EaseDive(ctx.Water is { } w && w.Holds(feet + new Vector3(0f, height, 0f)), dt);
+        Draw(ctx, m.Visual, Mat.T(0f, InWater(ctx.Water, feet, height, pose), 0f) * m.Frame, pose, dress);
+    }
+
+    /// <summary>How far the drawing lowers the creature into the water: none on land or deep down, and while
+    /// it swims at the surface down to where the water reaches <see cref="SwimmingDepth"/> of it (the rules
+    /// float it higher, by its feet). Eased in and out with the swimming pose, so it never jumps.</summary>
+    public static float InWater(WaterSurface? water, Vector3 feet, float height, CharacterPose p)
+    {
+        if (water is not { } w || !w.Covers(feet.X, feet.Z) || p.Swim <= 0f) return 0f;
+        float under = (w.Level - feet.Y) / height;
+        float atSurface = 1f - Math.Clamp((under - SurfaceFeet) / (DivingFeet - SurfaceFeet), 0f, 1f);
+        float sink = MathF.Min(0f, w.Level - SwimmingDepth * height - feet.Y);
+        return sink * atSurface * p.Swim;
     }
 
     public static void Draw(DrawContext ctx, Visual v, Matrix4x4 frame, CharacterPose p, CreatureDress dress)
@@ -118,7 +141,8 @@ public static class CreatureModel
         bodyY -= p.Sleep * 0.22f + p.Drink * 0.05f;
         bodyY += MathF.Sin(t * 3.2f) * 0.025f * p.Swim - p.Swim * 0.06f;
         bodyY += MathF.Abs(MathF.Sin(t * 6.3f)) * 0.05f * p.Dance;
-        float pitch = 5f * g.Run - 14f * p.Air + 12f * p.Fall + 10f * p.Drink - 16f * p.Swim + 8f * p.Fly;
+        float pitch = 5f * g.Run - 14f * p.Air + 12f * p.Fall + 10f * p.Drink - 16f * p.Swim * (1f - p.Dive) + 8f * p.Fly + 12f * p.Dive;
+        bodyY += MathF.Sin(t * 4.4f) * 0.03f * p.Dive;
         bodyY += p.Fly * (0.06f + MathF.Sin(t * 9f) * 0.03f);
         float roll = 12f * p.Sleep + MathF.Sin(t * 6.3f) * 14f * p.Dance;
         float sway = MathF.Sin(t * 6.3f) * 0.05f * p.Dance;
@@ -176,7 +200,9 @@ public static class CreatureModel
         swing += (front ? 16f : -16f) * p.Fall;
         swing += (front ? 80f : -80f) * p.Sleep;
         swing += (front ? -18f : 0f) * p.Drink;
-        swing += (MathF.Sin(p.Phase + phase) * 40f + (front ? 25f : -15f)) * p.Swim;
+        swing += (MathF.Sin(p.Phase + phase) * 40f + (front ? 25f : -15f)) * p.Swim * (1f - p.Dive);
+        // Diving, the front paws tuck under the chin and the hind legs kick together behind.
+        swing += (front ? -30f : -65f + MathF.Sin(p.Clock * 8f) * 30f) * p.Dive;
         swing += (front ? -50f : -60f) * p.Fly;
         return swing;
     }
@@ -203,7 +229,7 @@ public static class CreatureModel
     static Matrix4x4 NeckFrame(Matrix4x4 body, CharacterPose p, Gait g)
     {
         float t = p.Clock;
-        float headPitch = 55f * p.Drink + 28f * p.Sleep - 15f * p.Swim - 8f * p.Air + 10f * p.Fall;
+        float headPitch = 55f * p.Drink + 28f * p.Sleep - 15f * p.Swim * (1f - p.Dive) - 8f * p.Air + 10f * p.Fall;
         headPitch += MathF.Sin(t * 12.6f) * 9f * p.Dance;
         float headYaw = MathF.Sin(t * 0.55f) * 20f * g.Still * (1f - p.Sleep) * (1f - p.Drink);
         float headRoll = MathF.Sin(t * 0.9f) * 6f * g.Still + MathF.Sin(t * 6.3f) * -10f * p.Dance;
@@ -222,12 +248,11 @@ public static class CreatureModel
         if (p.Attack > 0.2f) s.Ball(head, new Vector3(0, -0.15f, 0.2f), new Vector3(0.14f, 0.08f * p.Attack, 0.06f), Nose);
     }
 
-    /// <summary>Eyes close asleep and narrow while drinking; a blink now and then keeps it alive.</summary>
+    /// <summary>Eyes close asleep, narrow while drinking and squeeze shut under water; a blink now and then
+    /// keeps it alive.</summary>
     static void Eyes(Shapes s, Matrix4x4 head, CharacterPose p, Coat coat)
     {
-        float t = p.Clock;
-        float blink = (t % 3.7f) < 0.12f ? 0.1f : 1f;
-        float open = Math.Clamp((1f - p.Sleep) * (1f - 0.6f * p.Drink) * blink, 0.08f, 1f);
+        float open = Math.Clamp((1f - p.Sleep) * (1f - 0.6f * p.Drink) * (1f - 0.9f * p.Blink) * (1f - 0.5f * p.Dive), 0.08f, 1f);
         var eyesAt = EyesAt;
         foreach (float x in eyesAt)
         {
@@ -249,7 +274,7 @@ public static class CreatureModel
     static void Ears(Shapes s, Matrix4x4 head, CharacterPose p, Gait g, Coat coat)
     {
         float t = p.Clock;
-        float earBack = 25f * g.Run + 40f * p.Sleep + 20f * p.Air - 15f * p.Fall;
+        float earBack = 25f * g.Run + 40f * p.Sleep + 20f * p.Air - 15f * p.Fall + 45f * p.Dive;
         foreach (float side in Sides)
         {
             var ear = Mat.Pitch(-earBack) * Mat.Roll(side * (-18f - 10f * p.Drink) + MathF.Sin(t * 1.7f + side) * 4f * g.Still) * Mat.T(side * 0.14f, 0.15f, -0.04f) * head;

@@ -22,7 +22,7 @@ public static class DinosaurModel
 
     /// <summary>The drawer of a figure's model kind.</summary>
     public static ModelDrawer Drawer(DinosaurFigure figure) =>
-        new((DrawContext ctx, in ModelInstance m) => Draw(ctx, m, figure)) { Shadow = figure.Shadow };
+        new((DrawContext ctx, in ModelInstance m) => Draw(ctx, m, figure)) { Shadow = figure.Shadow, Wades = true };
 
     static void Draw(DrawContext ctx, in ModelInstance m, DinosaurFigure figure) =>
         Draw(ctx, m.Visual, m.Frame, ctx.Poses.Of(m.Object, 1f / MathF.Sqrt(MathF.Max(0.3f, m.Visual.Size.Y))), figure);
@@ -80,8 +80,7 @@ public static class DinosaurModel
         s.Draw(parts.Jaw, Mat.Pitch(open) * Mat.T(0, -0.06f, 0.04f) * skull, white);
 
         // Eyes: they blink, close in sleep, and glow red while it hunts.
-        float blink = (t % 4.3f) < 0.13f ? 0.1f : 1f;
-        float lid = Math.Clamp((1f - p.Sleep) * blink, 0.08f, 1f);
+        float lid = Math.Clamp((1f - p.Sleep) * (1f - 0.9f * p.Blink), 0.08f, 1f);
         var eyes = Mat.S(1f, MathF.Max(lid, 0.25f), 1f) * Mat.T(0, 0.06f, 0.08f) * skull;
         if (lid > 0.15f) s.Draw(parts.Eyes, eyes, Palette.Mix(Iris, Angry, p.Hunt), 0.6f * p.Hunt);
         else s.Draw(parts.Eyes, eyes, Palette.Scale(hide, 0.7f));

@@ -78,8 +78,7 @@ public static class FriendModel
             s.Ball(head, new Vector3(side * 0.19f, 0.19f, -0.02f), new Vector3(0.16f, 0.16f, 0.08f), fur);
 
         // Eyes: shut asleep, a blink now and then.
-        float blink = (t % 4.1f) < 0.12f ? 0.1f : 1f;
-        float open = Math.Clamp((1f - p.Sleep) * blink, 0.08f, 1f);
+        float open = Math.Clamp((1f - p.Sleep) * (1f - 0.9f * p.Blink), 0.08f, 1f);
         foreach (float side in Sides)
         {
             var eye = Mat.S(1f, open, 1f) * Mat.T(side * 0.1f, 0.05f, 0.19f) * head;

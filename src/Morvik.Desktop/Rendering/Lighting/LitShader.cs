@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Morvik.Desktop;
 
 /// <summary>
-/// The one shader the world is drawn with: a sun, a sky/ground ambient, an optional highlight, and the
-/// exponential distance fog of the render settings. Colours and surfaces come with the vertices (see
+/// The one shader the world is drawn with: a sun, a sky/ground ambient, an optional highlight, the
+/// exponential distance fog of the render settings, and the water: the lake's surface swells and glitters,
+/// shows bright from under it, and the light wobbles on everything beneath it. Colours and surfaces come with the vertices (see
 /// <see cref="Surface"/>), so parts of every kind are drawn together.
 /// </summary>
 public sealed class LitShader : IDisposable
@@ -18,6 +19,7 @@ public sealed class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec2 vertexTexCoord2;
         uniform mat4 mvp;
+        uniform float time;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -26,12 +28,23 @@ public sealed class LitShader : IDisposable
         {
             // Corners come in engine space with unit normals: the light is worked out there too, and only
             // the projection (which holds the mirror into Raylib's frame) is applied here.
-            fragPosition = vertexPosition;
-            fragNormal = vertexNormal;
+            vec3 p = vertexPosition;
+            vec3 n = vertexNormal;
+            float ripple = vertexTexCoord2.y;
+            if (ripple > 0.0)
+            {
+                // The lake's slow swell: long crossing waves lift and lower the surface and tilt it with them.
+                float a = p.x * 0.42 + time * 1.1, b = p.z * 0.55 - time * 0.8, c = (p.x + p.z) * 0.3 + time * 0.6;
+                p.y += ripple * (0.05 * sin(a) + 0.035 * sin(b) + 0.025 * sin(c));
+                vec2 slope = ripple * vec2(0.05 * 0.42 * cos(a) + 0.025 * 0.3 * cos(c), 0.035 * 0.55 * cos(b) + 0.025 * 0.3 * cos(c));
+                n = normalize(n + vec3(-slope.x, 0.0, -slope.y) * sign(n.y));
+            }
+            fragPosition = p;
+            fragNormal = n;
             fragColor = vertexColor;
             // shininess, emissive, two-sided, ripple: the same over a whole part
             fragSurface = vec4(vertexTexCoord, vertexTexCoord2);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(p, 1.0);
         }
         """;
 
@@ -50,7 +63,16 @@ public sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform float time;
+        uniform float waterLevel;
         out vec4 finalColor;
+
+        // Light through a moving water surface gathers into bright wandering threads on what lies under it.
+        float caustics(vec2 q)
+        {
+            float c = sin(q.x * 1.7 + time * 1.3 + sin(q.y * 1.3 + time * 0.7))
+                    * sin(q.y * 1.9 - time * 1.1 + sin(q.x * 1.1 - time * 0.8));
+            return c * c;
+        }
         void main()
         {
             float shininess = fragSurface.x;
@@ -63,6 +85,17 @@ public sealed class LitShader : IDisposable
             vec3 v = toEye / max(dist, 0.0001);
             if (twoSided > 0.5 && dot(n, v) < 0.0) n = -n;
             vec4 base = fragColor * colDiffuse;
+            bool fromBelow = ripple > 0.0 && viewPos.y < fragPosition.y;
+            if (fromBelow)
+            {
+                // The surface seen from under it: bright where it is looked through straight up, a dull
+                // mirror of the water at a slant.
+                float up = clamp(abs(dot(n, v)), 0.0, 1.0);
+                vec3 under = mix(fogColor * 0.85, vec3(0.78, 0.93, 1.0), smoothstep(0.3, 0.85, up));
+                float f = clamp(exp(-fogDensity * dist * 0.6), 0.0, 1.0);
+                finalColor = vec4(mix(fogColor, under, f), 0.9);
+                return;
+            }
             if (ripple > 0.0)
             {
                 // Small crossing waves tilt the surface so the sun glitters on it.
@@ -76,6 +109,13 @@ public sealed class LitShader : IDisposable
                 base.a = mix(base.a, 1.0, pow(1.0 - facing, 3.0) * 0.7);
             }
             float diffuse = max(dot(n, sunDir), 0.0);
+            float below = waterLevel - fragPosition.y;
+            if (ripple == 0.0 && below > 0.0)
+            {
+                // Under the surface the sun wobbles in threads, less and less the deeper it reaches.
+                float reach = exp(-below * 0.35) * clamp(below * 4.0, 0.0, 1.0);
+                diffuse *= 0.65 + 1.3 * caustics(fragPosition.xz * 0.8) * reach;
+            }
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient + sunColor * diffuse);
             if (shininess > 0.0)
@@ -89,7 +129,10 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    readonly int sunDirLoc, sunColorLoc, skyLoc, groundLoc, viewPosLoc, fogColorLoc, fogDensityLoc, timeLoc;
+    readonly int sunDirLoc, sunColorLoc, skyLoc, groundLoc, viewPosLoc, fogColorLoc, fogDensityLoc, timeLoc, waterLevelLoc;
+
+    /// <summary>The water level given when there is no water: nothing lies under it.</summary>
+    const float NoWater = -1e6f;
 
     public unsafe LitShader()
     {
@@ -102,6 +145,7 @@ public sealed class LitShader : IDisposable
         fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
         fogDensityLoc = Raylib.GetShaderLocation(Shader, "fogDensity");
         timeLoc = Raylib.GetShaderLocation(Shader, "time");
+        waterLevelLoc = Raylib.GetShaderLocation(Shader, "waterLevel");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -123,6 +167,10 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogColorLoc, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogDensityLoc, fogDensity, ShaderUniformDataType.Float);
     }
+
+    /// <summary>The height of the lake's surface this frame, under which the light wobbles; none for a dry scene.</summary>
+    public void SetWater(float? level) =>
+        Raylib.SetShaderValue(Shader, waterLevelLoc, level ?? NoWater, ShaderUniformDataType.Float);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -41,6 +41,25 @@ public static class ShapeMeshes
         return b;
     }
 
+    /// <summary>A square 1 across in the XZ plane, facing up, cut into <paramref name="cells"/> × <paramref name="cells"/>
+    /// squares, so that its corners can move (the lake's swell).</summary>
+    public static MeshBuilder Grid(int cells)
+    {
+        var b = new MeshBuilder();
+        var n = Vector3.UnitY;
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++)
+                b.Vertex(new Vector3(x / (float)cells - 0.5f, 0, z / (float)cells - 0.5f), n, White);
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int a = z * (cells + 1) + x;
+                Facing(b, n, a, a + 1, a + cells + 2);
+                Facing(b, n, a, a + cells + 2, a + cells + 1);
+            }
+        return b;
+    }
+
     /// <summary>Indexes a triangle of corners already added, wound to face along <paramref name="outward"/>.</summary>
     static void Facing(MeshBuilder b, Vector3 outward, int i, int j, int k)
     {

@@ -22,6 +22,7 @@ public sealed class Shapes
         Cylinder = Tube(1f);
         Cone = Tube(0f);
         Plane = Shape.Single(ShapeMeshes.Plane().ToGeometry());
+        Sheet = Shape.Single(ShapeMeshes.Grid(SheetCells).ToGeometry());
         Ring = Shape.Round(ShapeMeshes.Ring(0.2f, 6, 3).ToGeometry(),
             (ShapeMeshes.Ring(0.2f, 24, 10).ToGeometry(), 24), (ShapeMeshes.Ring(0.2f, 16, 6).ToGeometry(), 16),
             (ShapeMeshes.Ring(0.2f, 10, 4).ToGeometry(), 10), (ShapeMeshes.Ring(0.2f, 8, 3).ToGeometry(), 8)).Flat();
@@ -44,6 +45,13 @@ public sealed class Shapes
     public Shape Cone { get; }
     /// <summary>1 × 1 in the XZ plane, facing up.</summary>
     public Shape Plane { get; }
+    /// <summary>As <see cref="Plane"/>, cut into small squares whose corners the lake's swell moves.</summary>
+    public Shape Sheet { get; }
+
+    /// <summary>Squares along each side of <see cref="Sheet"/>: fine enough for the swell's long waves to
+    /// show, few enough to cost little (two triangles each).</summary>
+    const int SheetCells = 24;
+
     /// <summary>A ring lying flat round the Y axis: centre line diameter 1, tube 0.2 thick.</summary>
     public Shape Ring { get; }
     /// <summary>Points at ±0.5 on each axis.</summary>

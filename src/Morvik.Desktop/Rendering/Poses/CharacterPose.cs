@@ -19,6 +19,24 @@ public sealed class CharacterPose
     public float Speed, Air, Fall, Land, Sleep, Drink, Dance, Swim, Attack, Eat, Hunt;
     /// <summary>On the wings (the creature's flight mode), eased like the rest.</summary>
     public float Fly;
+    /// <summary>Wholly under water (the creature diving), eased like the rest.</summary>
+    public float Dive;
+    /// <summary>How far the eyelids are down in a blink, 0..1: shut and open again in a fraction of a second
+    /// every few seconds.</summary>
+    public float Blink;
+
+    /// <summary>A blink comes this often and lasts this long (seconds), a landing's squash this long.</summary>
+    const float BlinkEvery = 3.7f, BlinkLength = 0.16f, LandLength = 0.3f;
+    float landing = LandLength;
+    readonly float blinkOffset;
+
+    /// <param name="blinkOffset">Seconds into its blinking rhythm it starts, so characters drawn together
+    /// do not blink all at once.</param>
+    public CharacterPose(float blinkOffset = 0f) { this.blinkOffset = blinkOffset; }
+
+    /// <summary>Eases <see cref="Dive"/> toward whether the character is under water.</summary>
+    public void EaseDive(bool under, float dt) =>
+        Dive += ((under ? 1f : 0f) - Dive) * (1f - MathF.Exp(-dt * 5f));
 
     /// <summary>Eases <see cref="CharacterPose.Fly"/> toward whether the character flies.</summary>
     public void EaseFlight(bool flying, float dt)
@@ -28,6 +46,9 @@ public sealed class CharacterPose
         Fall *= 1f - Fly;
         Air *= 1f - Fly;
     }
+
+    /// <summary>A landing's squash over its course (0..1): up to full in its first tenth, then back to none.</summary>
+    static float Squash(float k) => k < 0.1f ? k / 0.1f : MathF.Max(0f, 1f - (k - 0.1f) / 0.9f);
 
     /// <summary>Reads the parameters and eases every weight toward its target over <paramref name="dt"/> seconds.</summary>
     public void Update(Animator? a, float dt, float cycleScale)
@@ -45,11 +66,15 @@ public sealed class CharacterPose
         bool eat = a is not null && a.GetBool(Anim.Eating);
         bool hunt = a is not null && a.GetBool(Anim.Hunting);
 
-        // Touching down from the air, or the landing flag rising, gives a short squash.
-        if ((wasInAir && !inAir && !swim) || (landed && !wasLanded)) Land = 1f;
+        // Touching down from the air, or the landing flag rising, gives a short squash: it sinks in at
+        // once but not in one frame, and springs back out over the rest.
+        if ((wasInAir && !inAir && !swim) || (landed && !wasLanded)) landing = MathF.Min(landing, LandLength * 0.1f * Land);
         wasInAir = inAir;
         wasLanded = landed;
-        Land = MathF.Max(0f, Land - dt / 0.28f);
+        landing = MathF.Min(LandLength, landing + dt);
+        Land = Squash(landing / LandLength);
+        float blinkAt = (Clock + blinkOffset) % BlinkEvery;
+        Blink = blinkAt < BlinkLength ? MathF.Sin(blinkAt / BlinkLength * MathF.PI) : 0f;
 
         float k = 1f - MathF.Exp(-dt * 9f);
         Speed += (speed - Speed) * k;

@@ -15,7 +15,8 @@ public sealed class PoseCache
     {
         if (!poses.TryGetValue(go, out var pose))
         {
-            pose = new CharacterPose();
+            // Each new character starts at another point of the blinking rhythm.
+            pose = new CharacterPose(blinkOffset: poses.Count * 1.37f);
             poses[go] = pose;
         }
         pose.Update(go.GetComponent<Animator>(), DeltaTime, cycleScale);

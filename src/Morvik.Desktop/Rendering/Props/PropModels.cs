@@ -74,7 +74,7 @@ public static class PropModels
         var s = ctx.Shapes;
         Vector3 size = m.Visual.Size;
         // The surface: the object's position (plus the offset) is its centre, Size.X × Size.Z its extent.
-        s.Draw(s.Plane, Mat.S(size.X, 1f, size.Z) * m.Frame, Palette.Pick(m.Visual, Palette.Water), 0f, true, 90f, 1f);
+        s.Draw(s.Sheet, Mat.S(size.X, 1f, size.Z) * m.Frame, Palette.Pick(m.Visual, Palette.Water), 0f, true, 90f, 1f);
     }
 
     public static void JumpPad(DrawContext ctx, in ModelInstance m) =>

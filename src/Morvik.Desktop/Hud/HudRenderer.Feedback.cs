@@ -1,0 +1,202 @@
+using System.Numerics;
+using Morvik.Platform;
+using Raylib_cs;
+using PColor = Morvik.Platform.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Morvik.Desktop;
+
+/// <summary>
+/// What tells the player what happens, drawn with the HUD: the small effects where something was gained or
+/// hit, the quest's marker (over its target, or at the screen's edge pointing the way), the friend's words
+/// when it stands too far for its bubble to be read, the red edge of a bite and the dark curtain of a death
+/// and a start, with its line.
+/// </summary>
+public sealed partial class HudRenderer
+{
+    /// <summary>How the world was seen in the frame just drawn.</summary>
+    public readonly record struct WorldView(Vector3 Eye, Vector3 Forward, Vector3 Up, float FieldOfView, int Width, int Height)
+    {
+        Vector3 Right => Vector3.Cross(Up, Forward);
+        float Focal => Height / 2f / MathF.Tan(FieldOfView * MathF.PI / 360f);
+
+        /// <summary>Where a point falls in the window, and whether it is in front of the camera.</summary>
+        public (Vector2 At, bool InFront) Project(Vector3 p)
+        {
+            var d = p - Eye;
+            float z = Vector3.Dot(d, Forward);
+            float x = Vector3.Dot(d, Right), y = Vector3.Dot(d, Up);
+            if (z < 0.1f) return (new Vector2(x, -y), false);
+            return (new Vector2(Width / 2f + x / z * Focal, Height / 2f - y / z * Focal), true);
+        }
+
+        /// <summary>Pixels a unit of the world takes at a point's distance.</summary>
+        public float PixelsPerUnit(Vector3 p) => Focal / MathF.Max(0.5f, Vector3.Dot(p - Eye, Forward));
+    }
+
+    /// <summary>Beyond this distance the friend's words are written on the screen, not only in its bubble.</summary>
+    const float BubbleReadableWithin = 9f;
+    /// <summary>How far in from the window's edge a marker pointing off screen stands.</summary>
+    const float EdgeInset = 80f;
+
+    static readonly RColor MarkerColour = new(255, 210, 70, 235);
+
+    GameObject? speechBubble;
+    QuestGuide? guide;
+
+    /// <summary>The effects, the quest's marker and the friend's far words, under the HUD's widgets.</summary>
+    public void DrawWorldMarks(Engine engine, in WorldView view, float scale)
+    {
+        var feedback = Feedback.For(engine);
+        var bursts = feedback.Bursts;
+        for (int i = 0; i < bursts.Length; i++)
+            if (feedback.IsShowing(bursts[i])) DrawBurst(bursts[i], engine.Time.realtimeSinceStartup, view);
+        DrawQuestMarker(engine, view, scale);
+        DrawFarBubble(engine, view, scale);
+    }
+
+    /// <summary>The red edge of a bite and the curtain of a death or a start, over everything.</summary>
+    public void DrawCurtain(Engine engine, int width, int height, float scale)
+    {
+        var feedback = Feedback.For(engine);
+        float flash = feedback.Flash;
+        if (flash > 0f) DrawEdgeFlash(width, height, flash);
+        float curtain = feedback.Curtain;
+        if (curtain <= 0f) return;
+        Raylib.DrawRectangle(0, 0, width, height, new RColor(0, 0, 0, (int)(255 * curtain)));
+        if (feedback.CurtainLine is string line)
+            DrawText(feedback, line, 46f * scale, TextAlign.Center, new Rectangle(0, height * 0.42f, width, height * 0.16f),
+                new PColor(1f, 0.92f, 0.8f, curtain), false);
+    }
+
+    static void DrawEdgeFlash(int width, int height, float flash)
+    {
+        var red = new RColor(220, 20, 20, (int)(170 * flash));
+        var clear = new RColor(220, 20, 20, 0);
+        int band = Math.Max(8, Math.Min(width, height) / 7);
+        Raylib.DrawRectangleGradientV(0, 0, width, band, red, clear);
+        Raylib.DrawRectangleGradientV(0, height - band, width, band, clear, red);
+        Raylib.DrawRectangleGradientH(0, 0, band, height, red, clear);
+        Raylib.DrawRectangleGradientH(width - band, 0, band, height, clear, red);
+    }
+
+    // ------------------------------------------------------------ effects in the world
+
+    static void DrawBurst(in Burst b, float now, in WorldView view)
+    {
+        var (at, inFront) = view.Project(b.At);
+        if (!inFront) return;
+        float t = Math.Clamp((now - b.StartedAt) / b.Seconds, 0f, 1f);
+        // Near the camera an effect keeps to a size that leaves the view clear.
+        float unit = MathF.Min(view.PixelsPerUnit(b.At), 120f);
+        var c = HudRenderer.ToRay(new PColor(b.Colour.R, b.Colour.G, b.Colour.B, 1f - t * t));
+        switch (b.Kind)
+        {
+            case BurstKind.Heart:
+                DrawHeart(at - new Vector2(0f, unit * 0.8f * t), MathF.Max(14f, unit * 0.45f) * (0.7f + 0.3f * MathF.Min(1f, t * 5f)), c);
+                break;
+            case BurstKind.Stars:
+                for (int i = 0; i < 3; i++)
+                {
+                    float a = now * 5f + i * MathF.Tau / 3f;
+                    var p = at + new Vector2(MathF.Cos(a), MathF.Sin(a) * 0.4f) * unit * 0.5f;
+                    DrawStar(p, MathF.Max(6f, unit * 0.15f), c);
+                }
+                break;
+            case BurstKind.Hit:
+                DrawStar(at, MathF.Max(14f, unit * 0.6f) * (0.5f + t), c);
+                break;
+            case BurstKind.Refused:
+                {
+                    float s = MathF.Max(10f, unit * 0.3f);
+                    Raylib.DrawLineEx(at - new Vector2(s, s), at + new Vector2(s, s), MathF.Max(3f, s * 0.25f), c);
+                    Raylib.DrawLineEx(at + new Vector2(-s, s), at + new Vector2(s, -s), MathF.Max(3f, s * 0.25f), c);
+                    break;
+                }
+            default:
+                {
+                    // A ring that widens and a few sparks flying out of it.
+                    float r = MathF.Max(10f, unit * (0.3f + 1.1f * t));
+                    Raylib.DrawRing(at, r * 0.85f, r, 0f, 360f, 36, c);
+                    for (int i = 0; i < 6; i++)
+                    {
+                        float a = i * MathF.Tau / 6f + 0.3f;
+                        DrawStar(at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 1.2f, MathF.Max(4f, unit * 0.08f), c);
+                    }
+                    break;
+                }
+        }
+    }
+
+    static void DrawHeart(Vector2 at, float size, RColor c)
+    {
+        float r = size * 0.3f;
+        Raylib.DrawCircleV(at + new Vector2(-r, -r * 0.3f), r * 1.05f, c);
+        Raylib.DrawCircleV(at + new Vector2(r, -r * 0.3f), r * 1.05f, c);
+        Raylib.DrawTriangle(at + new Vector2(-size * 0.6f, 0f), at + new Vector2(0f, size * 0.75f), at + new Vector2(size * 0.6f, 0f), c);
+    }
+
+    static void DrawStar(Vector2 at, float size, RColor c) => Raylib.DrawPoly(at, 4, size, 45f, c);
+
+    // ------------------------------------------------------------ the quest's marker
+
+    void DrawQuestMarker(Engine engine, in WorldView view, float scale)
+    {
+        guide = Live(guide) ?? engine.Find(Names.Objects.Feedback)?.GetComponent<QuestGuide>();
+        if (guide?.Target is not Vector3 target) return;
+        var over = target + new Vector3(0f, 2.6f, 0f);
+        var (at, inFront) = view.Project(over);
+        float size = 26f * scale;
+        bool onScreen = inFront && at.X > EdgeInset && at.X < view.Width - EdgeInset && at.Y > EdgeInset && at.Y < view.Height - EdgeInset;
+        if (onScreen)
+        {
+            // Over the target: a diamond pointing down at it, with its word.
+            Raylib.DrawTriangle(at + new Vector2(-size * 0.7f, 0f), at + new Vector2(0f, size), at + new Vector2(size * 0.7f, 0f), MarkerColour);
+            Raylib.DrawTriangle(at + new Vector2(-size * 0.7f, 0f), at + new Vector2(size * 0.7f, 0f), at + new Vector2(0f, -size * 0.6f), MarkerColour);
+            DrawMarkerLabel(guide, at - new Vector2(0f, size * 1.5f), scale);
+            return;
+        }
+        // Off screen: an arrow at the edge, pointing the way to turn.
+        var centre = new Vector2(view.Width / 2f, view.Height / 2f);
+        var dir = inFront ? at - centre : at;
+        if (dir.LengthSquared() < 1e-4f) dir = new Vector2(0f, 1f);
+        dir = Vector2.Normalize(dir);
+        float halfW = view.Width / 2f - EdgeInset, halfH = view.Height / 2f - EdgeInset;
+        float k = MathF.Min(halfW / MathF.Max(1e-3f, MathF.Abs(dir.X)), halfH / MathF.Max(1e-3f, MathF.Abs(dir.Y)));
+        var tip = centre + dir * k;
+        var side = new Vector2(-dir.Y, dir.X);
+        Raylib.DrawTriangle(tip + dir * size, tip - dir * size * 0.6f + side * size * 0.8f, tip - dir * size * 0.6f - side * size * 0.8f, MarkerColour);
+        Raylib.DrawTriangle(tip + dir * size, tip - dir * size * 0.6f - side * size * 0.8f, tip - dir * size * 0.6f + side * size * 0.8f, MarkerColour);
+        DrawMarkerLabel(guide, tip - dir * size * 1.8f, scale);
+    }
+
+    void DrawMarkerLabel(QuestGuide g, Vector2 at, float scale)
+    {
+        float w = 220f * scale, h = 40f * scale;
+        DrawText(g, g.Label, 30f * scale, TextAlign.Center, new Rectangle(at.X - w / 2f, at.Y - h / 2f, w, h), new PColor(1f, 0.9f, 0.5f), true);
+    }
+
+    // ------------------------------------------------------------ the friend's words from afar
+
+    void DrawFarBubble(Engine engine, in WorldView view, float scale)
+    {
+        speechBubble = speechBubble is { IsDestroyed: false } ? speechBubble : engine.Find(Names.Objects.SpeechBubble);
+        if (speechBubble is null || !speechBubble.activeInHierarchy) return;
+        var p = speechBubble.transform.Position;
+        if (Vector3.Distance(p, view.Eye) < BubbleReadableWithin) return;
+        var (at, inFront) = view.Project(p);
+        if (!inFront) return;
+        var words = speechBubble.GetComponentInChildren<TextMesh>();
+        if (words is null || string.IsNullOrEmpty(words.text)) return;
+        float w = 300f * scale, h = 64f * scale;
+        // Off the screen, the quest's marker points the way instead.
+        if (at.X < 0f || at.X > view.Width || at.Y < 0f || at.Y > view.Height) return;
+        at = Vector2.Clamp(at, new Vector2(w / 2f + 10f, h + 10f), new Vector2(view.Width - w / 2f - 10f, view.Height - 10f));
+        var box = new Rectangle(at.X - w / 2f, at.Y - h, w, h);
+        Raylib.DrawTriangle(new Vector2(at.X - 14f * scale, at.Y - 1f), new Vector2(at.X, at.Y + 16f * scale), new Vector2(at.X + 14f * scale, at.Y - 1f), RColor.RayWhite);
+        Raylib.DrawRectangleRounded(box, 0.45f, 10, RColor.RayWhite);
+        DrawText(words, words.text, 32f * scale, TextAlign.Center, box, new PColor(0.15f, 0.15f, 0.25f), false);
+    }
+
+    static T? Live<T>(T? c) where T : Component => c is not null && c.IsAttached && !c.gameObject.IsDestroyed ? c : null;
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Morvik.Platform;
+
+namespace Morvik.Desktop;
+
+/// <summary>
+/// The lake's surface as the drawing sees it: its height and the rectangle it covers, read from the water
+/// object itself (its place and offset, its size across), so the drawing follows the lake wherever the
+/// scene puts it. Where there are several, the highest is the one the sand and the murk follow.
+/// </summary>
+public readonly record struct WaterSurface(float Level, Vector2 Centre, Vector2 Half)
+{
+    /// <summary>The highest water of the scene, or none.</summary>
+    public static WaterSurface? Find(Engine engine)
+    {
+        WaterSurface? found = null;
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.Visual is not { Kind: Names.Models.Water } v || go.IsDestroyed) continue;
+            var t = go.transform;
+            var at = t.Position + v.Offset;
+            if (found is { } f && f.Level >= at.Y) continue;
+            var scale = t.LossyScale;
+            found = new WaterSurface(at.Y, new Vector2(at.X, at.Z), new Vector2(MathF.Abs(v.Size.X * scale.X), MathF.Abs(v.Size.Z * scale.Z)) / 2f);
+        }
+        return found;
+    }
+
+    /// <summary>Whether the surface lies over (or under) this spot.</summary>
+    public bool Covers(float x, float z) => MathF.Abs(x - Centre.X) <= Half.X && MathF.Abs(z - Centre.Y) <= Half.Y;
+
+    /// <summary>Whether a point is under the surface, within its rectangle.</summary>
+    public bool Holds(Vector3 p) => p.Y < Level && Covers(p.X, p.Z);
+}
