@@ -6,7 +6,7 @@ using PColor = Morvik.Platform.Color;
 namespace Morvik.Desktop;
 
 /// <summary>
-/// Draws the scene through the engine's main camera: a sky, every object's visual by its model kind
+/// Draws the scene through the engine's main camera: the sky dome, every object's visual by its model kind
 /// (characters posed from their animation parameters), the terrain and the still scenery baked square by
 /// square, shadows, then the see-through surfaces, all lit by one sun and fogged by the render settings.
 /// What moves is gathered into one batch a frame, so the whole world takes a few dozen draws.
@@ -17,7 +17,6 @@ public sealed class WorldRenderer : IDisposable
     static readonly Vector3 SunColor = new(0.82f, 0.78f, 0.7f);
     static readonly Vector3 SkyAmbient = new(0.38f, 0.43f, 0.52f);
     static readonly Vector3 GroundAmbient = new(0.24f, 0.22f, 0.19f);
-    static readonly PColor SkyTop = new(0.3f, 0.55f, 0.88f);
     static readonly PColor SkyHorizon = new(0.78f, 0.87f, 0.95f);
 
     readonly LitShader shader;
@@ -114,7 +113,7 @@ public sealed class WorldRenderer : IDisposable
         var rs = engine.RenderSettings;
         float density = rs.fog ? MathF.Max(0f, rs.fogDensity) : 0f;
         PColor fogColor = rs.fog ? rs.fogColor : SkyHorizon;
-        DrawSky(width, height, fogColor, density);
+        Raylib.ClearBackground(ToRaylibColor(fogColor));
 
         ctx.Water = WaterSurface.Find(engine);
         shader.SetScene(TowardSun, SunColor, SkyAmbient, GroundAmbient, eye,
@@ -126,6 +125,7 @@ public sealed class WorldRenderer : IDisposable
         (Eye, Forward, Up, Camera) = (eye, forward, up, camera);
         Rlgl.SetClipPlanes(0.05, 1500.0);
         Raylib.BeginMode3D(camera);
+        SkyDome.Draw(eye, TowardSun, fogColor, density, now);
         Rlgl.SetCullFace(EngineSpace.CullMirroredBackFaces);
         Rlgl.EnableBackfaceCulling();
         shapes.Culling = true;
@@ -154,16 +154,6 @@ public sealed class WorldRenderer : IDisposable
         ctx.Grass.Prune();
         ctx.Poses.Prune();
         waterEffects.Prune();
-    }
-
-    static void DrawSky(int width, int height, PColor fog, float density)
-    {
-        // Thick fog (under water) fills the whole sky; light fog tints the horizon.
-        float k = Math.Clamp(density * 25f, 0f, 1f);
-        var top = Palette.Mix(SkyTop, fog, k);
-        var bottom = Palette.Mix(SkyHorizon, fog, Math.Clamp(k * 2f + (density > 0 ? 0.5f : 0f), 0f, 1f));
-        Raylib.ClearBackground(ToRaylibColor(bottom));
-        Raylib.DrawRectangleGradientV(0, 0, width, height * 6 / 10, ToRaylibColor(top), ToRaylibColor(bottom));
     }
 
     /// <summary>Every visible object not baked with the scenery goes to this frame's batch; see-through ones

@@ -21,8 +21,9 @@ public static class WorldLayout
     public const float Half = Extent / 2f;
     public const float CellSize = 1f;
 
-    /// <summary>Height of the lake's surface; the creature floats near it.</summary>
-    public const float WaterLevel = 2f;
+    /// <summary>Height of the lake's surface. The water lifts a swimming creature's feet to about 2.1 with
+    /// the diving item and 1.8 without it, so out in the deep water the surface closes over its head.</summary>
+    public const float WaterLevel = 3.8f;
 
     /// <summary>The lake's centre (x, z) and the half-widths of its shoreline, a rounded rectangle.</summary>
     public static readonly Vector2 LakeCentre = new(-40f, 35f);
@@ -32,9 +33,28 @@ public static class WorldLayout
     /// <summary>Lowest point of the lake bed, in its middle.</summary>
     public const float LakeBed = 0.4f;
 
+    /// <summary>The shallows along the shore are at most this deep: a creature wades them with its head out
+    /// of the water (see <see cref="WaterLayout.DivingLine"/>).</summary>
+    public const float ShallowsDepth = 0.9f;
+
+    /// <summary>Where, in the lake's normalised distance, the shallows give way to the drop-off, and where the
+    /// drop-off reaches the flat deep bed: gentle enough to climb back out of the deep.</summary>
+    public const float ShallowsStart = 0.78f;
+    public const float DeepStart = 0.45f;
+
+    /// <summary>The bank round the lake stands at least this far above the surface, so the water never spills
+    /// over a dip of the meadow; it blends back into the meadow between the two distances.</summary>
+    public const float BankRise = 0.6f;
+    public const float BankFull = 1.5f, BankEnd = 2.2f;
+
     /// <summary>The water volume reaches this far above the surface, so a creature bobbing on the
     /// surface stays inside it.</summary>
     public const float WaterVolumeHeadroom = 0.6f;
+
+    /// <summary>The share of the lake's half-widths the water volume covers. Its edge lies in the shallows,
+    /// where the water reaches half-way up the creature: it wades in on its feet and starts to swim there,
+    /// with its head out, and leaves the water the same way.</summary>
+    public const float WaterVolumeReach = 0.85f;
 
     // ------------------------------------------------------------------ placement tables
 
@@ -93,14 +113,29 @@ public static class WorldLayout
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float HeightAt(float x, float z)
     {
-        float land = LandHeight(x, z);
         float d = LakeDistance(x, z);
+        float land = WithBank(LandHeight(x, z), d);
         if (d >= 1.4f) return land;
-        float bed = d < 1f
-            ? LakeBed + (WaterLevel - LakeBed) * SmoothStep(0.5f, 1f, d)
-            : WaterLevel + (d - 1f) * 2.5f;
+        float bed = d < 1f ? LakeBedAt(d) : WaterLevel + (d - 1f) * 2.5f;
         float t = SmoothStep(1f, 1.4f, d);
         return bed * (1f - t) + land * t;
+    }
+
+    /// <summary>The lake bed at a normalised distance inside the shoreline: the flat deep middle, a drop-off,
+    /// and shallows that rise to the water line at the shore.</summary>
+    static float LakeBedAt(float d)
+    {
+        float shallows = WaterLevel - ShallowsDepth;
+        if (d >= ShallowsStart) return shallows + ShallowsDepth * (d - ShallowsStart) / (1f - ShallowsStart);
+        return LakeBed + (shallows - LakeBed) * SmoothStep(DeepStart, ShallowsStart, d);
+    }
+
+    /// <summary>The meadow near the lake raised to its bank.</summary>
+    static float WithBank(float land, float d)
+    {
+        if (d >= BankEnd) return land;
+        float k = 1f - SmoothStep(BankFull, BankEnd, d);
+        return land + MathF.Max(0f, WaterLevel + BankRise - land) * k;
     }
 
     /// <summary>The lake's normalised distance: below 1 inside the shoreline, 1 on it.</summary>
@@ -184,10 +219,18 @@ public static class WorldLayout
         terrain.AddComponent(new TerrainCollider { field = LandscapeGround.Of(engine) });
     }
 
-    /// <summary>Invisible walls along the rim, so nothing walks off the edge of the world.</summary>
+    /// <summary>The creature's feel for the world's edge (see <see cref="WorldEdge"/>) and its message.</summary>
+    public static WorldEdge KeepInside(PlaySceneContext context) =>
+        context.Creature.Body.AddComponent(new WorldEdge
+        {
+            message = HudLayout.Notice(context.Engine, context.Hud.Panel.transform, "EdgeMessage", WorldEdge.Message, new Color(1f, 0.92f, 0.6f)),
+        });
+
+    /// <summary>Invisible walls along the rim, so nothing walks off the edge of the world: high enough that
+    /// nothing flies over them either.</summary>
     static void BuildBoundary(Engine engine, Transform root)
     {
-        const float thick = 2f, tall = 40f;
+        const float thick = 2f, tall = 400f;
         (Vector3 Pos, Vector3 Size)[] walls =
         {
             (new(0f, 0f, Half + thick / 2f - 1f), new(Extent, tall, thick)),
@@ -202,8 +245,8 @@ public static class WorldLayout
         }
     }
 
-    /// <summary>The water: one trigger volume from below the bed to a little above the surface, its
-    /// footprint the shoreline's rectangle, and the surface drawn at <see cref="WaterLevel"/>.</summary>
+    /// <summary>The water: one trigger volume from below the bed to a little above the surface over all but
+    /// the outer shallows, and the surface drawn at <see cref="WaterLevel"/> out to the shoreline.</summary>
     static void BuildLake(Engine engine, Transform root)
     {
         var water = engine.CreateObject(Names.Objects.Water, new Vector3(LakeCentre.X, WaterLevel, LakeCentre.Y), root);
@@ -211,7 +254,7 @@ public static class WorldLayout
         water.AddComponent(new BoxCollider
         {
             isTrigger = true,
-            size = new Vector3(LakeHalfX * 2f, top - bottom, LakeHalfZ * 2f),
+            size = new Vector3(LakeHalfX * 2f * WaterVolumeReach, top - bottom, LakeHalfZ * 2f * WaterVolumeReach),
             center = new Vector3(0f, (top + bottom) / 2f - WaterLevel, 0f),
         });
         water.Visual = new Visual(Names.Models.Water)

@@ -133,7 +133,9 @@ public sealed class Feedback
     /// <summary>The dive meter is empty: the creature drowns until it comes up. Said once, while it lasts.</summary>
     public void OutOfBreath(Vector3 at)
     {
-        const string line = "Out of breath! Swim up for air";
+        // The same words as the warning that stays up while it lasts: without the diving item the creature
+        // cannot swim up, only back to the shallows.
+        const string line = AirWarning.Message;
         LastHarm = Harm.Drowning;
         var toast = Toast.For(engine);
         if (toast.Message == line) return;

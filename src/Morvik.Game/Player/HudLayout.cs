@@ -97,6 +97,23 @@ public sealed class HudLayout
         };
     }
 
+    /// <summary>A warning in the middle of the display, above the creature, hidden until its rule shows it.</summary>
+    public static GameObject Notice(Engine engine, Transform hud, string name, string message, Color colour)
+    {
+        var notice = engine.CreateObject(name, hud);
+        notice.AddComponent(new Text
+        {
+            anchor = new(0.5f, 0.5f),
+            offset = new(0f, -170f),
+            size = new(900f, 70f),
+            text = message,
+            fontSize = 52f,
+            color = colour,
+        });
+        notice.SetActive(false);
+        return notice;
+    }
+
     /// <summary>A meter in a group of its own ("DiveBarGroup" for "DiveBar"): the group is what shows and hides it.</summary>
     static (GameObject Group, Image Bar) Meter(Engine engine, Transform hud, string name, string icon, int row, Color colour)
     {

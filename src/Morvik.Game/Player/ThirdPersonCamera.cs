@@ -39,6 +39,9 @@ public class ThirdPersonCamera : Component
     // How far above the ground the lens keeps when a slope cuts the orbit short.
     const float groundClearance = 0.3f;
 
+    // How far in front of a trunk, a rock or a dinosaur the lens keeps when one stands in the orbit's way.
+    const float solidClearance = 0.3f;
+
     protected override void OnFirstFrame()
     {
         playerState = Player.FindHolder(Engine);
@@ -114,6 +117,22 @@ public class ThirdPersonCamera : Component
 
         transform.Position = target!.Position - (transform.Forward + new Vector3(0f, camPosY, 0f)) * currentDstFromTarget;
         KeepAboveGround();
+        KeepInFrontOfSolids();
+    }
+
+    // A tree trunk, a rock, the jump pad or a dinosaur between the creature and the orbit's place would fill
+    // the view from inside or from behind: the camera comes in along its line to the creature and stops
+    // short of the first solid thing on it. The creature and what it carries are looked past.
+    void KeepInFrontOfSolids()
+    {
+        Vector3 line = transform.Position - target!.Position;
+        float length = line.Length();
+        if (length < 1e-4f) return;
+        Vector3 direction = line / length;
+        // The lens swept as a small ball, so it keeps its clearance from a rounded side it only grazes.
+        if (Engine.Physics.SphereCast(target.Position, solidClearance, direction, out var hit, length)
+            && !hit.collider!.transform.IsChildOf(targetObj!.transform))
+            transform.Position = target.Position + direction * hit.distance;
     }
 
     // Tilted low against a hillside the orbit would put the lens inside the ground and the view would

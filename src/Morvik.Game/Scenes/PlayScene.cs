@@ -34,6 +34,7 @@ public static class PlayScene
         DiamondLayout.Build(context);
         CheckpointLayout.Build(context);
         WaterLayout.Build(context);            // Water/: diving, the lake's shores and the opening flight
+        WorldLayout.KeepInside(context);       // Environment/: the push back from the world's edge
         FeedbackLayout.Build(context, friend, menu);  // Feedback/: hint cards, captions, the quest's guide
 
         NavigationLayout.Build(engine, jumpPad);

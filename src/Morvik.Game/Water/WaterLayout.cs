@@ -10,9 +10,13 @@ namespace Morvik;
 /// </summary>
 public sealed class WaterLayout
 {
-    /// <summary>Below this the creature counts as under water: under the height it floats at (feet near
-    /// 1.8), so swimming at the surface is not diving.</summary>
-    public const float DivingLine = WorldLayout.WaterLevel - 0.5f;
+    /// <summary>Below this the creature counts as under water: its feet this far under the surface put its
+    /// head under too. Out in the deep the water holds it lower than this, with or without the diving item,
+    /// so there it lives on its dive meter; the shallows are shallower, so wading is not diving.</summary>
+    public const float DivingLine = WorldLayout.WaterLevel - HeadUnder;
+
+    /// <summary>How deep the creature's feet are when the water closes over its eyes.</summary>
+    public const float HeadUnder = 1f;
 
     /// <summary>How long the opening flight lasts, in seconds.</summary>
     public const float OpeningSeconds = 7f;
@@ -25,6 +29,12 @@ public sealed class WaterLayout
     public static WaterLayout Build(PlaySceneContext context)
     {
         var underWater = context.Creature.Body.AddComponent(new UnderWater { waterLevel = DivingLine });
+        context.Creature.Body.AddComponent(new AirWarning
+        {
+            underWater = underWater,
+            stats = context.Creature.Stats,
+            warning = HudLayout.Notice(context.Engine, context.Hud.Panel.transform, "AirWarning", AirWarning.Message, new Color(1f, 0.35f, 0.3f)),
+        });
         return new WaterLayout
         {
             UnderWater = underWater,

@@ -6,7 +6,8 @@ namespace Morvik.Tests.Desktop;
 
 /// <summary>
 /// Plays short scripted runs of the real game in the window and keeps a picture of each, for looking at:
-/// the creature walking on the meadow and swimming in the lake, the title menu with and without its
+/// the creature walking on the meadow, swimming in the lake and under it after a dive, the sky straight up in
+/// flight, the world's edge, the camera beside a tree, the title menu with and without its
 /// continue button, the pause menu with the question asked before leaving, the ad wait screen, and the
 /// meters against the sky with a checkpoint's message; the wings on their hill and a checkpoint's stone; the
 /// friend following the creature, its speech bubble as a quest starts, and a quest's reward at its target; and
@@ -54,7 +55,8 @@ public class ScreenshotTourTests
     public static TheoryData<string> Shots => new()
     {
         "meadow_walk", "lake_swim", "title_continue", "title_new", "pause_menu", "leave_prompt", "ad_wait", "hud_sky",
-        "under_water", "flying", "inventory_worn", "pickups", "wings_hill", "checkpoint_stone", "video_cooldown",
+        "under_water", "flying", "sky_up", "world_edge", "beside_tree", "inventory_worn", "pickups", "wings_hill",
+        "checkpoint_stone", "video_cooldown",
         "friend_follow", "quest_bubble", "quest_reward",
         "toast_diamond", "toast_wings", "toast_scuba", "toast_flosh", "toast_stamina", "toast_refused",
         "death_fade", "death_rise", "friend_heart", "quest_marker", "hint_card", "caption",
@@ -126,8 +128,10 @@ public class ScreenshotTourTests
                     PushStick(engine, 0.15f, 1f);
                     break;
                 case "lake_swim":
-                    if (frame == 3) Creature(engine).transform.Position = new Vector3(-36f, 1.85f, 30f);
-                    if (frame > 3) PushStick(engine, 0.3f, 0.6f);
+                    // Waded in from the south shore into the shallows, its head above water.
+                    if (frame == 3) Put(Creature(engine), -36f, WorldLayout.LakeCentre.Y - WorldLayout.LakeHalfZ * 0.9f);
+                    if (frame > 3 && frame < 15) PushStick(engine, 0.2f, 0.4f);
+                    if (frame == 15) PushStick(engine, 0f, 0f);
                     break;
                 case "pause_menu":
                     if (frame == 40) Click(engine, "PauseButton");
@@ -162,9 +166,41 @@ public class ScreenshotTourTests
                     if (frame == 3) engine.FindComponents<PlaytimeAds>()[0].timePassedBefore = 300f;
                     break;
                 case "under_water":
-                    // With the scuba gear, held down near the lake bed.
-                    if (frame == 3) Creature(engine).GetComponent<CharacterStats>()!.AbleSwim();
-                    if (frame >= 3) Creature(engine).transform.Position = new Vector3(-40f, 0.6f, 30f + frame * 0.05f);
+                    // With the scuba gear, a running jump off the south shore into the deep, and a look round.
+                    if (frame == 3)
+                    {
+                        Creature(engine).GetComponent<CharacterStats>()!.AbleSwim();
+                        Put(Creature(engine), -40f, WorldLayout.LakeCentre.Y - WorldLayout.LakeHalfZ - 3f);
+                    }
+                    if (frame > 3 && frame < 45) PushStick(engine, 0f, 1f);
+                    if (frame == 45) PushStick(engine, 0f, 0f);
+                    if (frame > 3 && Creature(engine).transform.Position.Z > WorldLayout.LakeCentre.Y - WorldLayout.LakeHalfZ - 0.5f
+                        && !Creature(engine).GetComponent<PlayerController>()!.swimming)
+                        Creature(engine).GetComponent<PlayerController>()!.Jump();
+                    break;
+                case "sky_up":
+                    // High over the meadow on the wings, the camera tilted up as far as it goes.
+                    if (frame == 3)
+                    {
+                        Creature(engine).GetComponent<CharacterStats>()!.AbleFly();
+                        Creature(engine).transform.Position = WorldLayout.OnGround(0f, -30f) + new Vector3(0f, 25f, 0f);
+                    }
+                    Press(engine, Key.F, frame, 5);
+                    if (frame > 6) engine.Find("Main Camera")!.GetComponent<ThirdPersonCamera>()!.pitch = -40f;
+                    break;
+                case "world_edge":
+                    // Running east into the rim, eased back, with the land beyond lost in the haze.
+                    if (frame == 3)
+                    {
+                        Put(Creature(engine), 80f, 20f);
+                        var orbit = engine.Find("Main Camera")!.GetComponent<ThirdPersonCamera>()!;
+                        orbit.yaw = orbit.yaw2 = 90f;
+                    }
+                    if (frame > 3) PushStick(engine, 0f, 1f);
+                    break;
+                case "beside_tree":
+                    // Just north of a trunk, facing away from it: the camera comes in on the creature's side.
+                    if (frame == 3) Put(Creature(engine), -6f, 11.4f);
                     break;
                 case "flying":
                     if (frame == 3) Creature(engine).GetComponent<CharacterStats>()!.AbleFly();
@@ -314,6 +350,18 @@ public class ScreenshotTourTests
                 break;
             case "flying":
                 Assert.True(Creature(e).GetComponent<PlayerController>()!.fly);
+                break;
+            case "sky_up":
+                Assert.True(Creature(e).GetComponent<PlayerController>()!.fly);
+                Assert.Equal(-40f, e.Find("Main Camera")!.GetComponent<ThirdPersonCamera>()!.currentPitch);
+                break;
+            case "world_edge":
+                Assert.True(e.Find("EdgeMessage") is { activeSelf: true });
+                Assert.True(Creature(e).transform.Position.X < WorldLayout.Half - 3f);
+                break;
+            case "beside_tree":
+                var eye = e.Find("Main Camera")!.transform.Position;
+                Assert.True(eye.Z > 10f + 0.4f, $"the camera at {eye} is in or behind the trunk");
                 break;
             case "inventory_worn":
                 Assert.True(e.Find("InventoryPanel") is not null);

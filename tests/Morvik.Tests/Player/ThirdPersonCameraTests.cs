@@ -272,6 +272,56 @@ public class ThirdPersonCameraTests
         if (lookVertical > 0f) Assert.Equal(-40f, cam.currentPitch);
     }
 
+    [Theory]
+    [InlineData("trunk")]
+    [InlineData("rock")]
+    [InlineData("dinosaur")]
+    public void A_solid_thing_behind_the_creature_draws_the_camera_in_front_of_it(string thing)
+    {
+        // Level ground, the creature facing north, the camera's orbit place some three metres behind it and
+        // the thing a little nearer, across the line between them.
+        using var f = Orbiting(ground: true, creatureAt: Vector3.Zero, extra: fx =>
+        {
+            var point = fx.engine.CreateObject("CameraTarget", new Vector3(0f, 2.9f, 0f), fx.creature.transform);
+            fx.orbit!.target = point.transform;
+            fx.orbit.dstFromTarget = 3.3f;
+            var solid = fx.engine.CreateObject(thing, new Vector3(0f, 0f, -2.6f));
+            if (thing == "trunk") solid.AddComponent(new CapsuleCollider { radius = 0.4f, height = 6f, center = new Vector3(0f, 3f, 0f) });
+            if (thing == "rock") solid.AddComponent(new BoxCollider { size = new Vector3(3f, 3f, 1f), center = new Vector3(0f, 1.5f, 0f) });
+            if (thing == "dinosaur") solid.AddComponent(new CapsuleCollider { radius = 0.9f, height = 2.4f, center = new Vector3(0f, 1.2f, 0f) });
+        });
+        var cam = f.orbit!;
+        f.Step(30);
+
+        var at = f.mainCamera.transform.Position;
+        Vector3 seen = at - cam.target!.Position;
+        var inside = new List<Collider>();
+        f.engine.Physics.OverlapSphere(at, 0.2f, inside);
+        Assert.DoesNotContain(inside, c => c.gameObject.name == thing);
+        Assert.False(f.engine.Physics.Raycast(cam.target.Position, Vector3.Normalize(seen), out var hit, seen.Length() + 0.25f, f.creature.transform),
+            $"the {thing} stands within {hit.distance:0.00} of the line to the camera");
+        // Only drawn in along its line: the orbit's direction holds.
+        Vector3 orbitLine = -(f.mainCamera.transform.Forward + new Vector3(0f, 0.6f, 0f));
+        Assert.True(Vector3.Dot(Vector3.Normalize(seen), Vector3.Normalize(orbitLine)) > 0.9999f);
+    }
+
+    [Fact]
+    public void With_nothing_in_the_way_the_camera_keeps_its_whole_orbit_distance()
+    {
+        using var f = Orbiting(ground: true, creatureAt: Vector3.Zero, extra: fx =>
+        {
+            var point = fx.engine.CreateObject("CameraTarget", new Vector3(0f, 2.9f, 0f), fx.creature.transform);
+            fx.orbit!.target = point.transform;
+            fx.orbit.dstFromTarget = 3.3f;
+            // Something solid off to the side, and the creature's own body right under the target.
+            fx.engine.CreateObject("rock", new Vector3(4f, 0f, -2f)).AddComponent(new BoxCollider { size = Vector3.One });
+        });
+        f.Step(30);
+        Vector3 seen = f.mainCamera.transform.Position - f.orbit!.target!.Position;
+        Vector3 orbitLine = -(f.mainCamera.transform.Forward + new Vector3(0f, 0.6f, 0f));
+        Assert.Equal(f.orbit.currentDstFromTarget * orbitLine.Length(), seen.Length(), 3);
+    }
+
     [Fact]
     public void LockCursorLocksAndHidesThePointer()
     {

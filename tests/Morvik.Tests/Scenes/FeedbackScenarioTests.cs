@@ -147,7 +147,7 @@ public class FeedbackScenarioTests
         var p = new Play();
         p.Stats.maxDive = 1f;
         for (int i = 0; i < 10; i++) p.Stats.Diving();
-        Assert.Equal("Out of breath! Swim up for air", p.Toast);
+        Assert.Equal("No air! Back to the shore", p.Toast);
         Assert.Equal(1, p.engine.Audio.CountOf("out_of_breath"));
         p.Stats.TakeDamage(1000f);
         Assert.Equal("Out of breath under water — back to your last save", p.News.CurtainLine);

@@ -58,7 +58,8 @@ public class PlayScenarioTests
         Assert.Equal(0f, controller.falling);
         Assert.True(animator.GetBool("landed") && animator.GetBool("isgrounded"));
 
-        // Into the lake from its south shore: the creature wades in and swims.
+        // Into the lake from its south shore: the creature wades in and swims (without the diving item it is
+        // under and out of air in the deep, and climbs out again before it drowns).
         var c = WorldLayout.LakeCentre;
         Teleport(engine, body, c.X, c.Y - WorldLayout.LakeHalfZ - 4f);
         stick.SetInput(0f, 1f);
@@ -88,7 +89,7 @@ public class PlayScenarioTests
         // Out again: pulling the stick back turns it round and it climbs the bank.
         stick.SetInput(0f, -1f);
         Assert.True(RunUntil(engine, () => !controller.swimming, 600) > 0, $"never left the water, stuck at {body.Position}");
-        Assert.True(body.Position.Z < c.Y - WorldLayout.LakeHalfZ + 1f, $"came out on the wrong shore, at {body.Position}");
+        Assert.True(body.Position.Z < c.Y - WorldLayout.LakeHalfZ * WorldLayout.WaterVolumeReach + 1f, $"came out on the wrong shore, at {body.Position}");
         Assert.True(RunUntil(engine, () => mover.isGrounded, 60) > 0);
         stick.Release();
         Run(engine, 2);

@@ -119,29 +119,40 @@ public class PlaySceneTests
     }
 
     [Fact]
-    public void The_lake_surface_stands_at_height_2_over_a_bed_below_1_8()
+    public void The_lake_is_deep_enough_to_close_over_a_floating_creature_and_shallow_enough_to_wade_at_its_shore()
     {
         var engine = StartPlay();
         var water = Get(engine, "WaterBasicDaytime");
         var box = water.GetComponent<BoxCollider>()!;
+        var c = WorldLayout.LakeCentre;
 
-        Assert.Equal(2f, water.transform.Position.Y);
-        Assert.Equal(2f, WorldLayout.WaterLevel);
+        // The water holds a swimming creature's feet near 2.1 with the diving item and 1.8 without it: the
+        // drawn surface stands over its head there, and the diving line over its feet.
+        Assert.Equal(WorldLayout.WaterLevel, water.transform.Position.Y);
+        Assert.True(WorldLayout.WaterLevel > 2.1f + CreatureLayout.CreatureHeight + 0.3f);
+        Assert.Equal(WorldLayout.WaterLevel - WaterLayout.HeadUnder, Get(engine, "morvik").GetComponent<UnderWater>()!.waterLevel);
+        Assert.True(WaterLayout.DivingLine > 2.1f + 0.5f);
         float top = water.transform.Position.Y + box.center.Y + box.size.Y / 2f;
         float bottom = water.transform.Position.Y + box.center.Y - box.size.Y / 2f;
-        Assert.InRange(top, 2.2f, 3f);
+        Assert.InRange(top, WorldLayout.WaterLevel + 0.2f, WorldLayout.WaterLevel + 1f);
         Assert.True(bottom < WorldLayout.LakeBed);
 
-        var c = WorldLayout.LakeCentre;
-        Assert.True(WorldLayout.HeightAt(c.X, c.Y) < 1f);
-        // The open water: everywhere inside 80 % of the shoreline the bed lies below the float height.
-        for (float u = -0.8f; u <= 0.8f; u += 0.1f)
-            for (float v = -0.8f; v <= 0.8f; v += 0.1f)
-                if (WorldLayout.LakeDistance(c.X + u * WorldLayout.LakeHalfX, c.Y + v * WorldLayout.LakeHalfZ) < 0.8f)
-                    Assert.True(WorldLayout.HeightAt(c.X + u * WorldLayout.LakeHalfX, c.Y + v * WorldLayout.LakeHalfZ) < 1.8f);
-        // The shore meets the water line, and the banks rise from it.
-        Assert.Equal(2f, WorldLayout.HeightAt(c.X, c.Y - WorldLayout.LakeHalfZ), 3);
-        Assert.True(WorldLayout.HeightAt(c.X, c.Y - WorldLayout.LakeHalfZ - 4f) > 2.5f);
+        // Out to the drop-off the bed lies below where the water holds a creature without the item; the
+        // shallows from there to the shore are above the diving line; the shore meets the water line.
+        for (float u = -1f; u <= 1f; u += 0.05f)
+            for (float v = -1f; v <= 1f; v += 0.05f)
+            {
+                float x = c.X + u * WorldLayout.LakeHalfX, z = c.Y + v * WorldLayout.LakeHalfZ;
+                float d = WorldLayout.LakeDistance(x, z), bed = WorldLayout.HeightAt(x, z);
+                if (d < WorldLayout.DeepStart) Assert.True(bed < 1.8f, $"the deep water is shallow at ({x}, {z})");
+                if (d >= WorldLayout.ShallowsStart && d <= 1f)
+                    Assert.InRange(bed, WaterLayout.DivingLine + 0.05f, WorldLayout.WaterLevel + 0.01f);
+            }
+        Assert.Equal(WorldLayout.WaterLevel, WorldLayout.HeightAt(c.X, c.Y - WorldLayout.LakeHalfZ), 3);
+
+        // The volume's edge lies in the shallows, where the creature wades in on its feet.
+        float edge = c.Y - box.size.Z / 2f;
+        Assert.InRange(WorldLayout.HeightAt(c.X, edge), WaterLayout.DivingLine + 0.2f, WorldLayout.WaterLevel - 0.3f);
     }
 
     [Fact]
@@ -158,7 +169,10 @@ public class PlaySceneTests
             {
                 float h = WorldLayout.HeightAt(x, z);
                 Assert.Equal(h, terrain.transform.Position.Y + field.HeightAt(x - terrain.transform.Position.X, z - terrain.transform.Position.Z), 2);
-                if (WorldLayout.LakeDistance(x, z) > 1.05f) Assert.True(h > WorldLayout.WaterLevel, $"dry land at ({x}, {z}) is under water");
+                // Round the lake the bank stands over its surface; hollows of the far meadows may lie lower,
+                // with no water over them.
+                float d = WorldLayout.LakeDistance(x, z);
+                if (d > 1.05f && d < WorldLayout.BankFull) Assert.True(h > WorldLayout.WaterLevel, $"dry land at ({x}, {z}) is under water");
             }
         // The same world every time.
         Assert.Equal(WorldLayout.ScatteredTrees(), WorldLayout.ScatteredTrees());

@@ -39,40 +39,114 @@ public class WaterSceneTests
         Assert.Null(engine.Find("OpeningCutScene"));
     }
 
-    [Fact]
-    public void Floating_at_the_surface_is_not_diving_but_a_plunge_is()
+    /// <summary>A new game with the opening flight skipped, the creature on the lake's south bank facing the
+    /// water, with or without the diving item.</summary>
+    sealed class Lake
     {
-        var engine = StartPlay(frames: 5);
-        engine.Input.PressPointer();   // a tap skips the opening flight
-        Run(engine, 1);
-        var body = Get(engine, "morvik").transform;
-        var controller = body.gameObject.GetComponent<PlayerController>()!;
-        var water = body.gameObject.GetComponent<UnderWater>()!;
-        var stick = Get(engine, "MoveJoystick").GetComponent<Joystick>()!;
-        Assert.Equal(1.5f, water.waterLevel);
+        public readonly Engine engine = StartPlay(frames: 5);
+        public readonly Transform body;
+        public readonly PlayerController controller;
+        public readonly CharacterStats stats;
+        public readonly UnderWater water;
+        public readonly Joystick stick;
+        public readonly GameObject diveBar, warning;
+        public static readonly Vector2 Centre = WorldLayout.LakeCentre;
 
-        // Waded in from the south shore, it floats with its feet near 1.8: swimming, not diving.
-        var c = WorldLayout.LakeCentre;
-        body.Position = WorldLayout.OnGround(c.X, c.Y - WorldLayout.LakeHalfZ - 4f);
-        stick.SetInput(0f, 1f);
-        for (int i = 0; i < 300; i++)
+        public Lake(bool diving)
         {
-            engine.Step(Frame);
-            Assert.False(water.isUnderwater, $"under water at {body.Position.Y:0.00}");
+            engine.Input.PressPointer();   // a tap skips the opening flight
+            Run(engine, 1);
+            body = Get(engine, "morvik").transform;
+            controller = body.gameObject.GetComponent<PlayerController>()!;
+            stats = body.gameObject.GetComponent<CharacterStats>()!;
+            water = body.gameObject.GetComponent<UnderWater>()!;
+            stick = Get(engine, "MoveJoystick").GetComponent<Joystick>()!;
+            diveBar = Get(engine, "HUD").transform.Find("DiveBarGroup")!.gameObject;
+            warning = Get(engine, "HUD").transform.Find("AirWarning")!.gameObject;
+            if (diving) stats.AbleSwim();
+            body.Position = WorldLayout.OnGround(Centre.X, Centre.Y - WorldLayout.LakeHalfZ - 4f);
+            body.Rotation = Quaternion.Identity;
+            Run(engine, 2);
         }
-        stick.Release();
-        Assert.True(controller.swimming);
-        Assert.Equal(Fog.NormalDensity, engine.RenderSettings.fogDensity);
-        Assert.False(Get(engine, "HUD").transform.Find("DiveBarGroup")!.gameObject.activeSelf);
 
-        // Dropped in from above, the plunge carries it under, the murk closes in and the dive bar shows.
-        body.Position = new Vector3(c.X, 4f, c.Y);
-        Assert.True(RunUntil(engine, () => water.isUnderwater, 120) > 0);
-        Run(engine, 1);
-        Assert.Equal(Fog.UnderwaterDensity, engine.RenderSettings.fogDensity);
-        Assert.True(Get(engine, "DiveBarGroup").activeSelf);
-        Assert.True(RunUntil(engine, () => !water.isUnderwater, 600) > 0, $"stayed under at {body.Position.Y:0.00}");
-        Assert.Equal(Fog.NormalDensity, engine.RenderSettings.fogDensity);
+        /// <summary>Heads north, out over the water, and jumps as it reaches the shoreline.</summary>
+        public void RunAndJumpIn()
+        {
+            stick.SetInput(0f, 1f);
+            Assert.True(RunUntil(engine, () => body.Position.Z > Centre.Y - WorldLayout.LakeHalfZ - 0.5f, 120) > 0);
+            controller.Jump();
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_shallows_are_waded_head_above_water_diving_or_not(bool diving)
+    {
+        var lake = new Lake(diving);
+        lake.stick.SetInput(0f, 1f);
+        // Walked in along the bed as far as the shallows go: in the water, never under it.
+        float shallowsEdge = Lake.Centre.Y - WorldLayout.LakeHalfZ * WorldLayout.ShallowsStart;
+        while (lake.body.Position.Z < shallowsEdge)
+        {
+            Run(lake.engine, 1);
+            Assert.False(lake.water.isUnderwater, $"under water at {lake.body.Position}");
+        }
+        Assert.True(lake.controller.swimming);
+        Assert.Equal(Fog.NormalDensity, lake.engine.RenderSettings.fogDensity);
+        Assert.False(lake.diveBar.activeSelf);
+        Assert.Equal(100f, lake.stats.currentHealth);
+    }
+
+    [Fact]
+    public void A_creature_with_the_diving_item_dives_under_the_deep_water_on_its_dive_meter()
+    {
+        var lake = new Lake(diving: true);
+        lake.RunAndJumpIn();
+        Assert.True(RunUntil(lake.engine, () => lake.water.isUnderwater, 90) > 0, $"never went under, at {lake.body.Position}");
+        lake.stick.Release();
+        Run(lake.engine, 1);
+        Assert.Equal(Fog.UnderwaterDensity, lake.engine.RenderSettings.fogDensity);
+        Assert.Equal(Fog.UnderwaterColor, lake.engine.RenderSettings.fogColor);
+        Assert.True(lake.diveBar.activeSelf);
+
+        // Under the surface, its head too, out in the deep: the meter drains 0.2 a frame and health holds.
+        float dive = lake.stats.currentDive;
+        Run(lake.engine, 150);
+        Assert.True(lake.body.Position.Y + CreatureLayout.CreatureHeight < WorldLayout.WaterLevel, $"its head is out at {lake.body.Position.Y:0.00}");
+        Assert.True(WorldLayout.LakeDistance(lake.body.Position.X, lake.body.Position.Z) < WorldLayout.ShallowsStart);
+        Assert.True(lake.water.isUnderwater);
+        Assert.Equal(dive - 150 * 0.2f, lake.stats.currentDive, 2);
+        Assert.Equal(100f, lake.stats.currentHealth);
+        Assert.False(lake.warning.activeSelf);
+    }
+
+    [Fact]
+    public void Without_the_diving_item_the_deep_water_has_no_air_and_the_creature_drowns_unless_it_gets_back_to_the_shallows()
+    {
+        var lake = new Lake(diving: false);
+        lake.stick.SetInput(0f, 1f);
+        Assert.True(RunUntil(lake.engine, () => lake.water.isUnderwater, 300) > 0, $"never went under, at {lake.body.Position}");
+        Run(lake.engine, 30);
+
+        // The dive bar shows empty, health falls every frame and the display says why and what to do.
+        Assert.True(lake.diveBar.activeSelf);
+        Assert.Equal(0f, lake.diveBar.transform.Find("DiveBar")!.gameObject.GetComponent<Image>()!.fillAmount);
+        Assert.True(lake.stats.currentHealth < 95f);
+        Assert.True(lake.warning.activeSelf);
+        Assert.Equal("No air! Back to the shore", lake.warning.GetComponent<Text>()!.text);
+
+        // Turned back to the shore it climbs out of the deep before it drowns, and breathes again.
+        lake.stick.SetInput(0f, -1f);
+        Assert.True(RunUntil(lake.engine, () => !lake.water.isUnderwater, 300) > 0, $"still under at {lake.body.Position}");
+        float health = lake.stats.currentHealth;
+        Assert.True(health > 0f);
+        Run(lake.engine, 30);
+        Assert.Equal(health, lake.stats.currentHealth);
+        Assert.False(lake.warning.activeSelf);
+        Assert.False(lake.diveBar.activeSelf);
+        Assert.Equal(Fog.NormalDensity, lake.engine.RenderSettings.fogDensity);
+        Assert.False(Log.Contains("morvik died."));
     }
 
     [Fact]
