@@ -228,15 +228,19 @@ public sealed partial class HudRenderer
         DrawMarkerLabel(guide, ClearOfButtons(tip - dir * size * 1.8f, new Vector2(w / 2f, h / 2f), view, canvas), scale);
     }
 
-    const float MarkerFont = 30f;
+    const float MarkerFont = 30f, MarkerLabelWidth = 220f, MarkerLabelHeight = 40f;
 
-    /// <summary>What the marker's word takes on the screen.</summary>
-    (float W, float H) MarkerLabelSize(QuestGuide g, float scale) =>
-        (Raylib.MeasureTextEx(font, g.Label, MarkerFont * scale, MarkerFont * scale * 0.02f).X, MarkerFont * scale);
+    /// <summary>What the marker's word takes on the screen, from the layout its drawing keeps.</summary>
+    (float W, float H) MarkerLabelSize(QuestGuide g, float scale)
+    {
+        float size = MarkerFont * scale, widest = 0f;
+        foreach (var (_, width) in texts.Of(g, g.Label, font, size, size * 0.02f, MarkerLabelWidth * scale).Lines) widest = MathF.Max(widest, width);
+        return (widest, size);
+    }
 
     void DrawMarkerLabel(QuestGuide g, Vector2 at, float scale)
     {
-        float w = 220f * scale, h = 40f * scale;
+        float w = MarkerLabelWidth * scale, h = MarkerLabelHeight * scale;
         DrawText(g, g.Label, MarkerFont * scale, TextAlign.Center, new Rectangle(at.X - w / 2f, at.Y - h / 2f, w, h), new PColor(1f, 0.9f, 0.5f), true);
     }
 
