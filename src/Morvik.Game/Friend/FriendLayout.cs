@@ -43,6 +43,7 @@ public sealed class FriendLayout
         ("HowToHide", p => p.HintHide, "Hide in grass and bushes:\nthe mothers cannot see you there"),
         ("HowToWinTheFriend", p => p.HintFriend, "Dance beside the friend\nand it will follow you"),
         ("HowToSave", p => p.HintSave, "Touch a glowing stone\nto save your game"),
+        ("HowToDive", p => p.HintDive, "With scuba gear, jump into\nthe deep water to dive"),
     };
 
     public static FriendLayout Build(PlaySceneContext context)
