@@ -15,7 +15,7 @@ public sealed class HudRoom
     /// canvas, this many of its 1080 units.</summary>
     public const float TopRowHeight = 130f;
     /// <summary>The free space left between a moved mark and what it made way for.</summary>
-    const float Gap = 6f;
+    const float Gap = 10f;
 
     readonly List<Widget> shown = new();
     readonly List<Rectangle> taken = new();
