@@ -233,7 +233,7 @@ public class FeedbackScenarioTests
     {
         // the hint's object, how its card begins
         { "HowToHide", "Hide in grass and bushes" },
-        { "HowToDive", "With scuba gear, jump into\nthe deep water to dive" },
+        { "HowToDive", "With scuba gear, jump (Space or A)\ninto the deep water to dive" },
     };
 
     [Theory]
