@@ -121,7 +121,7 @@ public sealed class WorldRenderer : IDisposable
         ctx.Water = WaterSurface.Find(engine);
         shader.SetScene(TowardSun, SunColor, SkyAmbient, GroundAmbient, eye,
             new Vector3(fogColor.R, fogColor.G, fogColor.B), density, engine.Time.time);
-        shader.SetWater(ctx.Water?.Level);
+        shader.SetWater(ctx.Water);
         EyeUnderWater = ctx.Water is { } w && w.Holds(eye);
 
         var camera = new Camera3D(EngineSpace.ToRaylib(eye), EngineSpace.ToRaylib(eye + forward), EngineSpace.ToRaylib(up), FieldOfView, CameraProjection.Perspective);
@@ -140,14 +140,14 @@ public sealed class WorldRenderer : IDisposable
         shapes.View(eye, Math.Max(1, height) / (2f * MathF.Tan(FieldOfView * MathF.PI / 360f)));
 
         var water = ctx.Water;
-        scenery.BeginFrame(ground, water?.Level);
+        scenery.BeginFrame(ground, water);
         shapes.Sink = moving;
         waterEffects.Advance(ctx.Poses.DeltaTime, eye, water);
         DrawObjects(engine, eye, view);
         scenery.Settle();
         moving.Flush();
         scenery.Draw(ctx, gpu, view, eye);
-        DrawShadows(water?.Level);
+        DrawShadows(water);
         DrawSeeThrough();
         DrawWaterEffects();
         scenery.BakeAhead(ctx, BakeAheadMilliseconds);
@@ -253,14 +253,15 @@ public sealed class WorldRenderer : IDisposable
         shadows.Add((at, size, MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI));
     }
 
-    void DrawShadows(float? water)
+    void DrawShadows(WaterSurface? water)
     {
         if (shadows.Count == 0) return;
         foreach (var (at, size, yaw) in shadows)
         {
             if (ground.HeightAt(at.X, at.Z) is not float g) continue;
-            // Ground under water lies in the water's own shade.
-            if (water is float w && g < w - 0.05f) continue;
+            // Ground under the lake lies in the water's own shade; a hollow of the meadow lower than the
+            // lake's surface is still dry ground.
+            if (water is { } w && w.Floods(g, at.X, at.Z)) continue;
             float above = at.Y - g;
             if (above < -0.5f || above > 12f) continue;
             // The shadow keeps its caster's size and lies on the ground under it; it fades as its caster rises.
