@@ -55,6 +55,9 @@ public sealed class WorldRenderer : IDisposable
 
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>What the HUD holds of the window; the labels in the world keep out of it.</summary>
+    public HudRoom Room { get => ctx.Room; set => ctx.Room = value; }
+
     /// <summary>Where the last frame was seen from, in the engine's space, and the camera it was drawn with:
     /// what the HUD marks things in the world by.</summary>
     public Vector3 Eye { get; private set; }
@@ -123,6 +126,7 @@ public sealed class WorldRenderer : IDisposable
 
         var camera = new Camera3D(EngineSpace.ToRaylib(eye), EngineSpace.ToRaylib(eye + forward), EngineSpace.ToRaylib(up), FieldOfView, CameraProjection.Perspective);
         (Eye, Forward, Up, Camera) = (eye, forward, up, camera);
+        ctx.View = new HudRenderer.WorldView(eye, forward, up, FieldOfView, width, height);
         Rlgl.SetClipPlanes(0.05, 1500.0);
         Raylib.BeginMode3D(camera);
         SkyDome.Draw(eye, TowardSun, fogColor, density, now);
