@@ -62,6 +62,7 @@ public static class GameHost
         readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
         readonly WorldRenderer world = new();
         readonly HudRenderer hud = new();
+        readonly HudRoom room = new();
         readonly SoundPlayer sound = new(enable: true);
         readonly StepLoop loop;
         readonly RaylibInput devices = new();
@@ -82,6 +83,7 @@ public static class GameHost
             this.options = options;
             this.scenes = scenes;
             this.replay = replay;
+            world.Room = hud.Room = room;
             // A run limited by --frames takes one step of 1/30 s per drawn frame, so the same command draws the same
             // frames; a replay at full speed draws one step in thirty.
             var stepper = replay.Fast ? new FixedStepper(lockstep: true, stepsPerFrame: 30) : new FixedStepper(lockstep: options.Frames is not null);
@@ -209,6 +211,7 @@ public static class GameHost
 
         void DrawFrame(int w, int h, CanvasView view)
         {
+            room.Gather(engine, view, w);
             // A death starts the scene again at once: the last moments before it are kept, and the dark
             // falls over them rather than over the new start.
             lastMoments.BeforeWorld(Feedback.For(engine).CurtainPhase == CurtainPhase.FadingOut, smoother?.Picture);
@@ -228,7 +231,7 @@ public static class GameHost
             hud.Focused = loop.Mapper.FocusedSlider;
             hud.KeyFocus = engine.Canvas.Focus.Focused;
             hud.Hovered = engine.Input.CursorLocked ? null : engine.Canvas.InteractiveAt(view.ToCanvas(Raylib.GetMousePosition())) as Button;
-            hud.DrawWorldMarks(engine, new HudRenderer.WorldView(world.Eye, world.Forward, world.Up, world.FieldOfView, w, h), view);
+            hud.DrawWorldMarks(engine, new HudRenderer.WorldView(world.Eye, world.Forward, world.Up, world.FieldOfView, w, h), view.Scale);
             hud.Draw(engine, view);
             if (lastMoments.Showing) lastMoments.Draw(w, h);
             hud.DrawCurtain(engine, w, h, view.Scale);

@@ -10,9 +10,8 @@ namespace Morvik.Desktop;
 /// What tells the player what happens, drawn with the HUD: the small effects where something was gained or
 /// hit, the quest's marker (over its target, or at the screen's edge pointing the way), the friend's words
 /// when it stands too far for its bubble to be read, the red edge of a bite and the dark curtain of a death
-/// and a start, with its line. The effects, the marker and the words keep clear of the HUD's buttons and
-/// sticks, moved toward the middle of the window where they would fall on one, and the marker stands above
-/// the friend's bubble rather than on it.
+/// and a start, with its line. The heart, the marker and the far words keep out of the HUD's room, and the
+/// marker stands above the friend's bubble rather than on it.
 /// </summary>
 public sealed partial class HudRenderer
 {
@@ -38,66 +37,36 @@ public sealed partial class HudRenderer
 
     /// <summary>Beyond this distance the friend's words are written on the screen, not only in its bubble.</summary>
     const float BubbleReadableWithin = 9f;
+    const float EdgeInset = EdgeMarker.EdgeInset;
     /// <summary>How much sooner than the dark a death's line shows: whole once the curtain is half down.</summary>
     const float LineAhead = 2f;
-    /// <summary>How far in from the window's edge a marker pointing off screen stands.</summary>
-    const float EdgeInset = 80f;
+    /// <summary>The world bubble's half height and half width, as the friend's layout builds it.</summary>
+    const float BubbleHalfHeight = 0.55f, BubbleHalfWidth = 1.2f;
 
     static readonly RColor MarkerColour = new(255, 210, 70, 235);
 
     GameObject? speechBubble;
     QuestGuide? guide;
 
-    /// <summary>Above this share of the window's width a button is a catcher over the whole screen, not one a
-    /// mark must keep clear of.</summary>
-    const float CatcherShare = 0.5f;
-    /// <summary>Canvas pixels kept between a mark and a button.</summary>
-    const float MarkGap = 14f;
-    /// <summary>The world bubble's half height and half width, as the friend's layout builds it.</summary>
-    const float BubbleHalfHeight = 0.55f, BubbleHalfWidth = 1.2f;
-
-    /// <summary>The effects, the friend's far words and the quest's marker, under the HUD's widgets and clear
-    /// of its buttons (as they stood in the frame before).</summary>
-    public void DrawWorldMarks(Engine engine, in WorldView view, CanvasView canvas)
+    /// <summary>The effects, the friend's far words and the quest's marker, under the HUD's widgets.</summary>
+    public void DrawWorldMarks(Engine engine, in WorldView view, float scale)
     {
         var feedback = Feedback.For(engine);
         var bursts = feedback.Bursts;
         for (int i = 0; i < bursts.Length; i++)
-            if (feedback.IsShowing(bursts[i])) DrawBurst(bursts[i], engine.Time.realtimeSinceStartup, view, canvas);
-        var bubble = DrawFarBubble(engine, view, canvas);
-        DrawQuestMarker(engine, view, canvas, bubble);
+            if (feedback.IsShowing(bursts[i])) DrawBurst(bursts[i], engine.Time.realtimeSinceStartup, view);
+        var bubble = DrawFarBubble(engine, view, scale);
+        DrawQuestMarker(engine, view, scale, bubble);
     }
 
-    /// <summary>
-    /// Where a mark <paramref name="half"/> its size each way from <paramref name="at"/> stands clear of the
-    /// HUD's buttons and sticks: out of any it would cover, by the nearer of the two sides that face the middle
-    /// of the window, so it stays as near as it can to what it marks.
-    /// </summary>
-    Vector2 ClearOfButtons(Vector2 at, Vector2 half, in WorldView view, CanvasView canvas)
+    /// <summary>Where a mark of the world written on the screen stands out of the HUD's room: moved across to the
+    /// nearest free place, else up or down by no more than half the window; as it was where there is none.</summary>
+    Vector2 OutOfTheWay(Vector2 middle, Vector2 size, in WorldView view)
     {
-        var middle = new Vector2(view.Width / 2f, view.Height / 2f);
-        // A gap, so that a mark beside a button is not read as a badge on it.
-        half += new Vector2(MarkGap * canvas.Scale);
-        // A mark pushed off one button may land on its neighbour in the same column: a few passes settle it.
-        for (int pass = 0; pass < 4; pass++)
-        {
-            bool moved = false;
-            foreach (var w in shown)
-            {
-                if (w is not (Button or Joystick) || Live(w) is null) continue;
-                var r = canvas.ToWindow(w.ScreenRect);
-                if (r.Width > view.Width * CatcherShare) continue;
-                float left = r.X - half.X, right = r.X + r.Width + half.X, top = r.Y - half.Y, bottom = r.Y + r.Height + half.Y;
-                if (at.X <= left || at.X >= right || at.Y <= top || at.Y >= bottom) continue;
-                float dx = at.X > middle.X ? left - at.X : right - at.X;
-                float dy = at.Y > middle.Y ? top - at.Y : bottom - at.Y;
-                if (MathF.Abs(dx) < MathF.Abs(dy)) at.X += dx;
-                else at.Y += dy;
-                moved = true;
-            }
-            if (!moved) break;
-        }
-        return at;
+        var r = new Rectangle(middle.X - size.X / 2f, middle.Y - size.Y / 2f, size.X, size.Y);
+        var moved = Room.Clear(r, alongY: false, 0f, view.Width, view.Width / 2f)
+            ?? Room.Clear(r, alongY: true, 0f, view.Height, view.Height / 2f);
+        return moved is { } m ? middle + new Vector2(m.X - r.X, m.Y - r.Y) : middle;
     }
 
     /// <summary>The red edge of a bite and the curtain of a death or a start, over everything.</summary>
@@ -129,7 +98,7 @@ public sealed partial class HudRenderer
 
     // ------------------------------------------------------------ effects in the world
 
-    void DrawBurst(in Burst b, float now, in WorldView view, CanvasView canvas)
+    void DrawBurst(in Burst b, float now, in WorldView view)
     {
         var (at, inFront) = view.Project(b.At);
         if (!inFront) return;
@@ -143,8 +112,7 @@ public sealed partial class HudRenderer
                 {
                     // The heart floats up a little and stays a while, so it is the one most often by a button.
                     float size = MathF.Max(14f, unit * 0.45f) * (0.7f + 0.3f * MathF.Min(1f, t * 5f));
-                    var over = ClearOfButtons(at - new Vector2(0f, unit * 0.8f * t), new Vector2(size * 0.7f), view, canvas);
-                    DrawHeart(over, size, c);
+                    DrawHeart(OutOfTheWay(at - new Vector2(0f, unit * 0.8f * t), new Vector2(size * 1.3f, size * 1.4f), view), size, c);
                     break;
                 }
             case BurstKind.Stars:
@@ -192,11 +160,10 @@ public sealed partial class HudRenderer
 
     // ------------------------------------------------------------ the quest's marker
 
-    void DrawQuestMarker(Engine engine, in WorldView view, CanvasView canvas, Bubble? bubble)
+    void DrawQuestMarker(Engine engine, in WorldView view, float scale, Bubble? bubble)
     {
         guide = Live(guide) ?? engine.Find(Names.Objects.Feedback)?.GetComponent<QuestGuide>();
         if (guide?.Target is not Vector3 target) return;
-        float scale = canvas.Scale;
         var over = target + new Vector3(0f, 2.6f, 0f);
         var (at, inFront) = view.Project(over);
         float size = 26f * scale;
@@ -205,43 +172,31 @@ public sealed partial class HudRenderer
         {
             // Over the target: a diamond pointing down at it, with its word; over the friend's bubble, above it.
             if (bubble is { } b && MathF.Abs(at.X - b.Middle) < b.HalfWidth && at.Y > b.Top - size) at.Y = b.Top - size * 1.1f;
-            var (labelW, labelH) = MarkerLabelSize(guide, scale);
-            at = ClearOfButtons(at - new Vector2(0f, size * 0.9f), new Vector2(MathF.Max(size * 0.7f, labelW / 2f), size * 1.9f), view, canvas)
-                + new Vector2(0f, size * 0.9f);
+            var word = MarkerLabelSize(scale);
+            // The diamond and its word as one, from the word's top to the diamond's point.
+            float above = size * 1.5f + word.Y / 2f;
+            at = OutOfTheWay(at + new Vector2(0f, (size - above) / 2f), new Vector2(MathF.Max(word.X, size * 1.4f), above + size), view)
+                - new Vector2(0f, (size - above) / 2f);
             Raylib.DrawTriangle(at + new Vector2(-size * 0.7f, 0f), at + new Vector2(0f, size), at + new Vector2(size * 0.7f, 0f), MarkerColour);
             Raylib.DrawTriangle(at + new Vector2(-size * 0.7f, 0f), at + new Vector2(size * 0.7f, 0f), at + new Vector2(0f, -size * 0.6f), MarkerColour);
             DrawMarkerLabel(guide, at - new Vector2(0f, size * 1.5f), scale);
             return;
         }
-        // Off screen: an arrow at the edge, pointing the way to turn.
-        var centre = new Vector2(view.Width / 2f, view.Height / 2f);
-        var dir = inFront ? at - centre : at;
-        if (dir.LengthSquared() < 1e-4f) dir = new Vector2(0f, 1f);
-        dir = Vector2.Normalize(dir);
-        float halfW = view.Width / 2f - EdgeInset, halfH = view.Height / 2f - EdgeInset;
-        float k = MathF.Min(halfW / MathF.Max(1e-3f, MathF.Abs(dir.X)), halfH / MathF.Max(1e-3f, MathF.Abs(dir.Y)));
-        var tip = ClearOfButtons(centre + dir * k, new Vector2(size), view, canvas);
+        // Off screen: an arrow at the edge, pointing the way to turn, clear of the HUD's controls.
+        var label = MarkerLabelSize(scale);
+        var (tip, dir, labelAt) = EdgeMarker.Place(at, inFront, view.Width, view.Height, size, label, Room);
         var side = new Vector2(-dir.Y, dir.X);
         Raylib.DrawTriangle(tip + dir * size, tip - dir * size * 0.6f + side * size * 0.8f, tip - dir * size * 0.6f - side * size * 0.8f, MarkerColour);
         Raylib.DrawTriangle(tip + dir * size, tip - dir * size * 0.6f - side * size * 0.8f, tip - dir * size * 0.6f + side * size * 0.8f, MarkerColour);
-        var (w, h) = MarkerLabelSize(guide, scale);
-        DrawMarkerLabel(guide, ClearOfButtons(tip - dir * size * 1.8f, new Vector2(w / 2f, h / 2f), view, canvas), scale);
+        DrawMarkerLabel(guide, labelAt, scale);
     }
 
-    const float MarkerFont = 30f, MarkerLabelWidth = 220f, MarkerLabelHeight = 40f;
-
-    /// <summary>What the marker's word takes on the screen, from the layout its drawing keeps.</summary>
-    (float W, float H) MarkerLabelSize(QuestGuide g, float scale)
-    {
-        float size = MarkerFont * scale, widest = 0f;
-        foreach (var (_, width) in texts.Of(g, g.Label, font, size, size * 0.02f, MarkerLabelWidth * scale).Lines) widest = MathF.Max(widest, width);
-        return (widest, size);
-    }
+    static Vector2 MarkerLabelSize(float scale) => new(220f * scale, 40f * scale);
 
     void DrawMarkerLabel(QuestGuide g, Vector2 at, float scale)
     {
-        float w = MarkerLabelWidth * scale, h = MarkerLabelHeight * scale;
-        DrawText(g, g.Label, MarkerFont * scale, TextAlign.Center, new Rectangle(at.X - w / 2f, at.Y - h / 2f, w, h), new PColor(1f, 0.9f, 0.5f), true);
+        var size = MarkerLabelSize(scale);
+        DrawText(g, g.Label, 30f * scale, TextAlign.Center, new Rectangle(at.X - size.X / 2f, at.Y - size.Y / 2f, size.X, size.Y), new PColor(1f, 0.9f, 0.5f), true);
     }
 
     // ------------------------------------------------------------ the friend's words from afar
@@ -252,7 +207,7 @@ public sealed partial class HudRenderer
 
     /// <summary>The friend's words from afar, over its bubble in the world, which they cover whole; where the
     /// bubble shows, whichever it is drawn as.</summary>
-    Bubble? DrawFarBubble(Engine engine, in WorldView view, CanvasView canvas)
+    Bubble? DrawFarBubble(Engine engine, in WorldView view, float scale)
     {
         speechBubble = speechBubble is { IsDestroyed: false } ? speechBubble : engine.Find(Names.Objects.SpeechBubble);
         if (speechBubble is null || !speechBubble.activeInHierarchy) return null;
@@ -266,10 +221,10 @@ public sealed partial class HudRenderer
         if (words is null || string.IsNullOrEmpty(words.text)) return inWorld;
         // Off the screen, the quest's marker points the way instead.
         if (at.X < 0f || at.X > view.Width || at.Y < 0f || at.Y > view.Height) return null;
-        float scale = canvas.Scale, tail = 16f * scale;
+        float tail = 16f * scale;
         float w = MathF.Max(300f * scale, inWorld.HalfWidth * 2f + 12f), h = MathF.Max(64f * scale, BubbleHalfHeight * 2f * unit + 12f);
         at = Vector2.Clamp(at, new Vector2(w / 2f + 10f, h / 2f + 10f), new Vector2(view.Width - w / 2f - 10f, view.Height - h / 2f - tail - 10f));
-        at = ClearOfButtons(at, new Vector2(w / 2f, h / 2f + tail), view, canvas);
+        at = OutOfTheWay(at + new Vector2(0f, tail / 2f), new Vector2(w, h + tail), view) - new Vector2(0f, tail / 2f);
         var box = new Rectangle(at.X - w / 2f, at.Y - h / 2f, w, h);
         float bottom = box.Y + box.Height;
         Raylib.DrawTriangle(new Vector2(at.X - 14f * scale, bottom - 1f), new Vector2(at.X, bottom + tail), new Vector2(at.X + 14f * scale, bottom - 1f), RColor.RayWhite);

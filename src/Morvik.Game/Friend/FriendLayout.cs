@@ -44,6 +44,7 @@ public sealed class FriendLayout
         ("HowToHide", p => p.HintHide, "Hide in grass and bushes:\nthe mothers cannot see you there"),
         ("HowToWinTheFriend", p => p.HintFriend, $"Dance ({KeyNames.Of(keys.KeyOf(KeyBindings.Dance))} or Y) beside the friend\nand it will follow you"),
         ("HowToSave", p => p.HintSave, "Touch a glowing stone\nto save your game"),
+        ("HowToDive", p => p.HintDive, $"With scuba gear, jump ({KeyNames.Of(keys.KeyOf(KeyBindings.Jump))} or A)\ninto the deep water to dive"),
     ];
 
     public static FriendLayout Build(PlaySceneContext context)
