@@ -315,4 +315,30 @@ public class FeedbackScenarioTests
         Run(p.engine, (int)(CaptionBoard.Seconds * 30f) + 2);
         Assert.DoesNotContain(board.lines, l => l.IsShown);
     }
+
+    // A toast of one line or of three stands in the middle of the bottom edge, clear of the sticks and the
+    // buttons of the display, the fly button included.
+    [Theory]
+    [InlineData("Diamond! You have 3")]
+    [InlineData("One\nTwo\nThree")]
+    public void A_toast_is_centred_and_clear_of_the_controls(string message)
+    {
+        var p = new Play();
+        global::Morvik.Platform.Toast.For(p.engine).Show(message);
+        Run(p.engine, 1);
+
+        var plate = Get(p.engine, "Toast").GetComponent<Image>()!.ScreenRect;
+        Assert.Equal(p.engine.Canvas.ReferenceSize.X / 2f, plate.Center.X, 1);
+        var hud = Get(p.engine, "HUD");
+        var controls = hud.GetComponentsInChildren<Widget>().Where(w => w is Button or Joystick && w.IsShown).ToList();
+        // The fly button shows once the wings are found.
+        controls.Add(p.engine.FindIncludingInactive("FlyButton")!.GetComponent<Button>()!);
+        Assert.Contains(controls, c => c.gameObject.name == "JumpButton");
+        foreach (var c in controls)
+        {
+            var r = c.ScreenRect;
+            bool apart = r.X >= plate.X + plate.Width || plate.X >= r.X + r.Width || r.Y >= plate.Y + plate.Height || plate.Y >= r.Y + r.Height;
+            Assert.True(apart, $"the toast {plate} covers {c.gameObject.name} at {r}");
+        }
+    }
 }
