@@ -62,6 +62,7 @@ public static class GameHost
         readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
         readonly WorldRenderer world = new();
         readonly HudRenderer hud = new();
+        readonly HudRoom room = new();
         readonly SoundPlayer sound = new(enable: true);
         readonly StepLoop loop;
         readonly RaylibInput devices = new();
@@ -81,6 +82,7 @@ public static class GameHost
             this.options = options;
             this.scenes = scenes;
             this.replay = replay;
+            world.Room = hud.Room = room;
             // A run limited by --frames takes one step of 1/30 s per drawn frame, so the same command draws the same
             // frames; a replay at full speed draws one step in thirty.
             var stepper = replay.Fast ? new FixedStepper(lockstep: true, stepsPerFrame: 30) : new FixedStepper(lockstep: options.Frames is not null);
@@ -208,6 +210,7 @@ public static class GameHost
 
         void DrawFrame(int w, int h, CanvasView view)
         {
+            room.Gather(engine, view, w);
             if (smoother is null) world.Draw(engine, w, h, loop.Motion);
             else
             {

@@ -72,6 +72,9 @@ public sealed partial class HudRenderer : IDisposable
 
     public int WidgetsDrawn { get; private set; }
 
+    /// <summary>What the HUD's controls hold of the window this frame; the quest's marker keeps out of it.</summary>
+    public HudRoom Room { get; set; } = new();
+
     public void Draw(Engine engine, CanvasView view)
     {
         WidgetsDrawn = 0;

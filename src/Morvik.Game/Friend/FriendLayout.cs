@@ -44,6 +44,7 @@ public sealed class FriendLayout
         ("HowToHide", p => p.HintHide, _ => "Hide in grass and bushes:\nthe mothers cannot see you there"),
         ("HowToWinTheFriend", p => p.HintFriend, k => $"Dance ({k.Dance} or Y) beside the friend\nand it will follow you"),
         ("HowToSave", p => p.HintSave, _ => "Touch a glowing stone\nto save your game"),
+        ("HowToDive", p => p.HintDive, k => $"With scuba gear, jump ({k.Jump} or A)\ninto the deep water to dive"),
     ];
 
     public static FriendLayout Build(PlaySceneContext context)

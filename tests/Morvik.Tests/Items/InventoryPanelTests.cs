@@ -60,7 +60,7 @@ public class InventoryPanelTests
 
     // Use on a thing that works by itself says what it does, with its own sound; of anything else it says nothing.
     [Theory]
-    [InlineData(nameof(ItemAssets.Scuba), "The scuba gear works by itself: jump into the deep water to dive")]
+    [InlineData(nameof(ItemAssets.Scuba), "The scuba gear works by itself: jump (Space) into the deep water to dive")]
     [InlineData(nameof(ItemAssets.Wings), "The wings work by themselves: press F to fly")]
     [InlineData(nameof(ItemAssets.FloshDance), "To dance, stand still a while, then press C")]
     [InlineData("a plain thing", null)]
