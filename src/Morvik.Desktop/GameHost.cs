@@ -25,6 +25,11 @@ public static class GameHost
             return 1;
         }
         var engine = StartEngine(options, replay, out string scenes);
+        // Full screen when the command line or the player's options ask for it; the command line's
+        // choice lasts for this run only.
+        var chosen = GameOptions.Of(engine);
+        if (options.Fullscreen) chosen.fullScreen = true;
+        else if (chosen.fullScreen) options = options with { Fullscreen = true };
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OpenWindow(options, vsync: options.Measure is null && !replay.Fast, out bool multisampled)) return 1;
@@ -57,6 +62,7 @@ public static class GameHost
         readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
         readonly WorldRenderer world = new();
         readonly HudRenderer hud = new();
+        readonly HudRoom room = new();
         readonly SoundPlayer sound = new(enable: true);
         readonly StepLoop loop;
         readonly RaylibInput devices = new();
@@ -65,6 +71,7 @@ public static class GameHost
         readonly FrameMeter? meter;
         readonly EdgeSmoother? smoother;
         int frame;
+        bool fullScreen;
         (int W, int H) size;
         bool cursorLocked;
         bool captured;
@@ -75,6 +82,7 @@ public static class GameHost
             this.options = options;
             this.scenes = scenes;
             this.replay = replay;
+            world.Room = hud.Room = room;
             // A run limited by --frames takes one step of 1/30 s per drawn frame, so the same command draws the same
             // frames; a replay at full speed draws one step in thirty.
             var stepper = replay.Fast ? new FixedStepper(lockstep: true, stepsPerFrame: 30) : new FixedStepper(lockstep: options.Frames is not null);
@@ -88,6 +96,8 @@ public static class GameHost
             };
             loop.AfterStep = startup.AfterStep;
             meter = options.Measure is int seconds ? new FrameMeter(seconds) : null;
+            fullScreen = options.Fullscreen;
+            loop.Mapper.Options = GameOptions.Of(engine);
             if (smoothEdges) smoother = MakeSmoother();
             replay.CatchUp(engine, loop);
         }
@@ -123,6 +133,7 @@ public static class GameHost
         {
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             var view = CanvasView.Fit(engine.Canvas.ReferenceSize, w, h);
+            FollowOptions();
             int steps = loop.Frame(clock.Elapsed, new WindowSize(w, h));
             replay.BetweenSteps(engine);
             SyncCursor(engine, ref cursorLocked);
@@ -178,8 +189,28 @@ public static class GameHost
             Raylib.EndDrawing();
         }
 
+        /// <summary>
+        /// What the player chose reaches the window: the volumes and full screen (F11 switches it at any
+        /// moment). The keys, the run and the look reach the input mapping at every step.
+        /// </summary>
+        void FollowOptions()
+        {
+            var chosen = GameOptions.Of(engine);
+            chosen.ApplyMix(engine.Audio.Mix);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) chosen.Change(static o => o.fullScreen = !o.fullScreen);
+            if (chosen.fullScreen != fullScreen)
+            {
+                fullScreen = chosen.fullScreen;
+                // A window opened full screen leaves it as it came; one opened in a frame covers the screen
+                // without a frame, which every window manager allows.
+                if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+                else Raylib.ToggleBorderlessWindowed();
+            }
+        }
+
         void DrawFrame(int w, int h, CanvasView view)
         {
+            room.Gather(engine, view, w);
             if (smoother is null) world.Draw(engine, w, h, loop.Motion);
             else
             {
@@ -190,6 +221,8 @@ public static class GameHost
             }
             hud.Pressed = loop.Mapper.PressedButton;
             hud.Focused = loop.Mapper.FocusedSlider;
+            hud.KeyFocus = engine.Canvas.Focus.Focused;
+            hud.Hovered = engine.Input.CursorLocked ? null : engine.Canvas.InteractiveAt(view.ToCanvas(Raylib.GetMousePosition())) as Button;
             hud.DrawWorldMarks(engine, new HudRenderer.WorldView(world.Eye, world.Forward, world.Up, world.FieldOfView, w, h), view.Scale);
             hud.Draw(engine, view);
             hud.DrawCurtain(engine, w, h, view.Scale);

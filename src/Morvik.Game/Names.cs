@@ -184,6 +184,12 @@ public static class Names
         // Tab or the gamepad's Back is held.
         public const string Fly = "Fly";
         public const string Inventory = "Inventory";
+
+        /// <summary>Held for a frame by the window when it loses the focus: the game pauses if it can.</summary>
+        public const string Pause = "Pause";
+
+        /// <summary>Held while the gamepad is the device in use, so the help shows its controls.</summary>
+        public const string Gamepad = "Gamepad";
     }
 
     /// <summary>The creature's own animation parameters beyond the shared ones: what the window draws of

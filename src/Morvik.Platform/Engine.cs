@@ -221,6 +221,7 @@ public sealed class Engine
 
         Navigation.Step(Time.deltaTime);
         Physics.Step(Time.deltaTime);
+        Canvas.Focus.Step(Input);
 
         int count = framed.Count;
         for (int i = 0; i < count && i < framed.Count; i++)

@@ -36,8 +36,7 @@ public sealed partial class HudRenderer
 
     /// <summary>Beyond this distance the friend's words are written on the screen, not only in its bubble.</summary>
     const float BubbleReadableWithin = 9f;
-    /// <summary>How far in from the window's edge a marker pointing off screen stands.</summary>
-    const float EdgeInset = 80f;
+    const float EdgeInset = EdgeMarker.EdgeInset;
 
     static readonly RColor MarkerColour = new(255, 210, 70, 235);
 
@@ -156,24 +155,21 @@ public sealed partial class HudRenderer
             DrawMarkerLabel(guide, at - new Vector2(0f, size * 1.5f), scale);
             return;
         }
-        // Off screen: an arrow at the edge, pointing the way to turn.
-        var centre = new Vector2(view.Width / 2f, view.Height / 2f);
-        var dir = inFront ? at - centre : at;
-        if (dir.LengthSquared() < 1e-4f) dir = new Vector2(0f, 1f);
-        dir = Vector2.Normalize(dir);
-        float halfW = view.Width / 2f - EdgeInset, halfH = view.Height / 2f - EdgeInset;
-        float k = MathF.Min(halfW / MathF.Max(1e-3f, MathF.Abs(dir.X)), halfH / MathF.Max(1e-3f, MathF.Abs(dir.Y)));
-        var tip = centre + dir * k;
+        // Off screen: an arrow at the edge, pointing the way to turn, clear of the HUD's controls.
+        var label = MarkerLabelSize(scale);
+        var (tip, dir, labelAt) = EdgeMarker.Place(at, inFront, view.Width, view.Height, size, label, Room);
         var side = new Vector2(-dir.Y, dir.X);
         Raylib.DrawTriangle(tip + dir * size, tip - dir * size * 0.6f + side * size * 0.8f, tip - dir * size * 0.6f - side * size * 0.8f, MarkerColour);
         Raylib.DrawTriangle(tip + dir * size, tip - dir * size * 0.6f - side * size * 0.8f, tip - dir * size * 0.6f + side * size * 0.8f, MarkerColour);
-        DrawMarkerLabel(guide, tip - dir * size * 1.8f, scale);
+        DrawMarkerLabel(guide, labelAt, scale);
     }
+
+    static Vector2 MarkerLabelSize(float scale) => new(220f * scale, 40f * scale);
 
     void DrawMarkerLabel(QuestGuide g, Vector2 at, float scale)
     {
-        float w = 220f * scale, h = 40f * scale;
-        DrawText(g, g.Label, 30f * scale, TextAlign.Center, new Rectangle(at.X - w / 2f, at.Y - h / 2f, w, h), new PColor(1f, 0.9f, 0.5f), true);
+        var size = MarkerLabelSize(scale);
+        DrawText(g, g.Label, 30f * scale, TextAlign.Center, new Rectangle(at.X - size.X / 2f, at.Y - size.Y / 2f, size.X, size.Y), new PColor(1f, 0.9f, 0.5f), true);
     }
 
     // ------------------------------------------------------------ the friend's words from afar

@@ -64,7 +64,16 @@ public sealed partial class HudRenderer : IDisposable
     /// <summary>The slider the arrow keys move, drawn with a ring round its knob.</summary>
     public Slider? Focused { get; set; }
 
+    /// <summary>The control the keys and the gamepad are on, drawn with a ring.</summary>
+    public Widget? KeyFocus { get; set; }
+
+    /// <summary>The button under the mouse, drawn lighter.</summary>
+    public Button? Hovered { get; set; }
+
     public int WidgetsDrawn { get; private set; }
+
+    /// <summary>What the HUD's controls hold of the window this frame; the quest's marker keeps out of it.</summary>
+    public HudRoom Room { get; set; } = new();
 
     public void Draw(Engine engine, CanvasView view)
     {
@@ -80,12 +89,22 @@ public sealed partial class HudRenderer : IDisposable
                 // A text's object may be scaled to make it swell and shrink (a reward's message does).
                 case Text txt: DrawText(txt, txt.text, txt.fontSize * view.Scale * MathF.Max(0f, txt.transform.LocalScale.X), txt.alignment, r, txt.color, true); break;
                 case Button btn: DrawButton(btn, r, view.Scale); break;
-                case Slider sl: DrawSlider(sl, r, ReferenceEquals(sl, Focused)); break;
+                case Slider sl: DrawSlider(sl, r, ReferenceEquals(sl, Focused) || ReferenceEquals(sl, KeyFocus)); break;
                 case Joystick js: DrawJoystick(js, r); break;
                 default: continue;
             }
+            if (ReferenceEquals(w, KeyFocus)) DrawFocusRing(r, view.Scale);
             WidgetsDrawn++;
         }
+    }
+
+    /// <summary>A bright double ring just outside the focused control, clear on any colour behind it.</summary>
+    static void DrawFocusRing(Rectangle r, float scale)
+    {
+        float gap = 7f * scale, width = MathF.Max(2f, 5f * scale);
+        var outer = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2f * gap, r.Height + 2f * gap);
+        Raylib.DrawRectangleRoundedLinesEx(outer, 0.35f, 10, width + 2f * scale, new RColor(20, 20, 30, 200));
+        Raylib.DrawRectangleRoundedLinesEx(outer, 0.35f, 10, width, new RColor(255, 214, 64, 255));
     }
 
     // ------------------------------------------------------------ images and bars
@@ -184,6 +203,7 @@ public sealed partial class HudRenderer : IDisposable
             c = new PColor(grey * 0.6f, grey * 0.6f, grey * 0.6f, c.A * 0.5f);
         }
         else if (pressed) c = Palette.Scale(c, 0.75f);
+        else if (ReferenceEquals(Hovered, b)) c = new PColor(MathF.Min(1f, c.R * 1.25f + 0.06f), MathF.Min(1f, c.G * 1.25f + 0.06f), MathF.Min(1f, c.B * 1.25f + 0.06f), c.A);
         float round = 0.35f;
         var shadow = new Rectangle(r.X, r.Y + 4f * scale, r.Width, r.Height);
         Raylib.DrawRectangleRounded(shadow, round, 10, new RColor(0, 0, 0, (int)(70 * c.A)));

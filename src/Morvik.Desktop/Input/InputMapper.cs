@@ -24,6 +24,13 @@ namespace Morvik.Desktop;
 /// and the display's buttons carry the other shortcuts (Space, Z, X, C, Q; gamepad A, B, X, Y), which
 /// the rules never read as keys.
 /// The arrow keys move a slider that has the focus instead of the move stick.
+/// The keys the player chose (<see cref="Bindings"/>) reach the rules as each action's own key, so the
+/// rules and the display's shortcuts listen for the keys they always have; with <see cref="ToggleRun"/> a
+/// press of the run key starts running and the next stops it.
+/// The menus are walked by the named buttons of <see cref="MenuFocus"/>: the arrow keys and the d-pad,
+/// Tab (with Shift, backwards), Enter / Space / A to press and Escape / B to back out, always on these
+/// keys whatever the bindings say. While a menu that holds the game is open the move stick, the bag's
+/// key and the shortcuts of the display behind it rest.
 /// </summary>
 public sealed class InputMapper
 {
@@ -41,7 +48,22 @@ public sealed class InputMapper
     readonly HashSet<Key> keysBefore = new();
     readonly HashSet<PadButton> padBefore = new();
     readonly List<Button> shortcutButtons = new();
+    readonly HashSet<Key> rulesKeys = new();
     int arrowFrames;
+    bool runLatched;
+
+    /// <summary>The player's keys; none passes every key as it is.</summary>
+    public KeyBindings? Bindings { get; set; }
+
+    /// <summary>The run key toggles running instead of running while held.</summary>
+    public bool ToggleRun { get; set; }
+
+    /// <summary>Up on the mouse, the look keys and the right stick looks down, and down up.</summary>
+    public bool InvertLook { get; set; }
+
+    /// <summary>The player's options, read at every step (a step may change them), so a replay maps its
+    /// steps as the run did; when set they give the keys, the run and the look above.</summary>
+    public GameOptions? Options { get; set; }
 
     /// <summary>The button a pointer holds down right now (drawn pressed).</summary>
     public Button? PressedButton => pointers.PressedButton;
@@ -53,17 +75,28 @@ public sealed class InputMapper
     /// out of <paramref name="raw"/>: the presses it used and the mouse movement.</summary>
     public void Apply(Engine engine, RawInput raw, CanvasView view)
     {
-        TakePresses(raw);
         var input = engine.Input;
+        if (Options is { } chosen)
+        {
+            Bindings = chosen.Keys;
+            ToggleRun = chosen.toggleRun;
+            InvertLook = chosen.invertLook;
+        }
+        MenuButtons(engine, raw);
+        TakePresses(raw);
+        ToRulesKeys(raw);
+        bool menuHolds = engine.Canvas.Focus.TopPanel is { modal: true };
 
         // ---- keys and input buttons
         foreach (Key k in AllKeys)
             if (k != Key.None) input.SetKey(k, Held(raw, k), WentDown(raw, k));
-        input.SetButton(Names.Input.Inventory, Held(raw, Key.Tab) || raw.Pad.Contains(PadButton.Back),
-            WentDown(raw, Key.Tab) || PadWentDown(raw, PadButton.Back));
+        input.SetButton(Names.Input.Inventory, !menuHolds && (Held(raw, Key.Tab) || raw.Pad.Contains(PadButton.Back)),
+            !menuHolds && (WentDown(raw, Key.Tab) || PadWentDown(raw, PadButton.Back)));
 
         Vector2 lookDrag = pointers.Apply(engine, raw, view);
-        bool arrowsOnSlider = NudgeFocusedSlider(raw);
+        // The keys go on from the control the pointer last pressed.
+        if (pointers.PressedButton is { } touched) engine.Canvas.Focus.Focus(touched);
+        bool arrowsOnSlider = NudgeFocusedSlider(raw) || engine.Canvas.Focus.TopPanel is not null;
 
         // ---- joysticks from keys, mouse and gamepad (a dragged stick belongs to its pointer)
         var (move, look) = FindJoysticks(engine);
@@ -76,10 +109,12 @@ public sealed class InputMapper
 
         Vector2 mouse = input.CursorLocked || raw.LookButton ? raw.MouseDelta / MathF.Max(view.Scale, 1e-3f) : Vector2.Zero;
         raw.MouseDelta = Vector2.Zero;
+        if (InvertLook) mouse.Y = -mouse.Y;
         Vector2 lookPixels = lookDrag + mouse;
         if (look is { Dragging: false })
         {
             var v = Axis(raw, Key.J, Key.L, Key.K, Key.I) + DeadZone(raw.RightStick);
+            if (InvertLook) v.Y = -v.Y;
             look.SetInput(v.X, v.Y);
             look.SetMotion(lookPixels.X / LookPixels, -lookPixels.Y / LookPixels);
         }
@@ -88,17 +123,23 @@ public sealed class InputMapper
         input.SetAxis(Names.Input.MouseX, lookPixels.X * 0.1f);
         input.SetAxis(Names.Input.MouseY, -lookPixels.Y * 0.1f);
 
-        PressShortcuts(engine, raw);
+        PressShortcuts(engine, raw, menuHolds ? engine.Canvas.Focus.TopPanel : null);
+        input.SetButton(Names.Input.Gamepad, PadInUse(raw));
+        // A window left for another pauses the game, as the pause button would.
+        if (raw.FocusLost) input.PressButton(Names.Input.Pause);
+        raw.FocusLost = false;
 
         keysBefore.Clear();
         foreach (Key k in AllKeys)
             if (Held(raw, k)) keysBefore.Add(k);
         padBefore.Clear();
         padBefore.UnionWith(raw.Pad);
+        physicalBefore.Clear();
+        foreach (var k in raw.Keys) physicalBefore.Add(k);
     }
 
     /// <summary>The first queued press of each key belongs to this frame; a second press of the same key
-    /// waits for the next, so two taps are two presses.</summary>
+    /// waits for the next, so two taps are two presses. The presses are kept as the player's keys.</summary>
     void TakePresses(RawInput raw)
     {
         pressed.Clear();
@@ -109,9 +150,71 @@ public sealed class InputMapper
         queue.RemoveRange(kept, queue.Count - kept);
     }
 
-    static bool Held(RawInput raw, Key k) => raw.Keys.Contains(k)
+    /// <summary>
+    /// The keys held and pressed as the rules should see them: each bound key as its action's own key.
+    /// While the options wait for a key to bind, the keys pass as they are, so the key pressed is the one
+    /// that is bound. The run key, when it toggles, is held from one press to the next.
+    /// </summary>
+    void ToRulesKeys(RawInput raw)
+    {
+        rulesKeys.Clear();
+        var bindings = Bindings is { Capturing: null } b ? b : null;
+        foreach (var k in raw.Keys) rulesKeys.Add(bindings?.RulesKeyOf(k) ?? k);
+        if (bindings is not null && pressed.Count > 0)
+        {
+            var taken = pressed.ToArray();
+            pressed.Clear();
+            foreach (var k in taken) pressed.Add(bindings.RulesKeyOf(k));
+        }
+        rulesKeys.Remove(Key.None);
+        pressed.Remove(Key.None);
+        if (!ToggleRun) return;
+        bool runHeld = rulesKeys.Contains(Key.LeftShift) || raw.Pad.Contains(PadButton.LeftShoulder) || raw.Pad.Contains(PadButton.RightShoulder);
+        if (pressed.Contains(Key.LeftShift) || (runHeld && !runWasHeld)) runLatched = !runLatched;
+        runWasHeld = runHeld;
+        pressed.Remove(Key.LeftShift);
+        if (runLatched) rulesKeys.Add(Key.LeftShift);
+        else rulesKeys.Remove(Key.LeftShift);
+    }
+    bool runWasHeld;
+
+    /// <summary>Runs while the toggled run is on.</summary>
+    public bool RunLatched => runLatched;
+
+    /// <summary>The gamepad is the device in use from its first press or push until a key or the mouse is used.</summary>
+    bool PadInUse(RawInput raw)
+    {
+        if (raw.Pad.Count > 0 || raw.LeftStick.Length() > 0.5f || raw.RightStick.Length() > 0.5f) padInUse = true;
+        else if (pressed.Count > 0 || raw.PointerEvents.Count > 0) padInUse = false;
+        return padInUse;
+    }
+    bool padInUse;
+
+    /// <summary>The menus' own buttons, from the keys as the player pressed them and from the pad.</summary>
+    void MenuButtons(Engine engine, RawInput raw)
+    {
+        var input = engine.Input;
+        bool shift = raw.Keys.Contains(Key.LeftShift) || raw.Keys.Contains(Key.RightShift);
+        Menu(input, MenuFocus.Up, MenuKey(raw, Key.Up) || PadWentDown(raw, PadButton.DPadUp));
+        Menu(input, MenuFocus.Down, MenuKey(raw, Key.Down) || PadWentDown(raw, PadButton.DPadDown));
+        Menu(input, MenuFocus.Left, MenuKey(raw, Key.Left) || PadWentDown(raw, PadButton.DPadLeft));
+        Menu(input, MenuFocus.Right, MenuKey(raw, Key.Right) || PadWentDown(raw, PadButton.DPadRight));
+        Menu(input, MenuFocus.Next, MenuKey(raw, Key.Tab) && !shift);
+        Menu(input, MenuFocus.Previous, MenuKey(raw, Key.Tab) && shift);
+        Menu(input, MenuFocus.Submit, MenuKey(raw, Key.Enter) || MenuKey(raw, Key.Space) || PadWentDown(raw, PadButton.A));
+        Menu(input, MenuFocus.Cancel, MenuKey(raw, Key.Escape) || PadWentDown(raw, PadButton.B));
+    }
+
+    static void Menu(InputState input, string button, bool wentDown) => input.SetButton(button, false, wentDown);
+
+    /// <summary>A key the player pressed this frame, before the bindings: a queued press, or held now and not before.</summary>
+    bool MenuKey(RawInput raw, Key k) => raw.KeyPresses.Contains(k) || (raw.Keys.Contains(k) && !physicalBefore.Contains(k));
+
+    readonly HashSet<Key> physicalBefore = new();
+
+    bool Held(RawInput raw, Key k) => rulesKeys.Contains(k)
         || (k == Key.Escape && raw.Pad.Contains(PadButton.Start))
-        || (k == Key.LeftShift && (raw.Pad.Contains(PadButton.LeftShoulder) || raw.Pad.Contains(PadButton.RightShoulder)));
+        || (k == Key.LeftShift && !ToggleRun && (raw.Pad.Contains(PadButton.LeftShoulder) || raw.Pad.Contains(PadButton.RightShoulder)));
 
     /// <summary>Pressed this frame: a queued press, or held now and not at the last frame (for a source
     /// that only says what is held; the gamepad is only ever read that way).</summary>
@@ -146,13 +249,14 @@ public sealed class InputMapper
     /// <summary>Presses every shown, clickable button whose key or gamepad button went down (or is held,
     /// for a button that counts while held). The buttons are picked before any is pressed, so a press
     /// that swaps one button for another (pause for resume) does not carry on to the new one.</summary>
-    void PressShortcuts(Engine engine, RawInput raw)
+    void PressShortcuts(Engine engine, RawInput raw, Panel? holding)
     {
         shortcutButtons.Clear();
         var all = engine.AllComponents;
         for (int i = 0; i < all.Count; i++)
         {
             if (all[i] is not Button { interactable: true, HasShortcut: true, IsShown: true } b) continue;
+            if (holding is not null && !b.transform.IsChildOf(holding.transform)) continue;
             bool hasKey = b.shortcutKey != Key.None, hasPad = b.shortcutPad != PadButton.None;
             bool went = (hasKey && WentDown(raw, b.shortcutKey)) || (hasPad && PadWentDown(raw, b.shortcutPad));
             bool held = (hasKey && Down(raw, b.shortcutKey)) || (hasPad && raw.Pad.Contains(b.shortcutPad));

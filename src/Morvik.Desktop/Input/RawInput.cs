@@ -30,6 +30,9 @@ public sealed class RawInput
     /// <summary>The secondary mouse button, which looks around wherever the pointer is.</summary>
     public bool LookButton { get; set; }
 
+    /// <summary>The window lost the focus since the rules last took it.</summary>
+    public bool FocusLost { get; set; }
+
     public Vector2 LeftStick { get; set; }
     public Vector2 RightStick { get; set; }
     public HashSet<PadButton> Pad { get; } = new();
@@ -52,6 +55,7 @@ public sealed class RawInput
         PointerEvents.Clear();
         MouseDelta = Vector2.Zero;
         LookButton = false;
+        FocusLost = false;
         LeftStick = RightStick = Vector2.Zero;
         Pad.Clear();
     }

@@ -19,6 +19,7 @@ public sealed class RaylibInput : IInputSource
     static readonly Dictionary<KeyboardKey, Key> byRaylibKey = keys.ToDictionary(k => k.Ray, k => k.Key);
 
     readonly List<(int Button, bool Down, Vector2 At)> buttons = new();
+    bool hadFocus;
     readonly HashSet<KeyboardKey> windowPresses = new();
 
     /// <summary>Hooks the mouse buttons when it can; call once the window is open.</summary>
@@ -69,6 +70,9 @@ public sealed class RaylibInput : IInputSource
             if (button == LeftButton) raw.PointerEvents.Add(new PointerEvent(-1, at, down));
         raw.MouseDelta += Raylib.GetMouseDelta();
         raw.LookButton = Raylib.IsMouseButtonDown(MouseButton.Right);
+        bool focused = Raylib.IsWindowFocused();
+        if (hadFocus && !focused) raw.FocusLost = true;
+        hadFocus = focused;
 
         raw.Pad.Clear();
         raw.LeftStick = raw.RightStick = Vector2.Zero;

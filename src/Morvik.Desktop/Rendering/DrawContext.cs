@@ -26,6 +26,12 @@ public sealed class DrawContext
 
     public Vector3 Eye { get; set; }
 
+    /// <summary>How the world is seen this frame, for what is sized and placed in window pixels.</summary>
+    public HudRenderer.WorldView View { get; set; }
+
+    /// <summary>What the HUD holds of the window this frame; labels in the world keep out of it.</summary>
+    public HudRoom Room { get; set; } = new();
+
     /// <summary>The lake's surface this frame, or none in a scene without water.</summary>
     public WaterSurface? Water { get; set; }
 }

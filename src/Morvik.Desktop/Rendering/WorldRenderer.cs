@@ -55,6 +55,9 @@ public sealed class WorldRenderer : IDisposable
 
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>What the HUD holds of the window; the labels in the world keep out of it.</summary>
+    public HudRoom Room { get => ctx.Room; set => ctx.Room = value; }
+
     /// <summary>Where the last frame was seen from, in the engine's space, and the camera it was drawn with:
     /// what the HUD marks things in the world by.</summary>
     public Vector3 Eye { get; private set; }
@@ -118,11 +121,12 @@ public sealed class WorldRenderer : IDisposable
         ctx.Water = WaterSurface.Find(engine);
         shader.SetScene(TowardSun, SunColor, SkyAmbient, GroundAmbient, eye,
             new Vector3(fogColor.R, fogColor.G, fogColor.B), density, engine.Time.time);
-        shader.SetWater(ctx.Water?.Level);
+        shader.SetWater(ctx.Water);
         EyeUnderWater = ctx.Water is { } w && w.Holds(eye);
 
         var camera = new Camera3D(EngineSpace.ToRaylib(eye), EngineSpace.ToRaylib(eye + forward), EngineSpace.ToRaylib(up), FieldOfView, CameraProjection.Perspective);
         (Eye, Forward, Up, Camera) = (eye, forward, up, camera);
+        ctx.View = new HudRenderer.WorldView(eye, forward, up, FieldOfView, width, height);
         Rlgl.SetClipPlanes(0.05, 1500.0);
         Raylib.BeginMode3D(camera);
         SkyDome.Draw(eye, TowardSun, fogColor, density, now);
@@ -136,14 +140,14 @@ public sealed class WorldRenderer : IDisposable
         shapes.View(eye, Math.Max(1, height) / (2f * MathF.Tan(FieldOfView * MathF.PI / 360f)));
 
         var water = ctx.Water;
-        scenery.BeginFrame(ground, water?.Level);
+        scenery.BeginFrame(ground, water);
         shapes.Sink = moving;
         waterEffects.Advance(ctx.Poses.DeltaTime, eye, water);
         DrawObjects(engine, eye, view);
         scenery.Settle();
         moving.Flush();
         scenery.Draw(ctx, gpu, view, eye);
-        DrawShadows(water?.Level);
+        DrawShadows(water);
         DrawSeeThrough();
         DrawWaterEffects();
         scenery.BakeAhead(ctx, BakeAheadMilliseconds);
@@ -249,14 +253,15 @@ public sealed class WorldRenderer : IDisposable
         shadows.Add((at, size, MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI));
     }
 
-    void DrawShadows(float? water)
+    void DrawShadows(WaterSurface? water)
     {
         if (shadows.Count == 0) return;
         foreach (var (at, size, yaw) in shadows)
         {
             if (ground.HeightAt(at.X, at.Z) is not float g) continue;
-            // Ground under water lies in the water's own shade.
-            if (water is float w && g < w - 0.05f) continue;
+            // Ground under the lake lies in the water's own shade; a hollow of the meadow lower than the
+            // lake's surface is still dry ground.
+            if (water is { } w && w.Floods(g, at.X, at.Z)) continue;
             float above = at.Y - g;
             if (above < -0.5f || above > 12f) continue;
             // The shadow keeps its caster's size and lies on the ground under it; it fades as its caster rises.

@@ -65,7 +65,7 @@ public sealed class StepCodec
         if (!SamePointers(raw.Pointers)) parts |= Parts.Pointers;
         if (raw.PointerEvents.Count > 0) parts |= Parts.PointerEvents;
         if (raw.MouseDelta != Vector2.Zero) parts |= Parts.MouseDelta;
-        if (nowPad != pad || raw.LookButton != look) parts |= Parts.Buttons;
+        if (nowPad != pad || raw.LookButton != look || raw.FocusLost) parts |= Parts.Buttons;
         if (raw.LeftStick != leftStick || raw.RightStick != rightStick) parts |= Parts.Sticks;
         if (size != window) parts |= Parts.Window;
 
@@ -100,7 +100,8 @@ public sealed class StepCodec
         if (Has(parts, Parts.MouseDelta)) tape.Point(raw.MouseDelta);
         if (Has(parts, Parts.Buttons))
         {
-            tape.Byte(raw.LookButton ? (byte)1 : (byte)0);
+            // The look button, and the window losing the focus on this step.
+            tape.Byte((byte)((raw.LookButton ? 1 : 0) | (raw.FocusLost ? 2 : 0)));
             tape.Mask(pad = nowPad);
             look = raw.LookButton;
         }
@@ -149,9 +150,12 @@ public sealed class StepCodec
             for (int i = 0; i < n; i++) raw.PointerEvents.Add(new PointerEvent((int)tape.Signed(), tape.Point(), tape.Byte() != 0));
         }
         if (Has(parts, Parts.MouseDelta)) raw.MouseDelta = tape.Point();
+        raw.FocusLost = false;
         if (Has(parts, Parts.Buttons))
         {
-            look = tape.Byte() != 0;
+            byte buttons = tape.Byte();
+            look = (buttons & 1) != 0;
+            raw.FocusLost = (buttons & 2) != 0;
             pad = tape.Mask();
         }
         raw.LookButton = look;

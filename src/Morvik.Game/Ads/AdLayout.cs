@@ -37,7 +37,7 @@ public static class AdLayout
         var w = waitScreen.transform;
         engine.CreateObject("AdWaitBlocker", w).AddComponent(new Button
         {
-            size = engine.Canvas.ReferenceSize, color = Color.Clear, label = "", order = 4999,
+            size = engine.Canvas.ReferenceSize, color = Color.Clear, label = "", order = 4999, focusable = false,
         });
         MenuLayout.Label(engine, w, "AdWaitTitle", "Time for a short break", new Vector2(0f, -260f), 72f, 5001, 1400f);
         MenuLayout.Label(engine, w, "AdWaitHint", "Wait, watch a video (+5 diamonds) or pay 20 diamonds",
@@ -55,6 +55,8 @@ public static class AdLayout
         var payAds = pay.gameObject.AddComponent(new VideoAdsButton { waitMenu = waitScreen });
         watch.AddListener(watchAds.ShowRewardedAdPause);
         pay.AddListener(payAds.BuyAd);
+        // Over everything while it lasts: the keys and the pad choose between its two offers.
+        waitScreen.AddComponent(new Panel { order = 5000, firstFocus = watch });
 
         var wait = waitScreen.AddComponent(new HandleAdPause
         {

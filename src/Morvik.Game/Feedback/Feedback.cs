@@ -19,6 +19,9 @@ public sealed class Feedback
     public const float DeathHoldSeconds = 1.8f;
     /// <summary>Real seconds the dark curtain takes to rise from a start.</summary>
     public const float RiseSeconds = 0.8f;
+    /// <summary>A drowning goes on while the creature is told again within this many game seconds (it is told
+    /// every step it spends without air); a longer gap starts a new one.</summary>
+    const float DrowningGoesOnWithin = 0.25f;
 
     static readonly Color Gold = new(1f, 0.85f, 0.3f);
     static readonly Color Pink = new(1f, 0.4f, 0.6f);
@@ -30,6 +33,8 @@ public sealed class Feedback
     float flashedAt = float.NegativeInfinity;
     float curtainFrom = float.NegativeInfinity;
     float curtainHold;
+    /// <summary>The game time the creature was last told it has no air.</summary>
+    float breathlessAt = float.NegativeInfinity;
 
     Feedback(Engine engine)
     {
@@ -106,7 +111,7 @@ public sealed class Feedback
         if (item.isFood) return "Fruit! Health restored";
         if (item.isStamina) return "Stamina refilled! Run for longer";
         if (item.isWings) return $"Wings! Press {Keys.Fly} to fly";
-        if (item.isScuba) return "Scuba gear! Now you can dive in the lake";
+        if (item.isScuba) return "Scuba gear! Jump into the deep water to dive";
         if (item.isFlosh) return $"The flosh dance! Stand still a while, then press {Keys.Dance}";
         return $"{item.name} bought! Wear it from your bag ({Keys.Bag})";
     }
@@ -135,16 +140,16 @@ public sealed class Feedback
         engine.Audio.PlayClipAtPoint(FeedbackCues.Hit, at);
     }
 
-    /// <summary>The dive meter is empty: the creature drowns until it comes up. Said once, while it lasts.</summary>
+    /// <summary>The dive meter is empty: the creature drowns until it comes up. The edge flashes and it gasps
+    /// once, as the drowning starts; the warning in the middle of the display (<see cref="AirWarning"/>) says
+    /// what to do while it lasts, so no toast repeats it.</summary>
     public void OutOfBreath(Vector3 at)
     {
-        // The same words as the warning that stays up while it lasts: without the diving item the creature
-        // cannot swim up, only back to the shallows.
-        const string line = AirWarning.Message;
         LastHarm = Harm.Drowning;
-        var toast = Toast.For(engine);
-        if (toast.Message == line) return;
-        toast.Show(line);
+        float now = engine.Time.time;
+        bool goingOn = now - breathlessAt <= DrowningGoesOnWithin;
+        breathlessAt = now;
+        if (goingOn) return;
         flashedAt = Now;
         engine.Audio.PlayClipAtPoint(FeedbackCues.OutOfBreath, at);
     }

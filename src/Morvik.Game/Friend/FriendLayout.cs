@@ -38,12 +38,14 @@ public sealed class FriendLayout
         (places.QuestNorth, "The last gem, from beyond the north nest!"),
     };
 
-    static readonly (string Name, Func<Places, Place> Spot, string Text)[] HintTexts =
-    {
+    /// <summary>The hints, saying what to press with the keys as the player set them.</summary>
+    static (string Name, Func<Places, Place> Spot, string Text)[] HintTexts(KeyBindings keys) =>
+    [
         ("HowToHide", p => p.HintHide, "Hide in grass and bushes:\nthe mothers cannot see you there"),
-        ("HowToWinTheFriend", p => p.HintFriend, "Dance beside the friend\nand it will follow you"),
+        ("HowToWinTheFriend", p => p.HintFriend, $"Dance ({KeyNames.Of(keys.KeyOf(KeyBindings.Dance))} or Y) beside the friend\nand it will follow you"),
         ("HowToSave", p => p.HintSave, "Touch a glowing stone\nto save your game"),
-    };
+        ("HowToDive", p => p.HintDive, $"With scuba gear, jump ({KeyNames.Of(keys.KeyOf(KeyBindings.Jump))} or A)\ninto the deep water to dive"),
+    ];
 
     public static FriendLayout Build(PlaySceneContext context)
     {
@@ -105,7 +107,7 @@ public sealed class FriendLayout
         // The creature's restarts take the friend along.
         context.Creature.Controller.friend = friend;
 
-        var hints = HintTexts.Select(h => BuildHint(engine, h.Name, h.Spot(places), h.Text, context.Creature.Body, camera)).ToList();
+        var hints = HintTexts(GameOptions.Of(engine).Keys).Select(h => BuildHint(engine, h.Name, h.Spot(places), h.Text, context.Creature.Body, camera)).ToList();
 
         return new FriendLayout
         {

@@ -27,6 +27,7 @@ public static class MenuLayout
         Label(engine, r, "TitleText", "MORVIK", new Vector2(0f, -300f), 120f);
 
         var newGame = MenuButton(engine, r, "NewGameButton", "New game", Vector2.Zero);
+        var titleOptions = MenuButton(engine, r, "OptionsButton", "Options", Vector2.Zero, QuietColour);
         var continueButton = MenuButton(engine, r, "ContinueButton", "Continue", Vector2.Zero);
         // Hidden until the menu finds a save file.
         continueButton.gameObject.SetActive(false);
@@ -40,14 +41,61 @@ public static class MenuLayout
         VideoLabel(video, "Watch a video to support us");
 
         var menu = root.AddComponent(new MainMenu { continueButton = continueButton.gameObject });
-        newGame.AddListener(menu.NewGame);
+        var restart = AddNewGamePrompt(engine, r, menu);
+        // A new game over a save asks first: the save is replaced at the first checkpoint.
+        newGame.AddListener(() =>
+        {
+            if (continueButton.gameObject.activeSelf) restart.SetActive(true);
+            else StartFromTitle(engine, menu);
+        });
         continueButton.AddListener(menu.Continue);
         quit.AddListener(menu.QuitGame);
+        var options = OptionsLayout.Build(engine, r, 50);
+        titleOptions.AddListener(options.Open);
+        root.AddComponent(new Panel { order = 10, firstFocus = continueButton.gameObject.activeSelf ? continueButton : newGame });
+        HelpLayout.Build(engine, r, 60, pauses: false);
 
         // The menu has shown or kept hidden the continue choice by now; the shown choices close up.
-        float below = Stack(-80f, 120f, newGame, continueButton, quit);
+        float below = Stack(-80f, 120f, newGame, continueButton, titleOptions, quit);
         video.offset = new Vector2(0f, below + 20f);
         return menu;
+    }
+
+    /// <summary>A new game the player chose on the title; the first one shows the help once it starts.</summary>
+    static void StartFromTitle(Engine engine, MainMenu menu)
+    {
+        var chosen = GameOptions.Of(engine);
+        chosen.helpOnNextGame = !chosen.helpSeen;
+        menu.NewGame();
+    }
+
+    /// <summary>The question asked before a new game replaces a saved one.</summary>
+    static GameObject AddNewGamePrompt(Engine engine, Transform parent, MainMenu menu)
+    {
+        var prompt = engine.CreateObject("NewGamePrompt", parent);
+        prompt.SetActive(false);
+        prompt.AddComponent(new Image { size = new Vector2(980f, 420f), color = new Color(0.04f, 0.05f, 0.08f, 0.97f), order = 41 });
+        var q = prompt.transform;
+        engine.CreateObject("NewGameBlocker", q).AddComponent(new Button
+        {
+            size = new Vector2(1920f, 1080f), color = Color.Clear, label = "", order = 40, focusable = false,
+        });
+        engine.CreateObject("NewGameQuestion", q).AddComponent(new Text
+        {
+            offset = new Vector2(0f, -80f), size = new Vector2(900f, 130f), fontSize = 44f, color = Color.White, order = 42,
+            text = "Start again? Your saved game will be replaced at the first checkpoint",
+        });
+        var yes = MenuButton(engine, q, "NewGameYesButton", "Yes, start again", new Vector2(-220f, 100f), QuietColour, 42);
+        var no = MenuButton(engine, q, "NewGameNoButton", "No, keep my game", new Vector2(220f, 100f), ButtonColour, 42);
+        yes.size = no.size = new Vector2(400f, 90f);
+        yes.AddListener(() =>
+        {
+            prompt.SetActive(false);
+            StartFromTitle(engine, menu);
+        });
+        no.AddListener(() => prompt.SetActive(false));
+        prompt.AddComponent(new Panel { order = 40, cancelButton = no, firstFocus = no });
+        return prompt;
     }
 
     /// <summary>Places the shown buttons one under the other from <paramref name="top"/>, a hidden one
@@ -102,8 +150,8 @@ public static class MenuLayout
             color = new Color(0.95f, 0.78f, 0.2f), order = 31,
         });
         var sensValue = Label(engine, p, "SensitivityValue", "3", new Vector2(260f, -90f), 40f, 31);
-        var quitToMenu = WideButton(engine, p, "QuitToMenuButton", "Quit to title", 10f);
-        var quitSave = WideButton(engine, p, "QuitSaveButton", "Save settings, back to title", 120f);
+        var quitToMenu = WideButton(engine, p, "QuitToMenuButton", "Quit to title (the game keeps its last checkpoint)", 10f);
+        var quitSave = WideButton(engine, p, "QuitSaveButton", "Save settings, back to title (last checkpoint kept)", 120f);
         var support = WideButton(engine, p, "SupportVideoButton", VideoButtonLabel.Loading, 230f);
         support.gameObject.AddComponent(new RewardedAdsButton());
         VideoLabel(support, $"Watch a video (+{VideoReward.Diamonds} diamonds)", sharesCooldown: true);
@@ -112,6 +160,18 @@ public static class MenuLayout
         another.AddListener(placement.ShowAd);
         VideoLabel(another, $"Another video (+{VideoReward.Diamonds} diamonds)", sharesCooldown: true);
         var leave = AddLeavePrompt(engine, p);
+        var optionsButton = MenuButton(engine, p, "PauseOptionsButton", "Options", new Vector2(-245f, -250f + 0f), QuietColour, 31);
+        var controlsButton = MenuButton(engine, p, "ControlsButton", "Controls", new Vector2(245f, -250f), QuietColour, 31);
+        resume.offset = new Vector2(0f, -270f);
+        resume.size = new Vector2(300f, 80f);
+        optionsButton.size = controlsButton.size = new Vector2(250f, 80f);
+        optionsButton.offset = new Vector2(-300f, -270f);
+        controlsButton.offset = new Vector2(300f, -270f);
+        panel.AddComponent(new Panel { order = 30, cancelButton = resume, firstFocus = resume });
+        var options = OptionsLayout.Build(engine, p, 50);
+        optionsButton.AddListener(options.Open);
+        var help = HelpLayout.Build(engine, r, 60, pauses: true);
+        controlsButton.AddListener(help.Open);
 
         var menu = root.AddComponent(new PlayMenu { sensValue = sensValue, slider = slider });
         var quit = root.AddComponent(new Quit());
@@ -164,7 +224,7 @@ public static class MenuLayout
         var q = prompt.transform;
         engine.CreateObject("LeaveBlocker", q).AddComponent(new Button
         {
-            size = new Vector2(900f, 900f), color = Color.Clear, label = "", order = 40,
+            size = new Vector2(900f, 900f), color = Color.Clear, label = "", order = 40, focusable = false,
         });
         engine.CreateObject("LeaveQuestion", q).AddComponent(new Text
         {
@@ -174,6 +234,8 @@ public static class MenuLayout
         var yes = MenuButton(engine, q, "LeaveYesButton", "Yes, leave", new Vector2(-190f, 100f), QuietColour, 42);
         var no = MenuButton(engine, q, "LeaveNoButton", "No, stay", new Vector2(190f, 100f), ButtonColour, 42);
         yes.size = no.size = new Vector2(340f, 90f);
+        // Backing out of the question stays.
+        prompt.AddComponent(new Panel { order = 40, cancelButton = no, firstFocus = no });
         return (prompt, yes, no);
     }
 

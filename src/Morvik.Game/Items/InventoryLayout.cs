@@ -40,13 +40,15 @@ public sealed class InventoryLayout
             order = Order,
         });
         Label(engine, panel.transform, "InventoryTitle", "Inventory", new Vector2(0f, -205f), 40f);
-        Label(engine, panel.transform, "InventoryHint", "Use puts a thing on, U takes everything off", new Vector2(0f, 212f), 24f);
+        Label(engine, panel.transform, "InventoryHint", $"Use puts a thing on, {KeyNames.Of(GameOptions.Of(engine).Keys.KeyOf(KeyBindings.TakeOff))} takes everything off", new Vector2(0f, 212f), 24f);
 
         var itemsParent = engine.CreateObject("ItemsParent", panel.transform);
         itemsParent.AddComponent(new Image { size = new Vector2(640f, 350f), color = Color.Clear, order = Order });
         var slots = new List<InventorySlot>();
         for (int i = 0; i < Columns * Rows; i++)
             slots.Add(Slot(engine, itemsParent.transform, i));
+        // The bag leaves the game running: its slots take the arrows, the rest of the keys play on.
+        panel.AddComponent(new Panel { order = Order, modal = false });
         panel.SetActive(false);
 
         var ui = hud.gameObject.AddComponent(new InventoryUI { itemsParent = itemsParent.transform, inventoryUI = panel });

@@ -41,6 +41,18 @@ public class ThirdPersonCamera : Component
 
     // How far in front of a trunk, a rock or a dinosaur the lens keeps when one stands in the orbit's way.
     const float solidClearance = 0.3f;
+    // Drawn in closer than this by a solid right behind the creature, the view tips down toward it (a
+    // camera stopped at the target, high over the creature's head, would otherwise see only bark).
+    const float closeUp = 1.6f;
+    // How much closer still it comes before the view has tipped all the way.
+    const float tipRamp = 0.6f;
+    // Where the view tips to: the middle of the creature's body, and no steeper than this, so its heading
+    // (which the steering reads) stays well defined.
+    static readonly Vector3 bodyMiddle = new(0f, 0.5f, 0f);
+    const float steepestTip = 80f;
+    // The up of the orbit's own rotation, which the ground check below the camera reads; a tipped view
+    // does not change what that check sees.
+    Vector3? orbitUp;
 
     protected override void OnFirstFrame()
     {
@@ -89,7 +101,7 @@ public class ThirdPersonCamera : Component
         currentDstFromTarget = Maths.Clamp(currentDstFromTarget, 1.4f, dstFromTarget);
 
         // Ground close below the camera: tilt down over the creature so the lens stays out of it.
-        Vector3 down = -transform.Up;
+        Vector3 down = -(orbitUp ?? transform.Up);
         if (Engine.Physics.Raycast(transform.Position, down, out _, 1.5f)) pitch += 0.7f;
 
         // Nothing below for a while: ease back toward a level view, unless a fight is on.
@@ -114,25 +126,45 @@ public class ThirdPersonCamera : Component
 
         currentRotation = Maths.SmoothDamp(currentRotation, new Vector3(pitch, yaw, 0f), ref rotationSmoothVelocity, rotationSmoothTime, Time.deltaTime);
         transform.EulerAngles = currentRotation;
+        orbitUp = transform.Up;
 
         transform.Position = target!.Position - (transform.Forward + new Vector3(0f, camPosY, 0f)) * currentDstFromTarget;
         KeepAboveGround();
-        KeepInFrontOfSolids();
+        LookDownWhenClose(KeepInFrontOfSolids());
     }
 
     // A tree trunk, a rock, the jump pad or a dinosaur between the creature and the orbit's place would fill
     // the view from inside or from behind: the camera comes in along its line to the creature and stops
     // short of the first solid thing on it. The creature and what it carries are looked past.
-    void KeepInFrontOfSolids()
+    // Returns how far from the target the camera stands.
+    float KeepInFrontOfSolids()
     {
         Vector3 line = transform.Position - target!.Position;
         float length = line.Length();
-        if (length < 1e-4f) return;
+        if (length < 1e-4f) return length;
         Vector3 direction = line / length;
         // The lens swept as a small ball, so it keeps its clearance from a rounded side it only grazes.
         if (Engine.Physics.SphereCast(target.Position, solidClearance, direction, out var hit, length)
             && !hit.collider!.transform.IsChildOf(targetObj!.transform))
+        {
             transform.Position = target.Position + direction * hit.distance;
+            return hit.distance;
+        }
+        return length;
+    }
+
+    // Backed against a trunk or a rock, the camera comes to rest high over the creature's head and would look
+    // out past it; the closer it has come, the more its view tips down toward the creature's body. Only the
+    // view tips: the orbit's pitch and heading, which the rules keep, stay as they are.
+    void LookDownWhenClose(float distance)
+    {
+        if (distance >= closeUp) return;
+        Vector3 toBody = targetObj!.transform.Position + bodyMiddle - transform.Position;
+        float level = MathF.Sqrt(toBody.X * toBody.X + toBody.Z * toBody.Z);
+        float needed = MathF.Min(MathF.Atan2(-toBody.Y, level) * Maths.Rad2Deg, steepestTip);
+        float closeness = Maths.Clamp01((closeUp - distance) / tipRamp);
+        float tipped = Maths.Lerp(currentRotation.X, MathF.Max(currentRotation.X, needed), closeness);
+        transform.EulerAngles = new Vector3(tipped, currentRotation.Y, currentRotation.Z);
     }
 
     // Tilted low against a hillside the orbit would put the lens inside the ground and the view would

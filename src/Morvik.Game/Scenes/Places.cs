@@ -53,6 +53,9 @@ public sealed class Places
     public Place HintHide { get; } = new("hint: hiding", new(10f, -37f), 1.5f);
     public Place HintFriend { get; } = new("hint: the friend", new(9f, -21f), 1.5f);
     public Place HintSave { get; } = new("hint: saving", new(-11f, -40f), 1.5f);
+    /// <summary>On the east shore, between the diving item's pickup and the water: walking in only wades, so
+    /// the way to dive is told where a creature with the item goes to try it.</summary>
+    public Place HintDive { get; } = new("hint: diving", new(-16f, 36f), 1.5f);
 
     /// <summary>All of the above, kept clear of rocks, trees and the jump pad.</summary>
     public IReadOnlyList<Place> Reserved { get; }
@@ -64,7 +67,7 @@ public sealed class Places
             Start, RunUpLane, Home, CheckpointNearStart, FloshShop, ScubaPickup, WingsPickup,
             CheckpointEast, CheckpointNorthWest, FruitMeadow, FruitShore, FruitNorth, StaminaSpring, HatStall,
             ShellBeach, PracticeDummy,
-            NestEast, NestSouth, NestNorth, SpawnWest, SpawnSouthWest, SpawnSouthEast, QuestEast, QuestSouth, QuestNorth, HintHide, HintFriend, HintSave,
+            NestEast, NestSouth, NestNorth, SpawnWest, SpawnSouthWest, SpawnSouthEast, QuestEast, QuestSouth, QuestNorth, HintHide, HintFriend, HintSave, HintDive,
         };
     }
 }

@@ -11,7 +11,14 @@ public sealed class Canvas
     readonly Engine engine;
     readonly List<Widget> underPointer = new();
 
-    internal Canvas(Engine engine) { this.engine = engine; }
+    internal Canvas(Engine engine)
+    {
+        this.engine = engine;
+        Focus = new MenuFocus(engine);
+    }
+
+    /// <summary>The keyboard and gamepad focus over the topmost open menu panel.</summary>
+    public MenuFocus Focus { get; }
 
     public Vector2 ReferenceSize { get; set; } = new(1920f, 1080f);
 

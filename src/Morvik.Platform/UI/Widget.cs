@@ -31,4 +31,7 @@ public abstract class Widget : Component
 
     /// <summary>Whether the pointer interacts with this widget.</summary>
     public virtual bool IsInteractive => false;
+
+    /// <summary>Whether the keyboard and gamepad focus can land here; a pane that only catches clicks says no.</summary>
+    public bool focusable = true;
 }

@@ -350,4 +350,67 @@ public class InputMapperTests : IDisposable
         Assert.Same(look, m);
         Assert.Same(move, l);
     }
+    [Fact]
+    public void A_chosen_key_reaches_the_rules_and_the_shortcuts_as_its_actions_own_key()
+    {
+        var keys = new KeyBindings();
+        mapper.Bindings = keys;
+        Assert.Null(keys.Bind(KeyBindings.Jump, Key.E));
+        Frame(r => r.Tap(Key.E));
+        Frame(r => r.Tap(Key.Space));
+        Assert.Equal(1, jumps);
+        Frame(r => r.Keys.Add(Key.E));
+        Assert.True(engine.Input.GetKey(Key.Space));
+        Assert.False(engine.Input.GetKey(Key.E));
+        // While the options wait for a key, the keys pass as they are.
+        keys.Capturing = KeyBindings.Fly;
+        Frame(r => r.Keys.Add(Key.E));
+        Assert.True(engine.Input.GetKey(Key.E));
+    }
+
+    [Fact]
+    public void A_toggled_run_holds_the_run_key_from_one_press_to_the_next()
+    {
+        mapper.ToggleRun = true;
+        var held = new List<bool>();
+        foreach (var press in new[] { true, false, false, true, false })
+        {
+            Frame(r => { if (press) r.Tap(Key.LeftShift); });
+            held.Add(engine.Input.GetKey(Key.LeftShift));
+        }
+        Frame(r => r.Pad.Add(PadButton.LeftShoulder));
+        Frame(r => r.Pad.Add(PadButton.LeftShoulder));
+        held.Add(engine.Input.GetKey(Key.LeftShift));
+        Assert.Equal([true, true, true, false, false, true], held);
+    }
+
+    [Fact]
+    public void Menus_take_their_own_keys_and_the_pad_whatever_the_bindings_and_quiet_the_shortcuts_behind()
+    {
+        var keys = new KeyBindings();
+        mapper.Bindings = keys;
+        Assert.Null(keys.Bind(KeyBindings.Jump, Key.E));
+        var clicks = new List<string>();
+        var menu = engine.CreateObject("Menu");
+        foreach (var (name, y) in new[] { ("First", -100f), ("Second", 100f) })
+        {
+            var b = engine.CreateObject(name, menu.transform).AddComponent(new Button { offset = new(0, y), size = new(200, 80) });
+            b.AddListener(() => clicks.Add(name));
+        }
+        var panel = menu.AddComponent(new Panel { order = 5 });
+        var back = engine.CreateObject("Back", menu.transform).AddComponent(new Button { offset = new(0, 300), size = new(200, 80) });
+        back.AddListener(() => clicks.Add("Back"));
+        panel.cancelButton = back;
+        Frame();
+
+        Frame(r => r.Tap(Key.Space));                  // press, though Space no longer jumps
+        Frame(r => r.Pad.Add(PadButton.DPadDown));
+        Frame(r => r.Pad.Add(PadButton.A));            // the pad's A presses, it does not jump
+        Frame(r => r.Tap(Key.E));                      // the jump's key rests behind the menu
+        Frame(r => r.Tap(Key.Escape));
+        Frame(r => r.Pad.Add(PadButton.B));
+        Assert.Equal(["First", "Second", "Back", "Back"], clicks);
+        Assert.Equal(0, jumps);
+        Assert.Equal(Vector2.Zero, move.Direction);
+    }
 }

@@ -178,6 +178,81 @@ public class WindowTests : IDisposable
         return engine;
     }
 
+    /// <summary>Tab presses from the options' first control to the button of <paramref name="action"/>.</summary>
+    static int TabsToKeyButton(KeyAction action)
+    {
+        var engine = Scene(play: false);
+        engine.FindIncludingInactive("OptionsPanel")!.GetComponent<OptionsMenu>()!.Open();
+        engine.Step(1 / 30f);
+        var names = engine.Canvas.Focus.Controls.Select(c => c.gameObject.name).ToList();
+        return names.IndexOf("Key_" + action.Id) - names.IndexOf(engine.Canvas.Focus.Focused!.gameObject.name);
+    }
+
+    [Fact]
+    public void By_keyboard_alone_a_new_game_is_paused_a_key_rebound_played_left_and_the_key_kept_at_the_next_launch()
+    {
+        string tabs = string.Join("\n", Enumerable.Repeat("key Tab\nsleep 0.15", TabsToKeyButton(KeyBindings.Bag)));
+        var (exit, log) = Play(dir, "", $"""
+            key Return
+            sleep 3
+            key Escape
+            sleep 0.6
+            key Escape
+            sleep 0.6
+            key Left
+            sleep 0.3
+            key Return
+            sleep 0.6
+            {tabs}
+            key Return
+            sleep 0.4
+            key b
+            sleep 0.4
+            key Escape
+            sleep 0.4
+            key Escape
+            sleep 0.6
+            key b
+            sleep 0.6
+            key Escape
+            sleep 0.5
+            key Down
+            sleep 0.2
+            key Down
+            sleep 0.2
+            key Return
+            sleep 0.4
+            key Left
+            sleep 0.2
+            key Return
+            sleep 2
+            key Down
+            sleep 0.2
+            key Down
+            sleep 0.2
+            key Return
+            """);
+        Assert.True(exit == 0, $"exit {exit}:\n{log}");
+        Assert.Contains("quittomenu", log);
+        Assert.Contains("[Info] Quit", log);
+        Assert.Contains("\"open_bag\": \"B\"", File.ReadAllText(dir + OptionsFile.FileName));
+
+        // Launched again: a new game by Enter, and B opens the bag; the help, seen once, stays away.
+        string shot = Path.Combine(dir, "bag.png");
+        var (again, log2) = Play(dir, $"--frames 400 --screenshot '{shot}'", """
+            key Return
+            sleep 4
+            key b
+            """);
+        Assert.True(again == 0, $"exit {again}:\n{log2}");
+        File.Copy(shot, Path.Combine(Screens.Dir, "window-bag-on-rebound-key.png"), overwrite: true);
+        var bag = WindowPoint(Scene(play: true), "InventoryPanel");
+        var (w, _, rgba) = PngReader.Read(shot);
+        int at = ((int)bag.Y * w + (int)bag.X) * 4;
+        // The bag's dark green panel, not the sky or the land behind it.
+        Assert.True(rgba[at] < 60 && rgba[at + 1] < 70 && rgba[at + 2] < 70, $"bag not open: {rgba[at]},{rgba[at + 1]},{rgba[at + 2]}");
+    }
+
     [Fact]
     public void A_click_on_quit_whose_press_and_release_are_a_few_ms_apart_closes_the_game()
     {

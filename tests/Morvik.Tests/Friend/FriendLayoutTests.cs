@@ -42,7 +42,7 @@ public class FriendLayoutTests
         Assert.NotNull(controller.speechBubble.GetComponent<SpeechBubble>()!.cam);
 
         var hints = engine.FindComponents<HintHandler>();
-        Assert.Equal(3, hints.Count);
+        Assert.Equal(4, hints.Count);
         Assert.All(hints, h =>
         {
             Assert.False(h.hint!.activeSelf);

@@ -42,12 +42,119 @@ public class MenuFlowTests
 
     static Player Holder(Engine engine) => Get(engine, "PlayerState").GetComponent<Player>()!;
 
+    /// <summary>A new game from the title, with the help it opens the first time closed as a player would.</summary>
     static Engine Play(string? dir = null)
     {
         var engine = Title(dir);
         Click(engine, "NewGameButton");
         Run(engine, 2);
+        if (engine.FindIncludingInactive("HelpPanel") is { activeInHierarchy: true }) Click(engine, "HelpCloseButton");
         return engine;
+    }
+
+    [Fact]
+    public void The_options_switches_change_what_they_say_and_the_captions_reach_the_sounds_at_once()
+    {
+        var engine = Play();
+        Click(engine, "PauseButton");
+        Click(engine, "PauseOptionsButton");
+        var expected = new (string Button, string Before, string After)[]
+        {
+            ("FullScreenButton", "Full screen: off (F11)", "Full screen: on (F11)"),
+            ("InvertLookButton", "Vertical look: normal", "Vertical look: inverted"),
+            ("RunModeButton", "Run: hold Left Shift", "Run: press Left Shift to start or stop"),
+            ("CaptionsButton", "Captions of sounds: off", "Captions of sounds: on"),
+        };
+        foreach (var (button, before, after) in expected)
+        {
+            Assert.Equal(before, ButtonOf(engine, button).label);
+            Click(engine, button);
+            Assert.Equal(after, ButtonOf(engine, button).label);
+        }
+        Assert.True(engine.Audio.Captions);
+        var chosen = GameOptions.Of(engine);
+        Assert.True(chosen.fullScreen && chosen.invertLook && chosen.toggleRun && chosen.captions);
+
+        Click(engine, "ResetOptionsButton");
+        Assert.False(engine.Audio.Captions);
+        foreach (var (button, before, _) in expected) Assert.Equal(before, ButtonOf(engine, button).label);
+        // Backing out of the options leaves the pause panel open.
+        Click(engine, "OptionsBackButton");
+        Assert.False(engine.FindIncludingInactive("OptionsPanel")!.activeSelf);
+        Assert.True(engine.FindIncludingInactive("PausePanel")!.activeSelf);
+    }
+
+    [Fact]
+    public void Rebinding_from_the_options_takes_the_next_key_and_refuses_a_clash_with_the_reason()
+    {
+        var engine = Play();
+        Click(engine, "PauseButton");
+        Click(engine, "PauseOptionsButton");
+        var jump = ButtonOf(engine, "Key_jump");
+        var message = engine.FindIncludingInactive("OptionsMessage")!.GetComponent<Text>()!;
+        void Press(Key key)
+        {
+            engine.Input.SetKey(key, true, true);
+            Run(engine, 1);
+            engine.Input.SetKey(key, false);
+        }
+
+        Click(engine, "Key_jump");
+        Assert.Equal("Jump: press a key…", jump.label);
+        Press(Key.Z);
+        Assert.Equal("Z is already Sleep — choose another key", message.text);
+        Assert.Equal("Jump: Space", jump.label);
+        Click(engine, "Key_jump");
+        Press(Key.Escape);
+        // Escape stops waiting for a key; it does not close the options.
+        Assert.Equal("Jump: Space", jump.label);
+        Assert.True(engine.FindIncludingInactive("OptionsPanel")!.activeSelf);
+        Click(engine, "Key_jump");
+        Press(Key.E);
+        Assert.Equal("Jump: E", jump.label);
+        Assert.Equal(Key.E, GameOptions.Of(engine).Keys.KeyOf(KeyBindings.Jump));
+        Assert.Null(GameOptions.Of(engine).Keys.Capturing);
+    }
+
+    [Fact]
+    public void A_window_left_for_another_pauses_the_game_and_leaving_again_keeps_it_paused()
+    {
+        var engine = Play();
+        var panel = engine.FindIncludingInactive("PausePanel")!;
+        foreach (var _ in new[] { 1, 2 })
+        {
+            engine.Input.PressButton(Names.Input.Pause);
+            Run(engine, 1);
+            Assert.True(panel.activeSelf);
+            Assert.Equal(0f, engine.Time.timeScale);
+        }
+    }
+
+    [Fact]
+    public void The_first_new_game_opens_the_help_once_holding_the_game_until_it_is_closed()
+    {
+        var engine = Title();
+        Click(engine, "NewGameButton");
+        Run(engine, 2);
+        var help = engine.FindIncludingInactive("HelpPanel")!;
+        Assert.True(help.activeInHierarchy);
+        Assert.Equal(0f, engine.Time.timeScale);
+        Assert.Contains("Jump: Space", engine.FindIncludingInactive("HelpPage")!.GetComponent<Text>()!.text);
+        Click(engine, "HelpHowTab");
+        Assert.Contains("diving item", engine.FindIncludingInactive("HelpPage")!.GetComponent<Text>()!.text);
+        Click(engine, "HelpCloseButton");
+        Assert.False(help.activeSelf);
+        Assert.Equal(1f, engine.Time.timeScale);
+
+        // Back on the title and a new game again: the help waits for its key.
+        engine.LoadScene(TitleScene.BuildIndex);
+        Run(engine, 2);
+        Click(engine, "NewGameButton");
+        Run(engine, 2);
+        Assert.False(engine.FindIncludingInactive("HelpPanel")!.activeInHierarchy);
+        engine.Input.SetKey(Key.H, true);
+        Run(engine, 1);
+        Assert.True(engine.FindIncludingInactive("HelpPanel")!.activeInHierarchy);
     }
 
     [Theory]
@@ -63,9 +170,9 @@ public class MenuFlowTests
         Assert.True(ButtonOf(engine, "NewGameButton").IsShown);
 
         // The shown choices stand at one even pitch, a hidden continue leaving no hole.
-        var shown = new[] { "NewGameButton", "ContinueButton", "QuitButton" }
+        var shown = new[] { "NewGameButton", "ContinueButton", "OptionsButton", "QuitButton" }
             .Select(n => ButtonOf(engine, n)).Where(b => b.IsShown).Select(b => b.ScreenRect.Y).ToList();
-        Assert.Equal(saved ? 3 : 2, shown.Count);
+        Assert.Equal(saved ? 4 : 3, shown.Count);
         for (int i = 1; i < shown.Count; i++) Assert.Equal(120f, shown[i] - shown[i - 1], 3);
         Assert.True(ButtonOf(engine, "TitleVideoButton").ScreenRect.Y > shown[^1] + 100f);
     }
@@ -104,7 +211,7 @@ public class MenuFlowTests
     {
         var engine = Play();
         Click(engine, "PauseButton");
-        Assert.Equal("Save settings, back to title", ButtonOf(engine, "QuitSaveButton").label);
+        Assert.Equal("Save settings, back to title (last checkpoint kept)", ButtonOf(engine, "QuitSaveButton").label);
 
         Click(engine, button);
         var prompt = engine.FindIncludingInactive("LeavePrompt")!;

@@ -305,6 +305,34 @@ public class ThirdPersonCameraTests
         Assert.True(Vector3.Dot(Vector3.Normalize(seen), Vector3.Normalize(orbitLine)) > 0.9999f);
     }
 
+    [Theory]
+    [InlineData(-0.75f, true)]   // backed against the trunk: the camera stops over the creature's head
+    [InlineData(-2.6f, false)]   // a trunk further back leaves the camera room and its view as it was
+    public void Backed_against_a_trunk_the_view_tips_down_so_the_creature_stays_in_sight(float trunkZ, bool tips)
+    {
+        using var f = Orbiting(ground: true, creatureAt: Vector3.Zero, extra: fx =>
+        {
+            var point = fx.engine.CreateObject("CameraTarget", new Vector3(0f, 2.9f, 0f), fx.creature.transform);
+            fx.orbit!.target = point.transform;
+            fx.orbit.dstFromTarget = 3.3f;
+            fx.engine.CreateObject("trunk", new Vector3(0f, 0f, trunkZ))
+                .AddComponent(new CapsuleCollider { radius = 0.4f, height = 6f, center = new Vector3(0f, 3f, 0f) });
+        });
+        var cam = f.orbit!;
+        f.Step(30);
+
+        var view = f.mainCamera.transform;
+        Vector3 toBody = Vector3.Normalize(f.creature.transform.Position + new Vector3(0f, 0.5f, 0f) - view.Position);
+        float offAxis = MathF.Acos(Math.Clamp(Vector3.Dot(view.Forward, toBody), -1f, 1f)) * Maths.Rad2Deg;
+        if (tips) Assert.True(offAxis < 25f, $"the creature is {offAxis:0}° off the middle of the view");
+        // Only the view tips, and only when close: the rules' pitch holds, and the heading the steering
+        // reads is the orbit's.
+        float viewPitch = Maths.DeltaAngle(0f, view.EulerAngles.X);
+        if (tips) Assert.True(viewPitch > cam.currentPitch + 20f, $"view pitch {viewPitch:0.0}, orbit pitch {cam.currentPitch:0.0}");
+        else Assert.Equal(cam.currentPitch, viewPitch, 1);
+        Assert.Equal(0f, Maths.DeltaAngle(cam.yaw, view.EulerAngles.Y), 1);
+    }
+
     [Fact]
     public void With_nothing_in_the_way_the_camera_keeps_its_whole_orbit_distance()
     {

@@ -33,7 +33,11 @@ public class ReplayFileTests
         raw.PointerEvents.Clear();
         raw.MouseDelta = Vector2.Zero;
         yield return (raw, w);
+        // The window lost the focus on this step only.
+        raw.FocusLost = true;
+        raw.Pad.Add(PadButton.DPadDown);
         yield return (raw, w);
+        raw.FocusLost = false;
         raw.Keys.Remove(Key.W);
         raw.Pointers[0] = (-1, new Vector2(11f, 19f));
         raw.Pointers.Add((7, new Vector2(1900f, 5f)));

@@ -62,7 +62,7 @@ public class FeedbackScenarioTests
     {
         // pickup, diamonds held, what the toast says, the sound heard
         { nameof(ItemAssets.Wings), 0, "Wings! Press F to fly", "pickup_wings" },
-        { nameof(ItemAssets.Scuba), 8, "Scuba gear! Now you can dive in the lake (5 diamonds paid)", "pickup_scuba" },
+        { nameof(ItemAssets.Scuba), 8, "Scuba gear! Jump into the deep water to dive (5 diamonds paid)", "pickup_scuba" },
         { nameof(ItemAssets.FloshDance), 12, "The flosh dance! Stand still a while, then press C (10 diamonds paid)", "pickup_flosh" },
         { nameof(ItemAssets.FloshDance), 3, "The flosh dance needs 10 diamonds — you have 3", "refused_buzz" },
         { nameof(ItemAssets.StaminaBonus), 0, "Stamina refilled! Run for longer", "pickup_stamina" },
@@ -139,13 +139,21 @@ public class FeedbackScenarioTests
     }
 
     [Fact]
-    public void Drowning_is_told_once_and_a_death_under_water_says_so()
+    public void Drowning_gasps_once_while_it_lasts_leaves_its_words_to_the_warning_and_a_death_under_water_says_so()
     {
         var p = new Play();
         p.Stats.maxDive = 1f;
         for (int i = 0; i < 10; i++) p.Stats.Diving();
-        Assert.Equal("No air! Back to the shore", p.Toast);
         Assert.Equal(1, p.engine.Audio.CountOf("out_of_breath"));
+        Assert.True(p.News.Flash > 0f, "the drowning did not flash the edge");
+        // The warning in the middle of the display says it; no toast says it again.
+        Assert.NotEqual(AirWarning.Message, p.Toast);
+
+        // Out of the water a while and under again without air: a new drowning, marked again.
+        Run(p.engine, 15);
+        for (int i = 0; i < 10; i++) p.Stats.Diving();
+        Assert.Equal(2, p.engine.Audio.CountOf("out_of_breath"));
+        Assert.NotEqual(AirWarning.Message, p.Toast);
         p.Stats.TakeDamage(1000f);
         Assert.Equal("Out of breath under water — back to your last save", p.News.CurtainLine);
     }
@@ -221,19 +229,27 @@ public class FeedbackScenarioTests
         Assert.Equal("", Errors());
     }
 
-    [Fact]
-    public void A_hint_shows_on_its_card_while_the_creature_is_near_its_spot_clear_of_every_button()
+    public static TheoryData<string, string> Hints => new()
+    {
+        // the hint's object, how its card begins
+        { "HowToHide", "Hide in grass and bushes" },
+        { "HowToDive", "With scuba gear, jump (Space or A)\ninto the deep water to dive" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hints))]
+    public void A_hint_shows_on_its_card_while_the_creature_is_near_its_spot_clear_of_every_button(string hint, string begins)
     {
         var p = new Play();
         var card = p.engine.Objects.First(o => o.name == "HintCard");
         var text = card.transform.GetChild(0).gameObject.GetComponent<Text>()!;
-        var spot = Places.World.HintHide.Ground;
+        var spot = Get(p.engine, hint).transform.Position;
         Assert.False(card.activeSelf);
 
         p.Carry(spot + new Vector3(0f, 0f, -2f));
         Run(p.engine, 2);
         Assert.True(card.activeInHierarchy);
-        Assert.StartsWith("Hide in grass and bushes", text.text);
+        Assert.StartsWith(begins, text.text);
         var rect = card.GetComponent<Image>()!.ScreenRect;
         foreach (var button in p.engine.Objects.Select(o => o.GetComponent<Button>()).Where(b => b != null && b.IsShown))
         {
@@ -241,7 +257,7 @@ public class FeedbackScenarioTests
             bool overlaps = rect.X < b.X + b.Width && b.X < rect.X + rect.Width && rect.Y < b.Y + b.Height && b.Y < rect.Y + rect.Height;
             Assert.False(overlaps, $"the hint card covers {button.gameObject.name}");
         }
-        Assert.Null(Get(p.engine, "HowToHide").transform.GetChild(0).gameObject.Visual);
+        Assert.Null(Get(p.engine, hint).transform.GetChild(0).gameObject.Visual);
 
         p.Carry(spot + new Vector3(0f, 0f, -20f));
         Run(p.engine, 2);

@@ -135,6 +135,9 @@ public class WaterSceneTests
         Assert.True(lake.stats.currentHealth < 95f);
         Assert.True(lake.warning.activeSelf);
         Assert.Equal("No air! Back to the shore", lake.warning.GetComponent<Text>()!.text);
+        // Said once, in the middle: no toast repeats it, and the creature gasps once as the air runs out.
+        Assert.NotEqual(AirWarning.Message, Toast.For(lake.engine).Message);
+        Assert.Equal(1, lake.engine.Audio.CountOf("out_of_breath"));
 
         // Turned back to the shore it climbs out of the deep before it drowns, and breathes again.
         lake.stick.SetInput(0f, -1f);

@@ -64,6 +64,7 @@ public sealed class LitShader : IDisposable
         uniform float fogDensity;
         uniform float time;
         uniform float waterLevel;
+        uniform vec4 waterRect;
         out vec4 finalColor;
 
         // Light through a moving water surface gathers into bright wandering threads on what lies under it.
@@ -110,7 +111,9 @@ public sealed class LitShader : IDisposable
             }
             float diffuse = max(dot(n, sunDir), 0.0);
             float below = waterLevel - fragPosition.y;
-            if (ripple == 0.0 && below > 0.0)
+            // Only ground the lake lies over: a hollow of the meadow below the lake's height stays dry.
+            bool underLake = all(lessThanEqual(abs(fragPosition.xz - waterRect.xy), waterRect.zw));
+            if (ripple == 0.0 && below > 0.0 && underLake)
             {
                 // Under the surface the sun wobbles in threads, less and less the deeper it reaches.
                 float reach = exp(-below * 0.35) * clamp(below * 4.0, 0.0, 1.0);
@@ -129,7 +132,7 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    readonly int sunDirLoc, sunColorLoc, skyLoc, groundLoc, viewPosLoc, fogColorLoc, fogDensityLoc, timeLoc, waterLevelLoc;
+    readonly int sunDirLoc, sunColorLoc, skyLoc, groundLoc, viewPosLoc, fogColorLoc, fogDensityLoc, timeLoc, waterLevelLoc, waterRectLoc;
 
     /// <summary>The water level given when there is no water: nothing lies under it.</summary>
     const float NoWater = -1e6f;
@@ -146,6 +149,7 @@ public sealed class LitShader : IDisposable
         fogDensityLoc = Raylib.GetShaderLocation(Shader, "fogDensity");
         timeLoc = Raylib.GetShaderLocation(Shader, "time");
         waterLevelLoc = Raylib.GetShaderLocation(Shader, "waterLevel");
+        waterRectLoc = Raylib.GetShaderLocation(Shader, "waterRect");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -168,9 +172,14 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogDensityLoc, fogDensity, ShaderUniformDataType.Float);
     }
 
-    /// <summary>The height of the lake's surface this frame, under which the light wobbles; none for a dry scene.</summary>
-    public void SetWater(float? level) =>
-        Raylib.SetShaderValue(Shader, waterLevelLoc, level ?? NoWater, ShaderUniformDataType.Float);
+    /// <summary>The lake's surface this frame, under which the light wobbles within the lake's rectangle;
+    /// none for a dry scene.</summary>
+    public void SetWater(WaterSurface? water)
+    {
+        Raylib.SetShaderValue(Shader, waterLevelLoc, water?.Level ?? NoWater, ShaderUniformDataType.Float);
+        var rect = water is { } w ? new Vector4(w.Centre.X, w.Centre.Y, w.Half.X, w.Half.Y) : Vector4.Zero;
+        Raylib.SetShaderValue(Shader, waterRectLoc, rect, ShaderUniformDataType.Vec4);
+    }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

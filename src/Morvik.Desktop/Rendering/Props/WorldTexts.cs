@@ -8,7 +8,8 @@ namespace Morvik.Desktop;
 /// <summary>
 /// Texts standing in the world. Each text is written once into a texture (with its backing, if any) and
 /// drawn as one quad in its object's XY plane, read from the object's −Z side, a line
-/// <see cref="TextMesh.characterSize"/> high; the texture is kept while the text stays the same.
+/// <see cref="TextMesh.characterSize"/> high (a label on its own plate is sized and placed by <see cref="LabelFit"/>);
+/// the texture is kept while the text stays the same.
 /// </summary>
 public sealed class WorldTexts : IDisposable
 {
@@ -30,8 +31,16 @@ public sealed class WorldTexts : IDisposable
         var tex = TextureOf(mesh);
         float h = mesh.characterSize * tex.Height / (float)LinePixels;
         float w = h * tex.Width / tex.Height;
+        var shift = Vector3.Zero;
+        // A label on its own plate (a price) keeps to a readable size and out of the HUD's way; words written
+        // on a model's board (the friend's bubble) keep to the board.
+        if (mesh.background.A > 0f)
+        {
+            if (LabelFit.Fit(ctx.View, ctx.Room, frame.Translation, new Vector2(w, h)) is not { } fit) return;
+            (w, h, shift) = (w * fit.Scale, h * fit.Scale, fit.Shift);
+        }
         // Left to right along +X, top to bottom along −Y, as the camera sees the −Z side.
-        Vector3 Corner(float x, float y) => EngineSpace.ToRaylib(Vector3.Transform(new Vector3(x * w, y * h, 0f), frame));
+        Vector3 Corner(float x, float y) => EngineSpace.ToRaylib(Vector3.Transform(new Vector3(x * w, y * h, 0f), frame) + shift);
         var tl = Corner(-0.5f, 0.5f);
         var tr = Corner(0.5f, 0.5f);
         var br = Corner(0.5f, -0.5f);

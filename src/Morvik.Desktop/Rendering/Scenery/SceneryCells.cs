@@ -36,7 +36,7 @@ public sealed class SceneryCells : IDisposable
     readonly Dictionary<(int X, int Z), SceneryCell> squares = new();
     readonly Dictionary<(int X, int Z), SceneryCell> patches = new();
     readonly Dictionary<GameObject, SceneryEntry> entries = new();
-    readonly Dictionary<HeightField, (Vector3 At, float? Water)> terrains = new();
+    readonly Dictionary<HeightField, (Vector3 At, WaterSurface? Water)> terrains = new();
     readonly List<(float Distance, BakedMeshes Meshes)> visible = new();
     readonly List<(int X, int Z)> emptied = new();
     readonly BakeSink bake = new();
@@ -50,7 +50,7 @@ public sealed class SceneryCells : IDisposable
 
     /// <summary>Takes the terrains of this frame; a terrain that is new, moved or met by new water is cut again,
     /// and everything is laid out afresh on its grid.</summary>
-    public void BeginFrame(Ground ground, float? water)
+    public void BeginFrame(Ground ground, WaterSurface? water)
     {
         stamp++;
         Baked = 0;
@@ -77,7 +77,7 @@ public sealed class SceneryCells : IDisposable
         if (ground.Fields.Count > 0) origin = new Vector2(ground.Fields[0].At.X, ground.Fields[0].At.Z);
         foreach (var (at, f) in ground.Fields)
         {
-            float? local = LocalWater(water, at);
+            var local = LocalWater(water, at);
             terrains[f] = (at, local);
             var (quarters, squareChunks) = TerrainMesh.Build(f, local);
             foreach (var chunk in quarters) PatchAt(at + (chunk.Min + chunk.Max) / 2f).Terrain.Add((chunk, at));
@@ -85,7 +85,10 @@ public sealed class SceneryCells : IDisposable
         }
     }
 
-    static float? LocalWater(float? water, Vector3 at) => water is float w ? MathF.Round((w - at.Y) * 10f) / 10f : null;
+    /// <summary>The water in a terrain's own space, its height rounded so a swell does not cut the ground again.</summary>
+    static WaterSurface? LocalWater(WaterSurface? water, Vector3 at) => water is { } w
+        ? w with { Level = MathF.Round((w.Level - at.Y) * 10f) / 10f, Centre = w.Centre - new Vector2(at.X, at.Z) }
+        : null;
 
     /// <summary>
     /// Notes a scenery object seen this frame. True when it is drawn baked with the landscape; false when it

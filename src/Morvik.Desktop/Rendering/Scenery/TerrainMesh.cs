@@ -11,6 +11,8 @@ public static class TerrainMesh
 {
     static readonly Vector3 Sand = new(0.84f, 0.77f, 0.55f);
     static readonly Vector3 WetSand = new(0.62f, 0.56f, 0.40f);
+    /// <summary>How far beyond the lake's edge the beach reaches before it fades into the meadow.</summary>
+    const float BeachReach = 3f;
     static readonly Vector3 Grass = new(0.36f, 0.62f, 0.24f);
     static readonly Vector3 DryGrass = new(0.55f, 0.66f, 0.28f);
     static readonly Vector3 Rock = new(0.50f, 0.47f, 0.44f);
@@ -30,7 +32,7 @@ public static class TerrainMesh
     /// each at its levels of detail. <paramref name="waterLocal"/> is the water surface in the same space, or
     /// null when there is none.
     /// </summary>
-    public static (List<TerrainChunk> Quarters, List<TerrainChunk> Squares) Build(HeightField f, float? waterLocal)
+    public static (List<TerrainChunk> Quarters, List<TerrainChunk> Squares) Build(HeightField f, WaterSurface? waterLocal)
     {
         // Very fine fields are drawn at a coarser step; the mesh stays within what one draw handles well.
         int baseStep = Math.Max(1, (int)MathF.Ceiling(Math.Max(f.SamplesX, f.SamplesZ) / 256f));
@@ -67,7 +69,7 @@ public static class TerrainMesh
 
     /// <summary>Square chunks of shared corners: each can be left out when it is behind the camera or lost in
     /// the fog, and drawn coarser the farther it lies.</summary>
-    static List<TerrainChunk> Chunks(Vector3[,] pos, Vector3[,] nrm, Vector3[,] col, int size, int[] steps, float cell, float? water)
+    static List<TerrainChunk> Chunks(Vector3[,] pos, Vector3[,] nrm, Vector3[,] col, int size, int[] steps, float cell, WaterSurface? water)
     {
         int nx = pos.GetLength(0), nz = pos.GetLength(1);
         var chunks = new List<TerrainChunk>();
@@ -91,7 +93,8 @@ public static class TerrainMesh
                 // ground draws where it dips under the surface, keeps its line from far off.
                 var levels = new Lazy<Geometry>[steps.Length];
                 int a0 = i0, a1 = i1, b0 = j0, b1 = j1;
-                bool shore = water is float w && lo.Y < w && hi.Y > w;
+                bool shore = water is { } w && lo.Y < w.Level && hi.Y > w.Level
+                    && w.DistanceOutside(Math.Clamp(w.Centre.X, lo.X, hi.X), Math.Clamp(w.Centre.Y, lo.Z, hi.Z)) <= BeachReach;
                 for (int l = 0; l < levels.Length; l++)
                 {
                     int step = shore ? Math.Max(1, steps[l] / 2) : steps[l];
@@ -193,7 +196,7 @@ public static class TerrainMesh
     static RgbaByte From(Vector3 c) => RgbaByte.From(c.X, c.Y, c.Z);
 
     /// <summary>The ground colour at a point of the terrain (local space).</summary>
-    public static Vector3 ColourAt(Vector3 p, Vector3 normal, float? water, float min, float range)
+    public static Vector3 ColourAt(Vector3 p, Vector3 normal, WaterSurface? water, float min, float range)
     {
         float noise = ValueNoise(p.X * 0.11f, p.Z * 0.11f) * 0.65f + ValueNoise(p.X * 0.5f, p.Z * 0.5f) * 0.35f;
         float t = (p.Y - min) / range;
@@ -203,13 +206,15 @@ public static class TerrainMesh
         // Higher meadows turn drier before they turn to stone.
         c = Vector3.Lerp(c, DryGrass * 0.95f, Smooth(0.45f, 0.7f, t) * 0.6f);
 
-        if (water is float w)
+        if (water is { } w)
         {
-            float above = p.Y - w;
-            // A narrow beach: meadows stand only a little above the water and must stay green.
-            float sand = 1f - Smooth(0.22f, 0.55f, above + (noise - 0.5f) * 0.2f);
+            float above = p.Y - w.Level;
+            // A narrow beach: meadows stand only a little above the water and must stay green; and only by
+            // the lake itself, for hollows of the meadow far from it may lie lower than its surface.
+            float byLake = 1f - Smooth(BeachReach, BeachReach + 4f, w.DistanceOutside(p.X, p.Z));
+            float sand = (1f - Smooth(0.22f, 0.55f, above + (noise - 0.5f) * 0.2f)) * byLake;
             c = Vector3.Lerp(c, Sand, sand);
-            c = Vector3.Lerp(c, WetSand, 1f - Smooth(-0.6f, 0.15f, above));
+            c = Vector3.Lerp(c, WetSand, (1f - Smooth(-0.6f, 0.15f, above)) * byLake);
         }
 
         float rock = MathF.Max(Smooth(0.28f, 0.45f, steep), Smooth(0.72f, 0.86f, t + (noise - 0.5f) * 0.12f));

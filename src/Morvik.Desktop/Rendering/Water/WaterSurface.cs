@@ -31,6 +31,17 @@ public readonly record struct WaterSurface(float Level, Vector2 Centre, Vector2 
     /// <summary>Whether the surface lies over (or under) this spot.</summary>
     public bool Covers(float x, float z) => MathF.Abs(x - Centre.X) <= Half.X && MathF.Abs(z - Centre.Y) <= Half.Y;
 
+    /// <summary>How far a spot lies outside the surface's rectangle (0 over it).</summary>
+    public float DistanceOutside(float x, float z)
+    {
+        float dx = MathF.Max(MathF.Abs(x - Centre.X) - Half.X, 0f), dz = MathF.Max(MathF.Abs(z - Centre.Y) - Half.Y, 0f);
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    /// <summary>Whether ground of this height at this spot lies under the lake (in the water's own shade, with
+    /// the light wobbling on it); a hollow of the meadow lower than the surface but away from it is dry.</summary>
+    public bool Floods(float groundHeight, float x, float z) => groundHeight < Level - 0.05f && Covers(x, z);
+
     /// <summary>Whether a point is under the surface, within its rectangle.</summary>
     public bool Holds(Vector3 p) => p.Y < Level && Covers(p.X, p.Z);
 }
