@@ -188,7 +188,8 @@ public static class Names
         /// <summary>Held for a frame by the window when it loses the focus: the game pauses if it can.</summary>
         public const string Pause = "Pause";
 
-        /// <summary>Held while the gamepad is the device in use, so the help shows its controls.</summary>
+        /// <summary>Held while the gamepad is the device in use, so the help shows its controls; it goes
+        /// down with every press of a gamepad button, so any of them skips what any key skips.</summary>
         public const string Gamepad = "Gamepad";
     }
 

@@ -124,7 +124,7 @@ public sealed class InputMapper
         input.SetAxis(Names.Input.MouseY, -lookPixels.Y * 0.1f);
 
         PressShortcuts(engine, raw, menuHolds ? engine.Canvas.Focus.TopPanel : null);
-        input.SetButton(Names.Input.Gamepad, PadInUse(raw));
+        input.SetButton(Names.Input.Gamepad, PadInUse(raw), AnyPadWentDown(raw));
         // A window left for another pauses the game, as the pause button would.
         if (raw.FocusLost) input.PressButton(Names.Input.Pause);
         raw.FocusLost = false;
@@ -221,6 +221,13 @@ public sealed class InputMapper
     bool WentDown(RawInput raw, Key k) => pressed.Contains(k) || (Held(raw, k) && !keysBefore.Contains(k));
 
     bool PadWentDown(RawInput raw, PadButton b) => raw.Pad.Contains(b) && !padBefore.Contains(b);
+
+    bool AnyPadWentDown(RawInput raw)
+    {
+        foreach (var b in raw.Pad)
+            if (!padBefore.Contains(b)) return true;
+        return false;
+    }
 
     /// <summary>Held, or tapped this frame (a tap counts as held for the frame it reaches).</summary>
     bool Down(RawInput raw, Key k) => Held(raw, k) || pressed.Contains(k);

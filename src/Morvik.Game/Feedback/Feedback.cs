@@ -118,6 +118,19 @@ public sealed class Feedback
         : item.isFlosh ? Pink
         : Gold;
 
+    /// <summary>Use pressed in the bag on a thing that works by itself, not worn: what it does, with its
+    /// own sound.</summary>
+    public void Explained(Item item)
+    {
+        string? message = item.isScuba ? $"The scuba gear works by itself: jump ({Keys.Jump}) into the deep water to dive"
+            : item.isWings ? $"The wings work by themselves: press {Keys.Fly} to fly"
+            : item.isFlosh ? $"To dance, stand still a while, then press {Keys.Dance}"
+            : null;
+        if (message == null) return;
+        Toast.For(engine).Show(message);
+        if (item.audio != null) engine.Audio.PlayClipAtPoint(item.audio, engine.MainCamera?.Position ?? Vector3.Zero);
+    }
+
     // ------------------------------------------------------------ hurt, hit and death
 
     /// <summary>The creature bitten: the screen's edge flashes and it cries out.</summary>

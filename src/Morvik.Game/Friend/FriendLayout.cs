@@ -39,12 +39,12 @@ public sealed class FriendLayout
     };
 
     /// <summary>The hints, saying what to press with the keys as the player set them.</summary>
-    static (string Name, Func<Places, Place> Spot, string Text)[] HintTexts(KeyBindings keys) =>
+    static readonly (string Name, Func<Places, Place> Spot, Func<ActionKeys, string> Text)[] HintTexts =
     [
-        ("HowToHide", p => p.HintHide, "Hide in grass and bushes:\nthe mothers cannot see you there"),
-        ("HowToWinTheFriend", p => p.HintFriend, $"Dance ({KeyNames.Of(keys.KeyOf(KeyBindings.Dance))} or Y) beside the friend\nand it will follow you"),
-        ("HowToSave", p => p.HintSave, "Touch a glowing stone\nto save your game"),
-        ("HowToDive", p => p.HintDive, $"With scuba gear, jump ({KeyNames.Of(keys.KeyOf(KeyBindings.Jump))} or A)\ninto the deep water to dive"),
+        ("HowToHide", p => p.HintHide, _ => "Hide in grass and bushes:\nthe mothers cannot see you there"),
+        ("HowToWinTheFriend", p => p.HintFriend, k => $"Dance ({k.Dance} or Y) beside the friend\nand it will follow you"),
+        ("HowToSave", p => p.HintSave, _ => "Touch a glowing stone\nto save your game"),
+        ("HowToDive", p => p.HintDive, k => $"With scuba gear, jump ({k.Jump} or A)\ninto the deep water to dive"),
     ];
 
     public static FriendLayout Build(PlaySceneContext context)
@@ -107,7 +107,7 @@ public sealed class FriendLayout
         // The creature's restarts take the friend along.
         context.Creature.Controller.friend = friend;
 
-        var hints = HintTexts(GameOptions.Of(engine).Keys).Select(h => BuildHint(engine, h.Name, h.Spot(places), h.Text, context.Creature.Body, camera)).ToList();
+        var hints = HintTexts.Select(h => BuildHint(engine, h.Name, h.Spot(places), h.Text, context.Creature.Body, camera)).ToList();
 
         return new FriendLayout
         {
@@ -178,10 +178,11 @@ public sealed class FriendLayout
             anchor = new(0.5f, 0f),
             offset = new(60f, 200f),
             size = new(240f, 100f),
-            label = "Quest (Q)",
             color = new Color(1f, 0.93f, 0.7f, 0.8f),
             shortcutKey = Key.Q,
         });
+        // Named on the display, which stays shown, so the label is current whenever the offer shows.
+        hud.gameObject.AddComponent(new KeyedWords { words = k => $"Quest ({k.Quest})", write = t => button.label = t }).Refresh();
         icon.SetActive(false);
         return button;
     }
@@ -242,10 +243,13 @@ public sealed class FriendLayout
 
     /// <summary>A hint spot and its text, shown once the creature has come near. The text is read from the
     /// display's hint card, at one size wherever the camera is, not drawn in the world.</summary>
-    static HintHandler BuildHint(Engine engine, string name, Place spot, string text, GameObject creature, Transform camera)
+    static HintHandler BuildHint(Engine engine, string name, Place spot, Func<ActionKeys, string> text, GameObject creature, Transform camera)
     {
         var handler = engine.CreateObject(name, spot.Ground);
-        var hint = WorldText(engine, "HintText", handler.transform, new Vector3(0f, 2.6f, 0f), text, 0.38f, new Color(1f, 1f, 0.85f));
+        var hint = WorldText(engine, "HintText", handler.transform, new Vector3(0f, 2.6f, 0f), "", 0.38f, new Color(1f, 1f, 0.85f));
+        // The words live on the spot, which stays shown, so they are current before the hint shows.
+        var mesh = hint.GetComponent<TextMesh>()!;
+        handler.AddComponent(new KeyedWords { words = text, write = t => mesh.text = t }).Refresh();
         hint.Visual = null;
         hint.AddComponent(new TextRotation { cam = camera });
         hint.SetActive(false);

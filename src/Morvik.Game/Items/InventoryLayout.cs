@@ -40,7 +40,9 @@ public sealed class InventoryLayout
             order = Order,
         });
         Label(engine, panel.transform, "InventoryTitle", "Inventory", new Vector2(0f, -205f), 40f);
-        Label(engine, panel.transform, "InventoryHint", $"Use puts a thing on, {KeyNames.Of(GameOptions.Of(engine).Keys.KeyOf(KeyBindings.TakeOff))} takes everything off", new Vector2(0f, 212f), 24f);
+        var hint = Label(engine, panel.transform, "InventoryHint", "", new Vector2(0f, 212f), 24f);
+        // Named on the display, which stays shown, so the hint is current whenever the bag opens.
+        hud.gameObject.AddComponent(new KeyedWords { words = k => $"Use puts a thing on, {k.TakeOff} takes everything off", write = t => hint.text = t }).Refresh();
 
         var itemsParent = engine.CreateObject("ItemsParent", panel.transform);
         itemsParent.AddComponent(new Image { size = new Vector2(640f, 350f), color = Color.Clear, order = Order });
@@ -109,6 +111,7 @@ public sealed class InventoryLayout
             color = ButtonColour,
             order = Order + 2,
         });
+        use.gameObject.SetActive(false);
         var remove = engine.CreateObject("RemoveButton", slot.transform).AddComponent(new Button
         {
             anchor = new Vector2(0.5f, 1f),
@@ -119,7 +122,9 @@ public sealed class InventoryLayout
             interactable = false,
             order = Order + 2,
         });
-        var inventorySlot = slot.AddComponent(new InventorySlot { icon = icon, removeButton = remove });
+        remove.gameObject.SetActive(false);
+        // An empty place shows no buttons until a thing is stored in it.
+        var inventorySlot = slot.AddComponent(new InventorySlot { icon = icon, removeButton = remove, useButton = use });
         use.AddListener(inventorySlot.UseItem);
         remove.AddListener(inventorySlot.OnRemoveButton);
         return inventorySlot;

@@ -2,11 +2,13 @@ using Morvik.Platform;
 
 namespace Morvik;
 
-/// <summary>One place of the inventory panel: the stored item's icon, and buttons to use or drop it.</summary>
+/// <summary>One place of the inventory panel: the stored item's icon, and buttons to use or drop it. An
+/// empty place shows neither button.</summary>
 public class InventorySlot : Component
 {
     public Image? icon;
     public Button? removeButton;
+    public Button? useButton;
     Item? item;
 
     public void AddItem(Item newItem)
@@ -15,6 +17,7 @@ public class InventorySlot : Component
         icon!.sprite = item.icon ?? "";
         icon.enabled = true;
         removeButton!.interactable = true;
+        ShowButtons(true);
     }
 
     public void ClearSlot()
@@ -23,6 +26,13 @@ public class InventorySlot : Component
         icon!.sprite = "";
         icon.enabled = false;
         removeButton!.interactable = false;
+        ShowButtons(false);
+    }
+
+    void ShowButtons(bool shown)
+    {
+        removeButton!.gameObject.SetActive(shown);
+        useButton?.gameObject.SetActive(shown);
     }
 
     public void OnRemoveButton()
@@ -30,9 +40,12 @@ public class InventorySlot : Component
         Inventory.instance!.Remove(item!);
     }
 
+    /// <summary>Wears a thing to wear; of anything else the bag says what it does.</summary>
     public void UseItem()
     {
-        item?.Use();
+        if (item == null) return;
+        item.Use();
+        if (item is not Equipment) Feedback.For(Engine).Explained(item);
     }
 
     /// <summary>The item shown here, or none (for hosts and tests).</summary>

@@ -65,7 +65,7 @@ public class HelpMenu : Component
         var chosen = GameOptions.Of(Engine);
         bool pad = Input.GetButton(Names.Input.Gamepad);
         title!.text = onHowToPlay ? "How to play" : pad ? "Controls: gamepad" : "Controls: keyboard and mouse";
-        page!.text = onHowToPlay ? HelpText.HowToPlay : pad ? HelpText.Gamepad : HelpText.Keyboard(chosen.Keys, chosen.toggleRun);
+        page!.text = onHowToPlay ? HelpText.HowToPlay(chosen.Keys) : pad ? HelpText.Gamepad(chosen.toggleRun) : HelpText.Keyboard(chosen.Keys, chosen.toggleRun);
     }
 
     // The help key opens the help over play or a menu, and closes it again; the keys the player chose

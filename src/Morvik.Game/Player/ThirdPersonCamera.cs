@@ -116,13 +116,17 @@ public class ThirdPersonCamera : Component
     {
         // In a jump the steering stick does not swing the camera.
         if (!jumped) yaw += joystick!.Horizontal * mouseSensitivity;
-        yaw2 += joystick2!.Horizontal * mouseSensitivity;
+        // The mouse, the look keys and a pad's stick turn the view on from where it faces now; only the
+        // stick on the screen keeps a heading of its own, which it takes back as soon as it is touched.
+        bool looking = joystick2!.Horizontal != 0f || joystick2.Vertical != 0f;
+        if (looking && !joystick2.Dragging) yaw2 = yaw;
+        yaw2 += joystick2.Horizontal * mouseSensitivity;
         pitch -= joystick2.Vertical * mouseSensitivity;
         pitch = Maths.Clamp(pitch, pitchMinMax.X, pitchMinMax.Y);
         currentPitch = pitch;
 
-        // While the look stick is held it alone sets the heading.
-        if (joystick2.Horizontal != 0f || joystick2.Vertical != 0f) yaw = yaw2;
+        // While the look is in use it alone sets the heading.
+        if (looking) yaw = yaw2;
 
         currentRotation = Maths.SmoothDamp(currentRotation, new Vector3(pitch, yaw, 0f), ref rotationSmoothVelocity, rotationSmoothTime, Time.deltaTime);
         transform.EulerAngles = currentRotation;

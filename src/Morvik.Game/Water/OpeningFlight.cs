@@ -6,15 +6,20 @@ namespace Morvik;
 /// <summary>
 /// The opening cut-scene of a new game: while its director plays, the camera sweeps over the meadows and
 /// the lake and comes down behind the creature, ending where its own orbit would put it. The orbit rests
-/// meanwhile, so nothing it does depends on where the flight has the camera. Any key, button, touch or
-/// stick skips it. When it is over its object is hidden, and everything on it with it.
+/// meanwhile, so nothing it does depends on where the flight has the camera. The display rests hidden
+/// under the skip hint while the landscape is shown. Any key, click, touch, pad button or stick skips it.
+/// When it is over the display comes back, and its object is hidden, and everything on it (the hint) with it.
 /// </summary>
 public class OpeningFlight : Component
 {
+    public const string SkipHint = "Any key, click or pad button skips the flight";
+
     public Director? director;
     public ThirdPersonCamera? orbit;
     public Joystick? moveStick;
     public Joystick? lookStick;
+    /// <summary>The display: meters, sticks and buttons, hidden while the flight plays.</summary>
+    public GameObject? hud;
 
     /// <summary>Where the camera flies through and what it looks at there, evenly spaced in time.</summary>
     public Vector3[] path = Array.Empty<Vector3>();
@@ -26,6 +31,7 @@ public class OpeningFlight : Component
     protected override void OnFirstFrame()
     {
         orbit!.enabled = false;
+        hud?.SetActive(false);
     }
 
     protected override void OnAfterFrame()
@@ -35,6 +41,7 @@ public class OpeningFlight : Component
         if (!director!.IsPlaying)
         {
             orbit!.enabled = true;
+            hud?.SetActive(true);
             gameObject.SetActive(false);
             return;
         }

@@ -91,6 +91,7 @@ public sealed class WaterLayout
             orbit = context.Creature.Camera,
             moveStick = context.Hud.MoveJoystick,
             lookStick = context.Hud.LookJoystick,
+            hud = context.Hud.Panel,
             path = new[]
             {
                 hill + new Vector3(25f, 30f, -40f),
@@ -101,6 +102,22 @@ public sealed class WaterLayout
             },
             lookAt = new[] { hill, lake, lake, start, start },
         });
+        BuildSkipHint(engine, cut.transform);
         return director;
+    }
+
+    /// <summary>The line at the foot of the screen that says how to skip the flight, on a dark plate so it
+    /// reads over sky and meadow alike. It lives on the flight's object and goes with it.</summary>
+    static void BuildSkipHint(Engine engine, Transform cut)
+    {
+        var plate = engine.CreateObject("SkipHint", cut).AddComponent(new Image
+        {
+            anchor = new Vector2(0.5f, 1f), offset = new Vector2(0f, -70f), size = new Vector2(760f, 64f),
+            color = new Color(0.05f, 0.06f, 0.09f, 0.7f), order = 10,
+        });
+        engine.CreateObject("SkipHintText", plate.transform).AddComponent(new Text
+        {
+            size = new Vector2(740f, 60f), text = OpeningFlight.SkipHint, fontSize = 32f, color = Color.White, order = 11,
+        });
     }
 }

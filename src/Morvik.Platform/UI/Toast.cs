@@ -21,9 +21,10 @@ public sealed class Toast
     float hideAt;
 
     /// <summary>The plate's size and place for a message of one or two lines; each line break the message
-    /// holds adds a line of height, the plate growing upward from where it stands.</summary>
-    static readonly Vector2 PlateSize = new(880f, 100f);
-    static readonly Vector2 PlateOffset = new(-60f, -70f);
+    /// holds adds a line of height, the plate growing upward from where it stands. Centred at the bottom,
+    /// and narrow enough to keep clear of the move stick on its left and the jump button on its right.</summary>
+    static readonly Vector2 PlateSize = new(740f, 100f);
+    static readonly Vector2 PlateOffset = new(0f, -70f);
     const float LineHeight = 44f;
 
     Toast(Engine engine)
@@ -32,7 +33,6 @@ public sealed class Toast
         root = engine.CreateObject("Toast");
         root.MarkSurvivesSceneLoads();
         root.AddComponent(new ToastDriver { toast = this });
-        // Left of centre, so it clears the jump button at the bottom right and the pause panel above it.
         plate = root.AddComponent(new Image
         {
             anchor = new Vector2(0.5f, 1f), offset = PlateOffset, size = PlateSize,
@@ -40,7 +40,7 @@ public sealed class Toast
         });
         text = engine.CreateObject("ToastText", root.transform).AddComponent(new Text
         {
-            size = new Vector2(840f, 96f), fontSize = 36f, color = Color.White, order = Order + 1,
+            size = PlateSize - new Vector2(40f, 4f), fontSize = 36f, color = Color.White, order = Order + 1,
         });
         root.SetActive(false);
     }

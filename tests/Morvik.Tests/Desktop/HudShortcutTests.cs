@@ -19,7 +19,7 @@ public class HudShortcutTests
     [InlineData(Key.None, PadButton.B, "fly")]
     public void A_key_or_gamepad_button_presses_its_button_on_the_display(Key key, PadButton pad, string action)
     {
-        var engine = SceneHarness.StartPlay(frames: 3);
+        var engine = SceneHarness.StartPlay(frames: 3, pastOpening: true);
         var controller = SceneHarness.Get(engine, "morvik").GetComponent<PlayerController>()!;
         SceneHarness.Get(engine, "morvik").GetComponent<CharacterStats>()!.AbleFly();
         engine.Step(SceneHarness.Frame);   // the Fly button shows once the wings are found
@@ -52,7 +52,7 @@ public class HudShortcutTests
     [Fact]
     public void The_F_key_reaches_the_flight_rules_as_the_key_alone_and_gamepad_B_as_the_fly_button_alone()
     {
-        var engine = SceneHarness.StartPlay(frames: 3);
+        var engine = SceneHarness.StartPlay(frames: 3, pastOpening: true);
         SceneHarness.Get(engine, "morvik").GetComponent<CharacterStats>()!.AbleFly();
         engine.Step(SceneHarness.Frame);
         var mapper = new InputMapper();

@@ -100,6 +100,26 @@ public class PlayInputScenarioTests
         Assert.Equal(length * 1.5f / InputMapper.LookPixels * camera.mouseSensitivity, camera.yaw2 - before, 1);
     }
 
+    // Steered round with D, then looked with the mouse or the look keys: the view turns on from where the
+    // steering left it, never back to where the look alone had it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_steering_with_D_the_mouse_and_the_look_keys_turn_on_from_the_facing(bool mouse)
+    {
+        var camera = Get(engine, "Main Camera").GetComponent<ThirdPersonCamera>()!;
+        float start = camera.yaw;
+        for (int i = 0; i < 30; i++) Frame(r => r.Keys.Add(Key.D));
+        float steered = camera.yaw;
+        Assert.True(steered - start > 45f, $"steering turned the camera by {steered - start}");
+
+        if (mouse) Frame(r => { r.LookButton = true; r.MouseDelta = new Vector2(InputMapper.LookPixels / 1.5f, 0f); });
+        else Frame(r => r.Keys.Add(Key.L));
+
+        // One full deflection for one frame, on from the steered heading.
+        Assert.Equal(steered + camera.mouseSensitivity, camera.yaw, 2);
+    }
+
     [Fact]
     public void After_a_break_the_pause_menu_is_open_so_the_first_escape_resumes_and_the_second_pauses()
     {

@@ -13,8 +13,10 @@ namespace Morvik.Tests.Desktop;
 /// friend following the creature, its speech bubble as a quest starts, and a quest's reward at its target; and
 /// what tells the player what happens: the toast and sparkle of each pickup and of one refused, the death's line
 /// as the last moments before it darken and as the new start rises, the heart over a friend won, the marker at
-/// the screen's edge, a hint's card and a caption. The pictures go to $MORVIK_SCREENS (default: a "screens"
-/// folder in the system's temporary directory). Needs a display; under CI it runs inside the virtual screen.
+/// the screen's edge, a hint's card and a caption; the opening flight with its skip line, the help's pages
+/// (keyboard, gamepad, how to play) and the bag with one thing in it, whose Use says what it does. The pictures
+/// go to $MORVIK_SCREENS (default: a "screens" folder in the system's temporary directory). Needs a display;
+/// under CI it runs inside the virtual screen.
 /// </summary>
 public class ScreenshotTourTests
 {
@@ -60,6 +62,7 @@ public class ScreenshotTourTests
         "friend_follow", "quest_bubble", "quest_reward",
         "toast_diamond", "toast_wings", "toast_scuba", "toast_flosh", "toast_stamina", "toast_refused",
         "death_fade", "death_rise", "friend_heart", "quest_marker", "hint_card", "caption",
+        "opening_flight", "help_keys", "help_pad", "help_how", "bag_use_scuba",
     };
 
     /// <summary>Frames a shot runs: the new player's title is caught before its video has loaded, to show it
@@ -121,7 +124,7 @@ public class ScreenshotTourTests
         {
             seen = engine;
             // A new game opens with a flight over the landscape; a key skips it, as a player would.
-            if (play) Press(engine, Key.Enter, frame, 2);
+            if (play && shot != "opening_flight") Press(engine, Key.Enter, frame, 2);
             switch (shot)
             {
                 case "meadow_walk":
@@ -222,6 +225,24 @@ public class ScreenshotTourTests
                     Press(engine, Key.Tab, frame, 8);
                     if (frame == 8) engine.Input.SetButton(Names.Input.Inventory, true);
                     if (frame == 9) engine.Input.SetButton(Names.Input.Inventory, false);
+                    break;
+                case "help_keys":
+                case "help_pad":
+                case "help_how":
+                    // The pad is the device in use, as the window says once a pad button is pressed.
+                    if (frame == 20 && shot == "help_pad") engine.Input.SetButton(Names.Input.Gamepad, true);
+                    Press(engine, Key.H, frame, 20);
+                    if (frame == 25 && shot == "help_how") Click(engine, "HelpHowTab");
+                    break;
+                case "bag_use_scuba":
+                    // One thing in the bag and nine empty places; Use on it says what it does.
+                    if (frame == 3)
+                    {
+                        Inventory.instance!.diamonds = 10;
+                        Inventory.instance.Add(ItemAssets.Scuba);
+                    }
+                    if (frame == 8) engine.Input.PressButton(Names.Input.Inventory);
+                    if (frame == 40) Click(engine, "UseButton");
                     break;
                 case "pickups":
                     // South of the hat stall, looking north over it to the fruit and the flosh dance.
@@ -366,6 +387,20 @@ public class ScreenshotTourTests
             case "inventory_worn":
                 Assert.True(e.Find("InventoryPanel") is not null);
                 Assert.Same(ItemAssets.Shell, EquipmentManager.instance!.Worn(EquipmentSlot.Chest));
+                break;
+            case "opening_flight":
+                Assert.NotNull(e.Find("SkipHint"));
+                Assert.False(e.FindIncludingInactive("HUD")!.activeInHierarchy);
+                break;
+            case "help_keys":
+            case "help_pad":
+            case "help_how":
+                Assert.True(e.FindIncludingInactive("HelpPanel")!.activeInHierarchy);
+                Assert.Equal(shot switch { "help_keys" => "Controls: keyboard and mouse", "help_pad" => "Controls: gamepad", _ => "How to play" },
+                    e.FindIncludingInactive("HelpTitle")!.GetComponent<Text>()!.text);
+                break;
+            case "bag_use_scuba":
+                Assert.StartsWith("The scuba gear works by itself", Toast.For(e).Message);
                 break;
             case "video_cooldown":
                 Assert.StartsWith("ready in ", e.Find("SupportVideoButton")!.GetComponent<Button>()!.label);

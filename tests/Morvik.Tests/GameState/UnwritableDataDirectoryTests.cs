@@ -47,6 +47,7 @@ public class UnwritableDataDirectoryTests : IDisposable
         var engine = new Engine(dir);
         GameSetup.Register(engine);
         GameSetup.StartNewGame(engine);
+        engine.Input.PressPointer();   // a tap skips the opening flight
         Run(engine, 5);
         var morvik = Get(engine, "morvik");
         var holder = Get(engine, "PlayerState").GetComponent<Player>()!;

@@ -6,7 +6,8 @@ public class InventoryPanelTests
 {
     sealed class Panel
     {
-        public readonly Engine engine = new(Path.GetTempPath());
+        // A folder of its own: the messages read the keys from the options file there.
+        public readonly Engine engine = new(Directory.CreateTempSubdirectory("morvik-bag-").FullName);
         public readonly Inventory inventory;
         public readonly GameObject panel;
         public readonly List<InventorySlot> slots = new();
@@ -23,7 +24,8 @@ public class InventoryPanelTests
                 var slot = engine.CreateObject("Slot" + i, parent.transform);
                 var icon = engine.CreateObject("Icon", slot.transform).AddComponent(new Image());
                 var remove = engine.CreateObject("Remove", slot.transform).AddComponent(new Button());
-                var s = slot.AddComponent(new InventorySlot { icon = icon, removeButton = remove });
+                var use = engine.CreateObject("Use", slot.transform).AddComponent(new Button());
+                var s = slot.AddComponent(new InventorySlot { icon = icon, removeButton = remove, useButton = use });
                 remove.AddListener(s.OnRemoveButton);
                 slots.Add(s);
                 if (i == hiddenSlot) slot.SetActive(false);
@@ -48,6 +50,33 @@ public class InventoryPanelTests
         Assert.Equal(new[] { "hat", "shell", "", "" }, p.slots.Select(s => s.icon!.sprite));
         Assert.Equal(new[] { true, true, false, false }, p.slots.Select(s => s.icon!.enabled));
         Assert.Equal(new[] { true, true, false, false }, p.slots.Select(s => s.removeButton!.interactable));
+        // An empty place shows neither of its buttons.
+        Assert.Equal(new[] { true, true, false, false }, p.slots.Select(s => s.removeButton!.IsShown));
+        Assert.Equal(new[] { true, true, false, false }, p.slots.Select(s => s.useButton!.IsShown));
+
+        p.inventory.Remove(p.inventory.items[0]);
+        Assert.Equal(new[] { true, false, false, false }, p.slots.Select(s => s.useButton!.IsShown));
+    }
+
+    // Use on a thing that works by itself says what it does, with its own sound; of anything else it says nothing.
+    [Theory]
+    [InlineData(nameof(ItemAssets.Scuba), "The scuba gear works by itself: jump (Space) into the deep water to dive")]
+    [InlineData(nameof(ItemAssets.Wings), "The wings work by themselves: press F to fly")]
+    [InlineData(nameof(ItemAssets.FloshDance), "To dance, stand still a while, then press C")]
+    [InlineData("a plain thing", null)]
+    public void UseOnAThingThatWorksByItselfSaysWhatItDoes(string name, string? told)
+    {
+        var p = new Panel(2);
+        var item = typeof(ItemAssets).GetField(name)?.GetValue(null) as Item ?? Named(name);
+        p.inventory.items.Add(item);
+        p.inventory.Remove(Named("none"));   // any notification redraws
+        int mark = p.engine.Time.frameCount;
+
+        p.slots[0].UseItem();
+        p.Step();
+
+        Assert.Equal(told, Toast.For(p.engine).Message);
+        if (told != null) Assert.Contains(p.engine.Audio.History, h => h.Frame >= mark && ReferenceEquals(h.Clip, item.audio));
     }
 
     [Fact]

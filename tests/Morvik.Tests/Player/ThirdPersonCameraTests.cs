@@ -46,8 +46,30 @@ public class ThirdPersonCameraTests
         Assert.Equal(yawGain, cam.yaw - yaw, 4);
     }
 
-    [Fact]
-    public void TheLookStickTakesOverTheYawAndTheTurnIsSmoothed()
+    public enum LookBy { ScreenStick, KeysOrPad, Mouse }
+
+    /// <summary>Half a deflection to the right for one frame, as each way of looking gives it.</summary>
+    static void LookRight(Joystick stick, LookBy by)
+    {
+        switch (by)
+        {
+            case LookBy.ScreenStick:
+                var r = stick.ScreenRect;
+                stick.Drag(r.Center + new Vector2(0.5f * MathF.Max(1f, MathF.Min(r.Width, r.Height) / 2f), 0f));
+                break;
+            case LookBy.KeysOrPad: stick.SetInput(0.5f, 0f); break;
+            case LookBy.Mouse: stick.SetMotion(0.5f, 0f); break;
+        }
+    }
+
+    // Steered 30 degrees round with the move stick, then looked 1.5 degrees right. The stick on the screen
+    // takes the heading its own look had left (0), the rest of the turn dropped; the mouse, the look keys
+    // and a pad's stick turn on from where the camera faces.
+    [Theory]
+    [InlineData(LookBy.ScreenStick, 1.5f)]
+    [InlineData(LookBy.KeysOrPad, 31.5f)]
+    [InlineData(LookBy.Mouse, 31.5f)]
+    public void AfterSteeringTheLookGoesOnFromTheFacingExceptOnTheScreenStick(LookBy by, float yawAfter)
     {
         using var f = Orbiting();
         var cam = f.orbit!;
@@ -55,15 +77,45 @@ public class ThirdPersonCameraTests
         f.Step(10);
         Assert.Equal(30f, cam.yaw, 4);
         Assert.Equal(0f, cam.yaw2);
+        f.moveStick.SetInput(0f, 0f);
         float seenYaw = f.mainCamera.transform.EulerAngles.Y;
 
-        f.lookStick.SetInput(0.5f, 0f);
+        LookRight(f.lookStick, by);
         f.Step();
 
-        Assert.Equal(1.5f, cam.yaw2, 4);
-        Assert.Equal(1.5f, cam.yaw, 4);
-        // The camera itself has not jumped back by nearly 30 degrees in one frame.
+        Assert.Equal(yawAfter, cam.yaw, 4);
+        Assert.Equal(yawAfter, cam.yaw2, 4);
+        // Even the stick's snap back is smoothed: the camera has not turned by nearly 30 degrees in one frame.
         Assert.True(MathF.Abs(Maths.DeltaAngle(seenYaw, f.mainCamera.transform.EulerAngles.Y)) < 15f);
+
+        // The look let go and steered on, then looked again: the screen stick goes back to its own heading
+        // once more, the others carry on from where the view is.
+        f.lookStick.Release();
+        f.moveStick.SetInput(1f, 0f);
+        f.Step(5);
+        f.moveStick.SetInput(0f, 0f);
+        LookRight(f.lookStick, by);
+        f.Step();
+        Assert.Equal(by == LookBy.ScreenStick ? 3f : yawAfter + 15f + 1.5f, cam.yaw, 4);
+    }
+
+    // Looking up or down alone with the mouse or the keys keeps the heading the steering gave.
+    [Theory]
+    [InlineData(LookBy.KeysOrPad)]
+    [InlineData(LookBy.Mouse)]
+    public void LookingUpAfterSteeringKeepsTheHeading(LookBy by)
+    {
+        using var f = Orbiting();
+        var cam = f.orbit!;
+        f.moveStick.SetInput(1f, 0f);
+        f.Step(10);
+        f.moveStick.SetInput(0f, 0f);
+
+        if (by == LookBy.Mouse) f.lookStick.SetMotion(0f, 1f);
+        else f.lookStick.SetInput(0f, 1f);
+        f.Step();
+
+        Assert.Equal(30f, cam.yaw, 4);
     }
 
     [Theory]

@@ -89,6 +89,44 @@ public class FeedbackScenarioTests
         Assert.Equal("", Errors());
     }
 
+    // Keys changed in the middle of a game: the messages and the hints name the new keys from then on.
+    [Fact]
+    public void The_keys_named_in_messages_and_hints_follow_the_bindings()
+    {
+        var p = new Play();
+        var keys = GameOptions.Of(p.engine).Keys;
+        foreach (var (action, key) in new[] { (KeyBindings.Fly, Key.G), (KeyBindings.Dance, Key.V), (KeyBindings.Quest, Key.E), (KeyBindings.TakeOff, Key.O) })
+            Assert.Null(keys.Bind(action, key));
+        Run(p.engine, 1);
+
+        p.Visit(p.PickupOf(ItemAssets.Wings).transform.Position);
+        Assert.Equal("Wings! Press G to fly", p.Toast);
+        Assert.StartsWith("Dance (V or Y) beside the friend", Get(p.engine, "HowToWinTheFriend").GetComponentInChildren<TextMesh>(includeInactive: true)!.text);
+        Assert.Equal("Quest (E)", p.engine.FindIncludingInactive(Names.Objects.QuestButton)!.GetComponent<Button>()!.label);
+        Assert.Equal("Use puts a thing on, O takes everything off", p.engine.FindIncludingInactive("InventoryHint")!.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void The_bag_shows_Use_and_X_only_on_the_places_that_hold_something()
+    {
+        var p = new Play();
+        p.engine.Input.PressButton(Names.Input.Inventory);
+        Run(p.engine, 1);
+        var slots = Get(p.engine, "ItemsParent").GetComponentsInChildren<InventorySlot>();
+        Assert.Equal(InventoryLayout.Columns * InventoryLayout.Rows, slots.Count);
+        bool[] Shown(string button) => slots.Select(s => s.transform.Find(button)!.gameObject.GetComponent<Button>()!.IsShown).ToArray();
+        Assert.All(Shown("UseButton").Concat(Shown("RemoveButton")), Assert.False);
+
+        Inventory.instance!.AddDiamonds(ItemAssets.Wings.cost);
+        p.Visit(p.PickupOf(ItemAssets.Wings).transform.Position);
+        Run(p.engine, 1);
+
+        Assert.Same(ItemAssets.Wings, slots[0].Item);
+        var expected = slots.Select((_, i) => i == 0).ToArray();
+        Assert.Equal(expected, Shown("UseButton"));
+        Assert.Equal(expected, Shown("RemoveButton"));
+    }
+
     [Fact]
     public void A_diamond_and_fruit_tell_their_count_and_the_health_and_a_full_creature_is_told_why_the_fruit_stays()
     {
@@ -333,5 +371,31 @@ public class FeedbackScenarioTests
 
         Run(p.engine, (int)(CaptionBoard.Seconds * 30f) + 2);
         Assert.DoesNotContain(board.lines, l => l.IsShown);
+    }
+
+    // A toast of one line or of three stands in the middle of the bottom edge, clear of the sticks and the
+    // buttons of the display, the fly button included.
+    [Theory]
+    [InlineData("Diamond! You have 3")]
+    [InlineData("One\nTwo\nThree")]
+    public void A_toast_is_centred_and_clear_of_the_controls(string message)
+    {
+        var p = new Play();
+        global::Morvik.Platform.Toast.For(p.engine).Show(message);
+        Run(p.engine, 1);
+
+        var plate = Get(p.engine, "Toast").GetComponent<Image>()!.ScreenRect;
+        Assert.Equal(p.engine.Canvas.ReferenceSize.X / 2f, plate.Center.X, 1);
+        var hud = Get(p.engine, "HUD");
+        var controls = hud.GetComponentsInChildren<Widget>().Where(w => w is Button or Joystick && w.IsShown).ToList();
+        // The fly button shows once the wings are found.
+        controls.Add(p.engine.FindIncludingInactive("FlyButton")!.GetComponent<Button>()!);
+        Assert.Contains(controls, c => c.gameObject.name == "JumpButton");
+        foreach (var c in controls)
+        {
+            var r = c.ScreenRect;
+            bool apart = r.X >= plate.X + plate.Width || plate.X >= r.X + r.Width || r.Y >= plate.Y + plate.Height || plate.Y >= r.Y + r.Height;
+            Assert.True(apart, $"the toast {plate} covers {c.gameObject.name} at {r}");
+        }
     }
 }

@@ -51,7 +51,7 @@ public class FriendScenarioTests
     [Fact]
     public void The_friend_is_won_over_walks_its_first_quest_comes_home_and_a_continue_brings_the_quest_back()
     {
-        var s = new Scene(StartPlay(frames: 30));
+        var s = new Scene(StartPlay(frames: 30, pastOpening: true));
         var home = Places.World.Home.Ground;
         Assert.True(Flat(s.FriendAt, home) <= s.Patrol.patrolRadius + 1f, $"the friend stands at {s.FriendAt}, not at home");
         Assert.Same(s.Friend, s.Player.friend);
@@ -144,7 +144,7 @@ public class FriendScenarioTests
     [Fact]
     public void A_quest_walk_that_crosses_the_friends_home_goes_on()
     {
-        var s = new Scene(StartPlay(frames: 30));
+        var s = new Scene(StartPlay(frames: 30, pastOpening: true));
         var home = Places.World.Home.Ground;
         var target = Places.World.QuestEast.Ground;
         // The friend stands on the far side of its home from the first target, out of the home's trigger.

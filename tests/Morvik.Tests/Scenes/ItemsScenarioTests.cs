@@ -14,7 +14,7 @@ public class ItemsScenarioTests
 {
     sealed class Game
     {
-        public readonly Engine engine = StartPlay(frames: 2);
+        public readonly Engine engine = StartPlay(frames: 2, pastOpening: true);
         public GameObject morvik => Get(engine, "morvik");
         public Transform body => morvik.transform;
         public PlayerController controller => morvik.GetComponent<PlayerController>()!;

@@ -14,7 +14,7 @@ public class PlayScenarioTests
     [Fact]
     public void Walk_jump_swim_and_hide()
     {
-        var engine = StartPlay(frames: 1);
+        var engine = StartPlay(frames: 1, pastOpening: true);
         var morvik = Get(engine, "morvik");
         var body = morvik.transform;
         var controller = morvik.GetComponent<PlayerController>()!;

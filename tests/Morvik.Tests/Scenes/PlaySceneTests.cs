@@ -19,7 +19,7 @@ public class PlaySceneTests
     [Fact]
     public void The_scene_holds_the_objects_the_game_looks_up_by_name_and_tag()
     {
-        var engine = StartPlay();
+        var engine = StartPlay(pastOpening: true);
 
         var morvik = Get(engine, "morvik");
         Assert.True(morvik.CompareTag("Player"));
@@ -60,7 +60,7 @@ public class PlaySceneTests
     [Fact]
     public void Every_scene_reference_of_the_creature_camera_and_display_is_wired()
     {
-        var engine = StartPlay();
+        var engine = StartPlay(pastOpening: true);
         var morvik = Get(engine, "morvik");
         var move = Get(engine, "MoveJoystick").GetComponent<Joystick>();
         var look = Get(engine, "LookJoystick").GetComponent<Joystick>();
@@ -95,7 +95,7 @@ public class PlaySceneTests
     [Fact]
     public void The_buttons_reach_the_creatures_operations()
     {
-        var engine = StartPlay(frames: 3);
+        var engine = StartPlay(frames: 3, pastOpening: true);
         var controller = Get(engine, "morvik").GetComponent<PlayerController>()!;
 
         Assert.True(Get(engine, "SleepButton").GetComponent<Button>()!.Click());
@@ -225,7 +225,7 @@ public class PlaySceneTests
     [Fact]
     public void The_display_sits_on_the_canvas_with_the_joysticks_in_the_bottom_corners()
     {
-        var engine = StartPlay();
+        var engine = StartPlay(pastOpening: true);
         var move = Get(engine, "MoveJoystick").GetComponent<Joystick>()!.ScreenRect;
         var look = Get(engine, "LookJoystick").GetComponent<Joystick>()!.ScreenRect;
         Assert.True(move.Center.X < 480f && move.Center.Y > 700f);

@@ -17,12 +17,15 @@ static class SceneHarness
         return engine;
     }
 
-    /// <summary>A new game as the title starts it, stepped until the play scene has run <paramref name="frames"/> frames.</summary>
-    public static Engine StartPlay(int frames = 1)
+    /// <summary>A new game as the title starts it, stepped until the play scene has run <paramref name="frames"/>
+    /// frames; <paramref name="pastOpening"/> skips its opening flight with a tap, as a player would, so the
+    /// display shows from the first frame.</summary>
+    public static Engine StartPlay(int frames = 1, bool pastOpening = false)
     {
         Log.Clear();
         var engine = NewEngine();
         GameSetup.StartNewGame(engine);
+        if (pastOpening) engine.Input.PressPointer();
         Run(engine, frames);
         return engine;
     }

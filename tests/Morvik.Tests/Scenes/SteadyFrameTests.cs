@@ -17,7 +17,7 @@ public class SteadyFrameTests
     [InlineData(0f, 0f)]     // standing at the start
     public void SettledPlayAllocatesNothingFrameByFrame(float x, float y)
     {
-        var engine = StartPlay(frames: 1);
+        var engine = StartPlay(frames: 1, pastOpening: true);
         var stick = Get(engine, "MoveJoystick").GetComponent<Joystick>()!;
         if (x != 0f || y != 0f) stick.SetInput(x, y);
         // Past the first minute, in which the spinning pickups' waiting routines pile up to their steady

@@ -15,14 +15,53 @@ public class WaterSceneTests
         var director = Get(engine, "OpeningCutScene").GetComponent<Director>()!;
         Assert.True(director.IsPlaying);
         Assert.True(Vector3.Distance(camera.Position, target.Position) > 20f, $"the camera is at {camera.Position}, by the creature");
+        // The landscape alone, with the line that says how to skip it.
+        Assert.False(engine.FindIncludingInactive("HUD")!.activeInHierarchy);
+        Assert.Equal(OpeningFlight.SkipHint, Get(engine, "SkipHintText").GetComponent<Text>()!.text);
 
         engine.Input.SetKey(Key.Enter, true);
         Run(engine, 1);
         engine.Input.SetKey(Key.Enter, false);
         Assert.False(director.IsPlaying);
         Assert.Null(engine.Find("OpeningCutScene"));
+        Assert.Null(engine.Find("SkipHint"));
+        Assert.True(Get(engine, "HUD").activeInHierarchy);
         Run(engine, 1);
         Assert.True(Vector3.Distance(camera.Position, target.Position) < 6f);
+    }
+
+    // Through the window's mapping: a press of any gamepad button skips the flight, even one the game
+    // reads nowhere else, when the pad has been the device in use since the title.
+    [Theory]
+    [InlineData(PadButton.X)]
+    [InlineData(PadButton.Y)]
+    [InlineData(PadButton.A)]
+    public void Any_pad_button_skips_the_flight_and_the_display_comes_back(PadButton button)
+    {
+        var engine = NewEngine();
+        var mapper = new Morvik.Desktop.InputMapper();
+        var raw = new Morvik.Desktop.RawInput();
+        var view = Morvik.Desktop.CanvasView.Fit(new Vector2(1920, 1080), 1280, 720);
+        void Frame(PadButton held = PadButton.None)
+        {
+            raw.Pad.Clear();
+            if (held != PadButton.None) raw.Pad.Add(held);
+            mapper.Apply(engine, raw, view);
+            engine.Step(SceneHarness.Frame);
+        }
+        engine.LoadScene(TitleScene.BuildIndex);
+        raw.LeftStick = new Vector2(0f, -0.9f);   // the title walked with the pad
+        Frame();
+        raw.LeftStick = Vector2.Zero;
+        GameSetup.StartNewGame(engine);
+        for (int i = 0; i < 5; i++) Frame();
+        Assert.True(engine.Input.GetButton(Names.Input.Gamepad));
+        Assert.NotNull(engine.Find("OpeningCutScene"));
+
+        Frame(button);
+
+        Assert.Null(engine.Find("OpeningCutScene"));
+        Assert.True(Get(engine, "HUD").activeInHierarchy);
     }
 
     [Fact]
