@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Morvik.Platform;
 
 namespace Morvik.SaveLoop;
@@ -35,11 +36,12 @@ public static class SaveLoopRecords
     {
         int u = (n * 7 + i * 13) % 160, v = (n * 11 + i * 5) % 160;
         float x = u - 80f, z = v - 80f;
-        if (!ground.TryGetValue((u, v), out float y)) ground[(u, v)] = y = WorldLayout.HeightAt(x, z) + 0.5f;
+        float y = ground.GetOrAdd((u, v), _ => WorldLayout.HeightAt(x, z) + 0.5f);
         return new[] { x, y, z };
     }
 
-    static readonly Dictionary<(int, int), float> ground = new();
+    // The kill test checks records on several threads at once.
+    static readonly ConcurrentDictionary<(int, int), float> ground = new();
 
     public static void FillSettings(Player p, int n)
     {
