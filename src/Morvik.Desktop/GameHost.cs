@@ -70,6 +70,7 @@ public static class GameHost
         readonly StartupClock startup;
         readonly FrameMeter? meter;
         readonly EdgeSmoother? smoother;
+        readonly LastMoments lastMoments = new();
         int frame;
         bool fullScreen;
         (int W, int H) size;
@@ -211,7 +212,14 @@ public static class GameHost
         void DrawFrame(int w, int h, CanvasView view)
         {
             room.Gather(engine, view, w);
-            if (smoother is null) world.Draw(engine, w, h, loop.Motion);
+            // A death starts the scene again at once: the last moments before it are kept, and the dark
+            // falls over them rather than over the new start.
+            lastMoments.BeforeWorld(Feedback.For(engine).CurtainPhase == CurtainPhase.FadingOut, smoother?.Picture);
+            if (smoother is null)
+            {
+                world.Draw(engine, w, h, loop.Motion);
+                lastMoments.AfterWorld(w, h);
+            }
             else
             {
                 smoother.Begin(w, h);
@@ -225,6 +233,7 @@ public static class GameHost
             hud.Hovered = engine.Input.CursorLocked ? null : engine.Canvas.InteractiveAt(view.ToCanvas(Raylib.GetMousePosition())) as Button;
             hud.DrawWorldMarks(engine, new HudRenderer.WorldView(world.Eye, world.Forward, world.Up, world.FieldOfView, w, h), view.Scale);
             hud.Draw(engine, view);
+            if (lastMoments.Showing) lastMoments.Draw(w, h);
             hud.DrawCurtain(engine, w, h, view.Scale);
         }
 
@@ -235,6 +244,7 @@ public static class GameHost
             sound.Dispose();
             hud.Dispose();
             smoother?.Dispose();
+            lastMoments.Dispose();
             world.Dispose();
             Raylib.CloseWindow();
         }

@@ -10,7 +10,8 @@ namespace Morvik.Desktop;
 /// What tells the player what happens, drawn with the HUD: the small effects where something was gained or
 /// hit, the quest's marker (over its target, or at the screen's edge pointing the way), the friend's words
 /// when it stands too far for its bubble to be read, the red edge of a bite and the dark curtain of a death
-/// and a start, with its line.
+/// and a start, with its line. The heart, the marker and the far words keep out of the HUD's room, and the
+/// marker stands above the friend's bubble rather than on it.
 /// </summary>
 public sealed partial class HudRenderer
 {
@@ -37,21 +38,35 @@ public sealed partial class HudRenderer
     /// <summary>Beyond this distance the friend's words are written on the screen, not only in its bubble.</summary>
     const float BubbleReadableWithin = 9f;
     const float EdgeInset = EdgeMarker.EdgeInset;
+    /// <summary>How much sooner than the dark a death's line shows: whole once the curtain is half down.</summary>
+    const float LineAhead = 2f;
+    /// <summary>The world bubble's half height and half width, as the friend's layout builds it.</summary>
+    const float BubbleHalfHeight = 0.55f, BubbleHalfWidth = 1.2f;
 
     static readonly RColor MarkerColour = new(255, 210, 70, 235);
 
     GameObject? speechBubble;
     QuestGuide? guide;
 
-    /// <summary>The effects, the quest's marker and the friend's far words, under the HUD's widgets.</summary>
+    /// <summary>The effects, the friend's far words and the quest's marker, under the HUD's widgets.</summary>
     public void DrawWorldMarks(Engine engine, in WorldView view, float scale)
     {
         var feedback = Feedback.For(engine);
         var bursts = feedback.Bursts;
         for (int i = 0; i < bursts.Length; i++)
             if (feedback.IsShowing(bursts[i])) DrawBurst(bursts[i], engine.Time.realtimeSinceStartup, view);
-        DrawQuestMarker(engine, view, scale);
-        DrawFarBubble(engine, view, scale);
+        var bubble = DrawFarBubble(engine, view, scale);
+        DrawQuestMarker(engine, view, scale, bubble);
+    }
+
+    /// <summary>Where a mark of the world written on the screen stands out of the HUD's room: moved across to the
+    /// nearest free place, else up or down by no more than half the window; as it was where there is none.</summary>
+    Vector2 OutOfTheWay(Vector2 middle, Vector2 size, in WorldView view)
+    {
+        var r = new Rectangle(middle.X - size.X / 2f, middle.Y - size.Y / 2f, size.X, size.Y);
+        var moved = Room.Clear(r, alongY: false, 0f, view.Width, view.Width / 2f)
+            ?? Room.Clear(r, alongY: true, 0f, view.Height, view.Height / 2f);
+        return moved is { } m ? middle + new Vector2(m.X - r.X, m.Y - r.Y) : middle;
     }
 
     /// <summary>The red edge of a bite and the curtain of a death or a start, over everything.</summary>
@@ -63,9 +78,11 @@ public sealed partial class HudRenderer
         float curtain = feedback.Curtain;
         if (curtain <= 0f) return;
         Raylib.DrawRectangle(0, 0, width, height, new RColor(0, 0, 0, (int)(255 * curtain)));
+        // The line comes ahead of the dark, to be read from the first moments, shadowed against what still shows;
+        // it stands over the sky, above the creature and below the HUD's top row.
         if (feedback.CurtainLine is string line)
-            DrawText(feedback, line, 46f * scale, TextAlign.Center, new Rectangle(0, height * 0.42f, width, height * 0.16f),
-                new PColor(1f, 0.92f, 0.8f, curtain), false);
+            DrawText(feedback, line, 46f * scale, TextAlign.Center, new Rectangle(0, height * 0.26f, width, height * 0.12f),
+                new PColor(1f, 0.92f, 0.8f, MathF.Min(1f, curtain * LineAhead)), curtain < 1f);
     }
 
     static void DrawEdgeFlash(int width, int height, float flash)
@@ -81,7 +98,7 @@ public sealed partial class HudRenderer
 
     // ------------------------------------------------------------ effects in the world
 
-    static void DrawBurst(in Burst b, float now, in WorldView view)
+    void DrawBurst(in Burst b, float now, in WorldView view)
     {
         var (at, inFront) = view.Project(b.At);
         if (!inFront) return;
@@ -92,8 +109,12 @@ public sealed partial class HudRenderer
         switch (b.Kind)
         {
             case BurstKind.Heart:
-                DrawHeart(at - new Vector2(0f, unit * 0.8f * t), MathF.Max(14f, unit * 0.45f) * (0.7f + 0.3f * MathF.Min(1f, t * 5f)), c);
-                break;
+                {
+                    // The heart floats up a little and stays a while, so it is the one most often by a button.
+                    float size = MathF.Max(14f, unit * 0.45f) * (0.7f + 0.3f * MathF.Min(1f, t * 5f));
+                    DrawHeart(OutOfTheWay(at - new Vector2(0f, unit * 0.8f * t), new Vector2(size * 1.3f, size * 1.4f), view), size, c);
+                    break;
+                }
             case BurstKind.Stars:
                 for (int i = 0; i < 3; i++)
                 {
@@ -139,7 +160,7 @@ public sealed partial class HudRenderer
 
     // ------------------------------------------------------------ the quest's marker
 
-    void DrawQuestMarker(Engine engine, in WorldView view, float scale)
+    void DrawQuestMarker(Engine engine, in WorldView view, float scale, Bubble? bubble)
     {
         guide = Live(guide) ?? engine.Find(Names.Objects.Feedback)?.GetComponent<QuestGuide>();
         if (guide?.Target is not Vector3 target) return;
@@ -149,7 +170,13 @@ public sealed partial class HudRenderer
         bool onScreen = inFront && at.X > EdgeInset && at.X < view.Width - EdgeInset && at.Y > EdgeInset && at.Y < view.Height - EdgeInset;
         if (onScreen)
         {
-            // Over the target: a diamond pointing down at it, with its word.
+            // Over the target: a diamond pointing down at it, with its word; over the friend's bubble, above it.
+            if (bubble is { } b && MathF.Abs(at.X - b.Middle) < b.HalfWidth && at.Y > b.Top - size) at.Y = b.Top - size * 1.1f;
+            var word = MarkerLabelSize(scale);
+            // The diamond and its word as one, from the word's top to the diamond's point.
+            float above = size * 1.5f + word.Y / 2f;
+            at = OutOfTheWay(at + new Vector2(0f, (size - above) / 2f), new Vector2(MathF.Max(word.X, size * 1.4f), above + size), view)
+                - new Vector2(0f, (size - above) / 2f);
             Raylib.DrawTriangle(at + new Vector2(-size * 0.7f, 0f), at + new Vector2(0f, size), at + new Vector2(size * 0.7f, 0f), MarkerColour);
             Raylib.DrawTriangle(at + new Vector2(-size * 0.7f, 0f), at + new Vector2(size * 0.7f, 0f), at + new Vector2(0f, -size * 0.6f), MarkerColour);
             DrawMarkerLabel(guide, at - new Vector2(0f, size * 1.5f), scale);
@@ -174,24 +201,36 @@ public sealed partial class HudRenderer
 
     // ------------------------------------------------------------ the friend's words from afar
 
-    void DrawFarBubble(Engine engine, in WorldView view, float scale)
+    /// <summary>Where the friend's bubble stands on the screen: the middle of it across, half its width, and
+    /// its top.</summary>
+    readonly record struct Bubble(float Middle, float HalfWidth, float Top);
+
+    /// <summary>The friend's words from afar, over its bubble in the world, which they cover whole; where the
+    /// bubble shows, whichever it is drawn as.</summary>
+    Bubble? DrawFarBubble(Engine engine, in WorldView view, float scale)
     {
         speechBubble = speechBubble is { IsDestroyed: false } ? speechBubble : engine.Find(Names.Objects.SpeechBubble);
-        if (speechBubble is null || !speechBubble.activeInHierarchy) return;
+        if (speechBubble is null || !speechBubble.activeInHierarchy) return null;
         var p = speechBubble.transform.Position;
-        if (Vector3.Distance(p, view.Eye) < BubbleReadableWithin) return;
         var (at, inFront) = view.Project(p);
-        if (!inFront) return;
+        if (!inFront) return null;
+        float unit = view.PixelsPerUnit(p);
+        var inWorld = new Bubble(at.X, BubbleHalfWidth * unit, view.Project(p + new Vector3(0f, BubbleHalfHeight, 0f)).At.Y);
+        if (Vector3.Distance(p, view.Eye) < BubbleReadableWithin) return inWorld;
         var words = speechBubble.GetComponentInChildren<TextMesh>();
-        if (words is null || string.IsNullOrEmpty(words.text)) return;
-        float w = 300f * scale, h = 64f * scale;
+        if (words is null || string.IsNullOrEmpty(words.text)) return inWorld;
         // Off the screen, the quest's marker points the way instead.
-        if (at.X < 0f || at.X > view.Width || at.Y < 0f || at.Y > view.Height) return;
-        at = Vector2.Clamp(at, new Vector2(w / 2f + 10f, h + 10f), new Vector2(view.Width - w / 2f - 10f, view.Height - 10f));
-        var box = new Rectangle(at.X - w / 2f, at.Y - h, w, h);
-        Raylib.DrawTriangle(new Vector2(at.X - 14f * scale, at.Y - 1f), new Vector2(at.X, at.Y + 16f * scale), new Vector2(at.X + 14f * scale, at.Y - 1f), RColor.RayWhite);
+        if (at.X < 0f || at.X > view.Width || at.Y < 0f || at.Y > view.Height) return null;
+        float tail = 16f * scale;
+        float w = MathF.Max(300f * scale, inWorld.HalfWidth * 2f + 12f), h = MathF.Max(64f * scale, BubbleHalfHeight * 2f * unit + 12f);
+        at = Vector2.Clamp(at, new Vector2(w / 2f + 10f, h / 2f + 10f), new Vector2(view.Width - w / 2f - 10f, view.Height - h / 2f - tail - 10f));
+        at = OutOfTheWay(at + new Vector2(0f, tail / 2f), new Vector2(w, h + tail), view) - new Vector2(0f, tail / 2f);
+        var box = new Rectangle(at.X - w / 2f, at.Y - h / 2f, w, h);
+        float bottom = box.Y + box.Height;
+        Raylib.DrawTriangle(new Vector2(at.X - 14f * scale, bottom - 1f), new Vector2(at.X, bottom + tail), new Vector2(at.X + 14f * scale, bottom - 1f), RColor.RayWhite);
         Raylib.DrawRectangleRounded(box, 0.45f, 10, RColor.RayWhite);
         DrawText(words, words.text, 32f * scale, TextAlign.Center, box, new PColor(0.15f, 0.15f, 0.25f), false);
+        return new Bubble(at.X, w / 2f, box.Y);
     }
 
     static T? Live<T>(T? c) where T : Component => c is not null && c.IsAttached && !c.gameObject.IsDestroyed ? c : null;

@@ -78,6 +78,9 @@ public sealed class EdgeSmoother : IDisposable
         timeLoc = Raylib.GetShaderLocation(underWater, "time");
     }
 
+    /// <summary>The picture the world was last drawn into, held until the next <see cref="Begin"/>.</summary>
+    public RenderTexture2D Picture => target;
+
     /// <summary>Whether the pass can run: its shaders built.</summary>
     public bool IsValid => Raylib.IsShaderValid(dry) && Raylib.IsShaderValid(underWater);
 

@@ -15,13 +15,12 @@ public sealed class Feedback
     public const int BurstCapacity = 24;
     /// <summary>Real seconds the edge of the screen glows red after a bite.</summary>
     public const float FlashSeconds = 0.45f;
-    /// <summary>Real seconds the line of a death stays on the dark screen before the new start shows.</summary>
-    public const float DeathHoldSeconds = 1.8f;
-    /// <summary>Real seconds the dark curtain takes to rise from a start.</summary>
-    public const float RiseSeconds = 0.8f;
     /// <summary>A drowning goes on while the creature is told again within this many game seconds (it is told
     /// every step it spends without air); a longer gap starts a new one.</summary>
     const float DrowningGoesOnWithin = 0.25f;
+
+    /// <summary>Where a heart over the friend starts: just over its ears (it stands 1.3 high), to float up from there.</summary>
+    static readonly Vector3 OverFriend = new(0f, 1.6f, 0f);
 
     static readonly Color Gold = new(1f, 0.85f, 0.3f);
     static readonly Color Pink = new(1f, 0.4f, 0.6f);
@@ -31,8 +30,7 @@ public sealed class Feedback
     readonly Burst[] bursts = new Burst[BurstCapacity];
     int nextBurst;
     float flashedAt = float.NegativeInfinity;
-    float curtainFrom = float.NegativeInfinity;
-    float curtainHold;
+    CurtainFade curtain;
     /// <summary>The game time the creature was last told it has no air.</summary>
     float breathlessAt = float.NegativeInfinity;
 
@@ -60,14 +58,11 @@ public sealed class Feedback
     public float Flash => Math.Clamp(1f - (Now - flashedAt) / FlashSeconds, 0f, 1f);
 
     /// <summary>How dark the curtain over everything is: 1 behind a death's line, 0 once play shows.</summary>
-    public float Curtain
-    {
-        get
-        {
-            float t = Now - curtainFrom - curtainHold;
-            return t <= 0f ? 1f : Math.Clamp(1f - t / RiseSeconds, 0f, 1f);
-        }
-    }
+    public float Curtain => curtain.Darkness(Now);
+
+    /// <summary>Where the curtain stands: while it falls, the window shows the last moments before the death
+    /// through it, as the scene has already started again behind it.</summary>
+    public CurtainPhase CurtainPhase => curtain.Phase(Now);
 
     /// <summary>The line told on the curtain, while it is down.</summary>
     public string? CurtainLine { get; private set; }
@@ -167,15 +162,14 @@ public sealed class Feedback
         engine.Audio.PlayClipAtPoint(FeedbackCues.OutOfBreath, at);
     }
 
-    /// <summary>The creature died: the screen goes dark with a line that says why and what follows; the new
-    /// start rises from it.</summary>
+    /// <summary>The creature died: its last moments fade to dark with a line that says why and what follows;
+    /// the new start rises from it.</summary>
     public void Died(Vector3 at)
     {
         CurtainLine = LastHarm == Harm.Drowning
             ? "Out of breath under water — back to your last save"
             : "Caught by a dinosaur — back to your last save";
-        curtainFrom = Now;
-        curtainHold = DeathHoldSeconds;
+        curtain.Fall(Now);
         engine.Audio.PlayClipAtPoint(FeedbackCues.Caught, at);
     }
 
@@ -183,10 +177,7 @@ public sealed class Feedback
     public void SceneStarted()
     {
         LastHarm = Harm.None;
-        if (Curtain > 0f && CurtainLine != null) return;
-        CurtainLine = null;
-        curtainFrom = Now;
-        curtainHold = 0f;
+        if (curtain.Rise(Now)) CurtainLine = null;
     }
 
     // ------------------------------------------------------------ the dinosaurs and the friend
@@ -195,7 +186,7 @@ public sealed class Feedback
         Tell("Baby knocked out! It sleeps a while, then wakes", BurstKind.Stars, at + new Vector3(0f, 1.2f, 0f), Gold, FeedbackCues.KnockedOut);
 
     public void FriendWon(Vector3 at) =>
-        Tell("The friend likes your dance! It follows you now", BurstKind.Heart, at + new Vector3(0f, 2f, 0f), Pink, FeedbackCues.FriendWon);
+        Tell("The friend likes your dance! It follows you now", BurstKind.Heart, at + OverFriend, Pink, FeedbackCues.FriendWon);
 
     public void QuestStarted(Vector3 at) =>
         Tell("Quest started: follow the friend — the marker shows the way", BurstKind.Sparkle, at + new Vector3(0f, 1.5f, 0f), Gold, FeedbackCues.QuestStarted);
@@ -210,7 +201,7 @@ public sealed class Feedback
     }
 
     public void FriendHome(Vector3 at) =>
-        Tell($"The friend is home again: meet it there for the next quest ({Keys.Quest})", BurstKind.Heart, at + new Vector3(0f, 2f, 0f), Gold, FeedbackCues.FriendHome);
+        Tell($"The friend is home again: meet it there for the next quest ({Keys.Quest})", BurstKind.Heart, at + OverFriend, Gold, FeedbackCues.FriendHome);
 
     /// <summary>An ad break's wait ran out while the menu stands: a chime with the menu's own word.</summary>
     public void BreakOver() => engine.Audio.PlayClipAtPoint(FeedbackCues.BreakOver, engine.MainCamera?.Position ?? Vector3.Zero);

@@ -12,10 +12,11 @@ namespace Morvik.Tests.Desktop;
 /// meters against the sky with a checkpoint's message; the wings on their hill and a checkpoint's stone; the
 /// friend following the creature, its speech bubble as a quest starts, and a quest's reward at its target; and
 /// what tells the player what happens: the toast and sparkle of each pickup and of one refused, the death's line
-/// as the start rises from the dark, the heart over a friend won, the marker at the screen's edge, a hint's card
-/// and a caption; the opening flight with its skip line, the help's pages (keyboard, gamepad, how to play) and
-/// the bag with one thing in it, whose Use says what it does. The pictures go to $MORVIK_SCREENS (default: a "screens" folder
-/// in the system's temporary directory). Needs a display; under CI it runs inside the virtual screen.
+/// as the last moments before it darken and as the new start rises, the heart over a friend won, the marker at
+/// the screen's edge, a hint's card and a caption; the opening flight with its skip line, the help's pages
+/// (keyboard, gamepad, how to play) and the bag with one thing in it, whose Use says what it does. The pictures
+/// go to $MORVIK_SCREENS (default: a "screens" folder in the system's temporary directory). Needs a display;
+/// under CI it runs inside the virtual screen.
 /// </summary>
 public class ScreenshotTourTests
 {
@@ -60,8 +61,17 @@ public class ScreenshotTourTests
         "checkpoint_stone", "video_cooldown",
         "friend_follow", "quest_bubble", "quest_reward",
         "toast_diamond", "toast_wings", "toast_scuba", "toast_flosh", "toast_stamina", "toast_refused",
-        "death_fade", "friend_heart", "quest_marker", "hint_card", "caption",
+        "death_fade", "death_rise", "friend_heart", "quest_marker", "hint_card", "caption",
         "opening_flight", "help_keys", "help_pad", "help_how", "bag_use_scuba",
+    };
+
+    /// <summary>Frames a shot runs: the new player's title is caught before its video has loaded, to show it
+    /// says so; the start after a death rises once the death's line has been read.</summary>
+    static int FramesOf(string shot) => shot switch
+    {
+        "title_new" => 15,
+        "death_rise" => 120,
+        _ => Frames,
     };
 
     /// <summary>The pickup each toast's picture takes, with the diamonds held.</summary>
@@ -109,8 +119,7 @@ public class ScreenshotTourTests
         if (shot == "title_continue") MakeSave(dataDir);
 
         Engine? seen = null;
-        // The new player's title is caught before its video has loaded, to show it says so.
-        var options = new Options { Frames = shot == "title_new" ? 15 : Frames, ScreenshotPath = png, DataDir = dataDir, Play = play };
+        var options = new Options { Frames = FramesOf(shot), ScreenshotPath = png, DataDir = dataDir, Play = play };
         int exit = GameHost.Run(options, (engine, frame) =>
         {
             seen = engine;
@@ -279,7 +288,14 @@ public class ScreenshotTourTests
                         break;
                     }
                 case "death_fade":
-                    if (frame == 10) Creature(engine).GetComponent<CharacterStats>()!.TakeDamage(1000f);
+                    // Caught on a walk away from the start, half a second before the picture: the last moments
+                    // darken under the line, though the scene has already started again behind them.
+                    if (frame < Frames - 15) PushStick(engine, 0.15f, 1f);
+                    if (frame == Frames - 15) Creature(engine).GetComponent<CharacterStats>()!.TakeDamage(1000f);
+                    break;
+                case "death_rise":
+                    // Once the first start has risen.
+                    if (frame == 30) Creature(engine).GetComponent<CharacterStats>()!.TakeDamage(1000f);
                     break;
                 case "friend_heart":
                     if (frame == 50)
@@ -405,6 +421,8 @@ public class ScreenshotTourTests
                 Assert.False(string.IsNullOrEmpty(Toast.For(e).Message), $"{shot}: no toast");
                 break;
             case "death_fade":
+            case "death_rise":
+                Assert.Equal(shot == "death_fade" ? CurtainPhase.FadingOut : CurtainPhase.FadingIn, Feedback.For(e).CurtainPhase);
                 Assert.InRange(Feedback.For(e).Curtain, 0.05f, 0.95f);
                 Assert.NotNull(Feedback.For(e).CurtainLine);
                 break;

@@ -167,10 +167,13 @@ public class FeedbackScenarioTests
 
         p.Stats.TakeDamage(1000f);
         Run(p.engine, 1);
-        Assert.Equal(1f, p.News.Curtain);
+        // The scene has started over at once, and the dark falls over the last moments with the line.
+        Assert.Equal(CurtainPhase.FadingOut, p.News.CurtainPhase);
+        Assert.InRange(p.News.Curtain, 0f, 0.2f);
         Assert.Equal("Caught by a dinosaur — back to your last save", p.News.CurtainLine);
-        // The scene starts over behind the line, which is read before the new start rises.
-        Run(p.engine, (int)(Feedback.DeathHoldSeconds * 30f) - 5);
+        Assert.True(RunUntil(p.engine, () => p.News.Curtain == 1f, 60) > 0, "the dark never fell");
+        // The line is read on the dark before the new start rises.
+        Run(p.engine, (int)(CurtainFade.DarkSeconds * 30f) - 5);
         Assert.Equal(1f, p.News.Curtain);
         Assert.True(RunUntil(p.engine, () => p.News.Curtain == 0f, 60) > 0, "the new start never rose");
         Assert.Equal("", Errors());
