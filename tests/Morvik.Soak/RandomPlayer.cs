@@ -119,7 +119,7 @@ public sealed class RandomPlayer
 
     /// <summary>
     /// Which screen was up when this frame began: "loading", "video", "title", "play", or what lies in
-    /// front of the play scene, "break" or "paused".
+    /// front of the play scene, "help", "break" or "paused".
     /// </summary>
     public string Screen { get; private set; } = "";
 
@@ -128,6 +128,7 @@ public sealed class RandomPlayer
         : VideoShowing ? "video"
         : InTitle ? "title"
         : !InPlay ? "other"
+        : Shown("HelpPanel") ? "help"
         : Shown("AdWaitScreen") ? "break"
         : Shown("PausePanel") ? "paused"
         : "play";

@@ -36,6 +36,11 @@ public static class SoakActions
         new SoakAction("title: look at it", 1, p => p.Screen == "title", p => new Intent(p.Between(10, 90))),
         new SoakAction("title: quit and start again", 0.3, p => p.Screen == "title" && p.Reachable("QuitButton"), QuitAndRelaunch),
 
+        // ---- the help, which a first new game opens and which holds the game while it is up
+        new SoakAction("help: close", 4, p => p.Screen == "help" && p.Reachable("HelpCloseButton"), p => Press(p, "HelpCloseButton")),
+        new SoakAction("help: the other page", 1, p => p.Screen == "help" && p.Reachable("HelpHowTab"), p => Press(p, "HelpHowTab")),
+        new SoakAction("help: read it", 1, p => p.Screen == "help", p => new Intent(p.Between(10, 90))),
+
         // ---- moving about
         new SoakAction("walk", 30, p => p.Playing, p => Move(p, p.AnyDirection(), run: false, p.Between(20, 200))),
         new SoakAction("run", 15, p => p.Playing, p => Move(p, p.AnyDirection(), run: true, p.Between(20, 200))),

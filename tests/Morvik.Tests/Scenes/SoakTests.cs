@@ -13,6 +13,7 @@ public class SoakTests
 {
     const int DefaultSeed = 1;
     const int Hour = 30 * 60 * 60;
+    const int TenMinutes = 30 * 60 * 10;
 
     /// <summary>
     /// What the last quarter may hold more than the first. A moment's state (the routines of spinning
@@ -35,6 +36,11 @@ public class SoakTests
 
             Assert.True(report.Clean, report.Failures);
             Assert.True(report.Frames >= frames, $"seed {seed}: only {report.Frames} frames played");
+            // A player stuck behind a screen it cannot leave keeps every rule too: ten minutes of play must
+            // have seen the play scene start again and something happen in it.
+            if (frames >= TenMinutes)
+                Assert.True(report.SceneLoads > 2 && report.Events.Values.Sum() > 0,
+                    $"seed {seed}: the random player got stuck ({report.Summary}; actions: {string.Join(", ", report.Uses.OrderByDescending(u => u.Value).Take(5).Select(u => $"{u.Key} {u.Value}"))})");
             Assert.True(report.MemoryGrowth <= MemoryGrowthBound,
                 $"seed {seed}: managed memory grew by {report.MemoryGrowth / 1e6:0.00} MB from the first quarter to the last ({report.Summary})");
         }
