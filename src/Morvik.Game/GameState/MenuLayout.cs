@@ -72,30 +72,43 @@ public static class MenuLayout
     /// <summary>The question asked before a new game replaces a saved one.</summary>
     static GameObject AddNewGamePrompt(Engine engine, Transform parent, MainMenu menu)
     {
-        var prompt = engine.CreateObject("NewGamePrompt", parent);
-        prompt.SetActive(false);
-        prompt.AddComponent(new Image { size = new Vector2(980f, 420f), color = new Color(0.04f, 0.05f, 0.08f, 0.97f), order = 41 });
-        var q = prompt.transform;
-        engine.CreateObject("NewGameBlocker", q).AddComponent(new Button
-        {
-            size = new Vector2(1920f, 1080f), color = Color.Clear, label = "", order = 40, focusable = false,
-        });
-        engine.CreateObject("NewGameQuestion", q).AddComponent(new Text
-        {
-            offset = new Vector2(0f, -80f), size = new Vector2(900f, 130f), fontSize = 44f, color = Color.White, order = 42,
-            text = "Start again? Your saved game will be replaced at the first checkpoint",
-        });
-        var yes = MenuButton(engine, q, "NewGameYesButton", "Yes, start again", new Vector2(-220f, 100f), QuietColour, 42);
-        var no = MenuButton(engine, q, "NewGameNoButton", "No, keep my game", new Vector2(220f, 100f), ButtonColour, 42);
-        yes.size = no.size = new Vector2(400f, 90f);
+        var (prompt, yes, no) = AddQuestion(engine, parent, "NewGame", new Vector2(980f, 420f), new Vector2(1920f, 1080f),
+            "Start again? Your saved game will be replaced at the first checkpoint", "Yes, start again", "No, keep my game", 220f, 400f);
         yes.AddListener(() =>
         {
             prompt.SetActive(false);
             StartFromTitle(engine, menu);
         });
         no.AddListener(() => prompt.SetActive(false));
-        prompt.AddComponent(new Panel { order = 40, cancelButton = no, firstFocus = no });
         return prompt;
+    }
+
+    /// <summary>
+    /// A question with its two answers over a dark plate: "NamePrompt", hidden until asked, with a clear
+    /// blocker of <paramref name="blockerSize"/> behind it so no click meant for the question falls through.
+    /// Backing out of it answers No, which also has the focus first.
+    /// </summary>
+    static (GameObject Prompt, Button Yes, Button No) AddQuestion(Engine engine, Transform parent, string name, Vector2 plate,
+        Vector2 blockerSize, string question, string yesLabel, string noLabel, float answersApart, float answerWidth)
+    {
+        var prompt = engine.CreateObject(name + "Prompt", parent);
+        prompt.SetActive(false);
+        prompt.AddComponent(new Image { size = plate, color = new Color(0.04f, 0.05f, 0.08f, 0.97f), order = 41 });
+        var q = prompt.transform;
+        engine.CreateObject(name + "Blocker", q).AddComponent(new Button
+        {
+            size = blockerSize, color = Color.Clear, label = "", order = 40, focusable = false,
+        });
+        engine.CreateObject(name + "Question", q).AddComponent(new Text
+        {
+            offset = new Vector2(0f, -80f), size = new Vector2(plate.X - 80f, 130f), fontSize = 44f, color = Color.White, order = 42,
+            text = question,
+        });
+        var yes = MenuButton(engine, q, name + "YesButton", yesLabel, new Vector2(-answersApart, 100f), QuietColour, 42);
+        var no = MenuButton(engine, q, name + "NoButton", noLabel, new Vector2(answersApart, 100f), ButtonColour, 42);
+        yes.size = no.size = new Vector2(answerWidth, 90f);
+        prompt.AddComponent(new Panel { order = 40, cancelButton = no, firstFocus = no });
+        return (prompt, yes, no);
     }
 
     /// <summary>Places the shown buttons one under the other from <paramref name="top"/>, a hidden one
@@ -216,28 +229,9 @@ public static class MenuLayout
 
     /// <summary>The question asked before leaving for the title, over the pause panel; it takes every
     /// click meant for the panel behind it.</summary>
-    static (GameObject Prompt, Button Yes, Button No) AddLeavePrompt(Engine engine, Transform panel)
-    {
-        var prompt = engine.CreateObject("LeavePrompt", panel);
-        prompt.SetActive(false);
-        prompt.AddComponent(new Image { size = new Vector2(820f, 420f), color = new Color(0.04f, 0.05f, 0.08f, 0.97f), order = 41 });
-        var q = prompt.transform;
-        engine.CreateObject("LeaveBlocker", q).AddComponent(new Button
-        {
-            size = new Vector2(900f, 900f), color = Color.Clear, label = "", order = 40, focusable = false,
-        });
-        engine.CreateObject("LeaveQuestion", q).AddComponent(new Text
-        {
-            offset = new Vector2(0f, -80f), size = new Vector2(740f, 130f), fontSize = 44f, color = Color.White, order = 42,
-            text = "Progress since the last checkpoint will be lost — leave?",
-        });
-        var yes = MenuButton(engine, q, "LeaveYesButton", "Yes, leave", new Vector2(-190f, 100f), QuietColour, 42);
-        var no = MenuButton(engine, q, "LeaveNoButton", "No, stay", new Vector2(190f, 100f), ButtonColour, 42);
-        yes.size = no.size = new Vector2(340f, 90f);
-        // Backing out of the question stays.
-        prompt.AddComponent(new Panel { order = 40, cancelButton = no, firstFocus = no });
-        return (prompt, yes, no);
-    }
+    static (GameObject Prompt, Button Yes, Button No) AddLeavePrompt(Engine engine, Transform panel) =>
+        AddQuestion(engine, panel, "Leave", new Vector2(820f, 420f), new Vector2(900f, 900f),
+            "Progress since the last checkpoint will be lost — leave?", "Yes, leave", "No, stay", 190f, 340f);
 
     /// <summary>A pause-panel button wide enough for its label on one line.</summary>
     static Button WideButton(Engine engine, Transform panel, string name, string label, float y)
