@@ -151,7 +151,7 @@ public class PlayerController : Component
         SettleRest();
         CountIdle();
         WaterStep();
-        myStats!.Diamonds();
+        // The diamond counter follows the inventory's changes; it is not asked each frame.
         ReadControls();
         FlightControl();
         OfferFlight();

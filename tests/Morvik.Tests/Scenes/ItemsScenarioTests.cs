@@ -65,6 +65,21 @@ public class ItemsScenarioTests
     }
 
     [Fact]
+    public void The_diamond_counter_follows_the_inventorys_changes_and_does_not_ask_each_frame()
+    {
+        var engine = StartPlay(frames: 5, pastOpening: true);
+        var counter = Get(engine, "DiamondText").GetComponent<Text>()!;
+        var inventory = Inventory.instance!;
+
+        inventory.AddDiamonds(3);
+        Assert.Equal("3", counter.text);
+        // A write past the inventory tells nobody, and the counter, which listens rather than polls, holds.
+        inventory.diamonds = 40;
+        Run(engine, 3);
+        Assert.Equal("3", counter.text);
+    }
+
+    [Fact]
     public void Diamonds_the_dance_the_wings_the_lake_the_scuba_gear_and_a_continued_game()
     {
         var g = new Game();
