@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# The project's test command: ./test.sh [dotnet test options, e.g. --filter OptionsTests]
+# The project's test command: ./test.sh [dotnet test options, e.g. --filter OptionsTests] (or --setup)
 # Installs what a fresh machine lacks for the window tests, checks the code's layout, checks that the
 # published game runs from its own folder, then runs every test, under a virtual screen when no display
 # is set, and closes on one line of totals. Given options, it runs only those tests and publishes nothing.
@@ -33,6 +33,9 @@ if [ "${#need[@]}" -gt 0 ]; then
   # shellcheck disable=SC2086
   apt-get install -y -qq $packages >/dev/null
 fi
+
+# ./test.sh --setup installs what is missing and stops there (CI does this before it starts the virtual screen).
+if [ "${1:-}" = "--setup" ]; then exit 0; fi
 
 # The code keeps one layout (.editorconfig); a change that breaks it fails here, before the tests.
 dotnet format Morvik.slnx --verify-no-changes
