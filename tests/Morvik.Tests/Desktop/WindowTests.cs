@@ -314,24 +314,13 @@ public class WindowTests : IDisposable
         string png = Path.Combine(dir, "small.png");
         var play = Scene(play: true);
         var pause = WindowPoint(play, "PauseButton", 640, 360);
-        play.FindIncludingInactive("PauseButton")!.GetComponent<Button>()!.Click();
-        var leave = WindowPoint(play, "QuitSaveButton", 640, 360);
-        var yes = WindowPoint(play, "LeaveYesButton", 640, 360);
-        var quit = WindowPoint(Scene(play: false), "QuitButton", 640, 360);
         var (exit, log) = Play(dir, $"--play --screenshot '{png}'", $"""
             search --name ^Morvik$ windowsize 640 360
             sleep 1.5
             {At(pause)}
             click 1
             sleep 1
-            {At(leave)}
-            click 1
-            sleep 0.5
-            {At(yes)}
-            click 1
-            sleep 2
-            {At(quit)}
-            click 1
+            {LeaveAndQuitLines(640, 360)}
             """);
         Assert.True(exit == 0, $"exit {exit}:\n{log}");
         Assert.Contains("Quit game", log);
@@ -355,16 +344,22 @@ public class WindowTests : IDisposable
     // ------------------------------------------------------------ recorded and played again
 
     /// <summary>The xdotool lines that leave the play scene with a save and quit the title.</summary>
-    static string LeaveAndQuit()
+    static string LeaveAndQuit() => $"""
+        key Escape
+        sleep 1
+        {LeaveAndQuitLines()}
+        """;
+
+    /// <summary>From the open pause menu, in a window of this size: leave with a save, say yes, and quit the
+    /// title.</summary>
+    static string LeaveAndQuitLines(int width = 1280, int height = 720)
     {
         var play = Scene(play: true);
         play.FindIncludingInactive("PauseButton")!.GetComponent<Button>()!.Click();
-        var leave = WindowPoint(play, "QuitSaveButton");
-        var yes = WindowPoint(play, "LeaveYesButton");
-        var quit = WindowPoint(Scene(play: false), "QuitButton");
+        var leave = WindowPoint(play, "QuitSaveButton", width, height);
+        var yes = WindowPoint(play, "LeaveYesButton", width, height);
+        var quit = WindowPoint(Scene(play: false), "QuitButton", width, height);
         return $"""
-            key Escape
-            sleep 1
             {At(leave)}
             click 1
             sleep 0.5
