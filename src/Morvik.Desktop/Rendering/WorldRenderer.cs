@@ -97,7 +97,6 @@ public sealed class WorldRenderer : IDisposable
         ctx.Time = now;
         drawnAt = now;
         ground.Refresh(engine);
-        gpu.BeginFrame();
         ObjectsDrawn = 0;
 
         var cam = engine.MainCamera;
@@ -119,6 +118,7 @@ public sealed class WorldRenderer : IDisposable
         Raylib.ClearBackground(ToRaylibColor(fogColor));
 
         ctx.Water = WaterSurface.Find(engine);
+        gpu.BeginFrame(ctx.Water);
         shader.SetScene(TowardSun, SunColor, SkyAmbient, GroundAmbient, eye,
             new Vector3(fogColor.R, fogColor.G, fogColor.B), density, engine.Time.time);
         shader.SetWater(ctx.Water);

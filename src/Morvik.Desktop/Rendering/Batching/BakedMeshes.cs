@@ -5,8 +5,8 @@ namespace Morvik.Desktop;
 /// <summary>Meshes baked once and drawn every frame: solid ones, and sheets seen from both sides.</summary>
 public sealed class BakedMeshes : IDisposable
 {
-    public List<Mesh> Solid { get; } = new();
-    public List<Mesh> Sheets { get; } = new();
+    public List<BakedMesh> Solid { get; } = new();
+    public List<BakedMesh> Sheets { get; } = new();
 
     public void Draw(GpuDraws gpu)
     {
@@ -19,8 +19,8 @@ public sealed class BakedMeshes : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in Solid) Raylib.UnloadMesh(m);
-        foreach (var m in Sheets) Raylib.UnloadMesh(m);
+        foreach (var m in Solid) Raylib.UnloadMesh(m.Mesh);
+        foreach (var m in Sheets) Raylib.UnloadMesh(m.Mesh);
         Solid.Clear();
         Sheets.Clear();
     }

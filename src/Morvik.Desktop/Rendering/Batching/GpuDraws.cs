@@ -21,6 +21,7 @@ public sealed unsafe class GpuDraws : IDisposable
     readonly Mesh[] ring = new Mesh[4];
     readonly delegate* unmanaged<void> glFlush;
     int next, drawsSinceFlush, trianglesSinceFlush;
+    WaterSurface? water;
 
     public GpuDraws(LitShader shader)
     {
@@ -33,13 +34,33 @@ public sealed unsafe class GpuDraws : IDisposable
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
 
-    public void BeginFrame() => (DrawCalls, Triangles, drawsSinceFlush, trianglesSinceFlush) = (0, 0, 0, 0);
+    /// <summary>Starts a frame's count; <paramref name="water"/> is the lake of this frame, which decides
+    /// how each draw is lit.</summary>
+    public void BeginFrame(WaterSurface? water)
+    {
+        (DrawCalls, Triangles, drawsSinceFlush, trianglesSinceFlush) = (0, 0, 0, 0);
+        this.water = water;
+    }
+
+    /// <summary>How a mesh that reaches <paramref name="reach"/> is lit this frame: water as water, whatever
+    /// dips under the lake with the light wobbling on it, the rest at its corners.</summary>
+    public Lighting LightingFor(in MeshReach reach)
+    {
+        if (reach.Ripples) return Lighting.Water;
+        if (water is { } w && reach.Min.Y < w.Level
+            && reach.Max.X >= w.Centre.X - w.Half.X && reach.Min.X <= w.Centre.X + w.Half.X
+            && reach.Max.Z >= w.Centre.Y - w.Half.Y && reach.Min.Z <= w.Centre.Y + w.Half.Y) return Lighting.LakeBed;
+        return Lighting.Plain;
+    }
+
+    /// <summary>Draws a baked mesh, lit as where it lies calls for.</summary>
+    public void Draw(in BakedMesh baked) => Draw(baked.Mesh, LightingFor(baked.Reach));
 
     /// <summary>Draws a mesh whose corners are already in engine space.</summary>
-    public void Draw(Mesh mesh)
+    public void Draw(Mesh mesh, Lighting lighting)
     {
         if (mesh.TriangleCount == 0) return;
-        Raylib.DrawMesh(mesh, shader.Material, EngineSpace.MirrorForRaylib);
+        Raylib.DrawMesh(mesh, shader.MaterialFor(lighting), EngineSpace.MirrorForRaylib);
         DrawCalls++;
         Triangles += mesh.TriangleCount;
         drawsSinceFlush++;
@@ -61,7 +82,7 @@ public sealed unsafe class GpuDraws : IDisposable
         ref var mesh = ref ring[next];
         next = (next + 1) % ring.Length;
         batch.CopyTo(ref mesh);
-        Draw(mesh);
+        Draw(mesh, LightingFor(batch.Reach));
         batch.Clear();
     }
 

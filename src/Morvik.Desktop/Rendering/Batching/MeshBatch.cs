@@ -34,6 +34,12 @@ public sealed unsafe class MeshBatch : IDisposable
         indices = (ushort*)NativeMemory.Alloc((nuint)indexCapacity, sizeof(ushort));
     }
 
+    Vector3 lowest = new(float.MaxValue), highest = new(float.MinValue);
+    bool ripples;
+
+    /// <summary>Where the corners gathered lie, and whether any of them is water: what the batch's light depends on.</summary>
+    public MeshReach Reach => new(lowest, highest, ripples);
+
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
     public int TriangleCount => IndexCount / 3;
@@ -41,7 +47,11 @@ public sealed unsafe class MeshBatch : IDisposable
 
     public bool Fits(Geometry g) => VertexCount + g.VertexCount <= Capacity && IndexCount + g.Indices.Length <= indexCapacity;
 
-    public void Clear() => (VertexCount, IndexCount) = (0, 0);
+    public void Clear()
+    {
+        (VertexCount, IndexCount) = (0, 0);
+        (lowest, highest, ripples) = (new Vector3(float.MaxValue), new Vector3(float.MinValue), false);
+    }
 
     /// <summary>Adds <paramref name="g"/> moved by <paramref name="model"/> (row-vector form) and tinted by
     /// <paramref name="tint"/>; the caller has checked that it <see cref="Fits"/>.</summary>
@@ -63,15 +73,21 @@ public sealed unsafe class MeshBatch : IDisposable
         var st = new Vector2(s.Shine, s.Emissive);
         var st2 = new Vector2(s.TwoSided ? 1f : 0f, s.Ripple);
         bool white = tint.R == 255 && tint.G == 255 && tint.B == 255 && tint.A == 255;
+        ripples |= s.Ripple > 0f;
+        Vector3 lo = lowest, hi = highest;
         for (int i = 0; i < src.Length; i++)
         {
             int k = first + i;
-            positions[k] = Vector3.Transform(src[i], model);
+            var p = Vector3.Transform(src[i], model);
+            positions[k] = p;
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
             normals[k] = plain ? srcN[i] : Vector3.Normalize(Vector3.TransformNormal(srcN[i], normalTurn));
             colors[k] = white ? srcC[i] : Tint(srcC[i], tint);
             surface[k] = st;
             surface2[k] = st2;
         }
+        (lowest, highest) = (lo, hi);
         var ix = g.Indices;
         int at = IndexCount;
         for (int i = 0; i < ix.Length; i++) indices[at + i] = (ushort)(ix[i] + first);
@@ -102,7 +118,7 @@ public sealed unsafe class MeshBatch : IDisposable
     }
 
     /// <summary>A GPU mesh of what was gathered, for drawing many times; it owns no CPU copy.</summary>
-    public Mesh Upload() => UploadFirst(VertexCount, TriangleCount, dynamic: false);
+    public BakedMesh Upload() => new(UploadFirst(VertexCount, TriangleCount, dynamic: false), Reach);
 
     /// <summary>An empty GPU mesh with room for a full batch of this size, whose buffers <see cref="CopyTo"/>
     /// refills; the batch's own storage, cleared, is what it starts from.</summary>
@@ -163,3 +179,9 @@ public sealed unsafe class MeshBatch : IDisposable
         indices = null;
     }
 }
+
+/// <summary>The box a mesh's corners lie in, and whether any of them is water.</summary>
+public readonly record struct MeshReach(Vector3 Min, Vector3 Max, bool Ripples);
+
+/// <summary>A mesh kept on the GPU, with where it lies.</summary>
+public readonly record struct BakedMesh(Mesh Mesh, MeshReach Reach);

@@ -3,22 +3,152 @@ using Raylib_cs;
 
 namespace Morvik.Desktop;
 
+/// <summary>How a draw is lit: which build of the <see cref="LitShader"/> it takes.</summary>
+public enum Lighting
+{
+    /// <summary>Lit at the corners, where a CPU drawing the pictures pays least: the sun, the sky and
+    /// ground light, a highlight and the fog, worked out once a corner and blended across each face.</summary>
+    Plain,
+
+    /// <summary>As plain, with the sun wobbling in threads, pixel by pixel, on what lies under the lake.</summary>
+    LakeBed,
+
+    /// <summary>The lake's surface: its swell, its glitter and its look from below, pixel by pixel.</summary>
+    Water,
+}
+
 /// <summary>
-/// The one shader the world is drawn with: a sun, a sky/ground ambient, an optional highlight, the
-/// exponential distance fog of the render settings, and the water: the lake's surface swells and glitters,
-/// shows bright from under it, and the light wobbles on everything beneath it. Colours and surfaces come with the vertices (see
-/// <see cref="Surface"/>), so parts of every kind are drawn together.
+/// The shader the world is drawn with, in three builds (see <see cref="Lighting"/>): a sun, a sky/ground
+/// ambient, an optional highlight, the exponential distance fog of the render settings, and the water: the
+/// lake's surface swells and glitters, shows bright from under it, and the light wobbles on everything
+/// beneath it. Colours and surfaces come with the vertices (see <see cref="Surface"/>), so parts of every
+/// kind are drawn together.
+/// <para>A CPU drawing the pictures runs every branch of a shader for every pixel, so the effects that only
+/// a few pixels need live in builds of their own: most of the world is lit at its corners, with a pixel
+/// shader that only writes the colour it is given; the light under the lake and the lake's surface are
+/// worked out pixel by pixel, on the draws that hold them alone. The model's faces are flat or finely
+/// rounded and the sun is far away, so light at the corners looks as light at the pixels would.</para>
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    const string VertexSource = """
-        #version 330
+    /// <summary>What every build's corners share: the inputs, the scene's light, and the light of a corner.</summary>
+    const string VertexCommon = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec2 vertexTexCoord;
         in vec2 vertexTexCoord2;
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform float fogDensity;
+
+        // Corners come in engine space with unit normals: the light is worked out there too, and only
+        // the projection (which holds the mirror into Raylib's frame) is applied here.
+        // shininess, emissive, two-sided, ripple: the same over a whole part.
+
+        // The light a corner gives back: what it shows in any light (the sky's and the ground's, its
+        // highlight, its glow), and what the sun adds, apart, so light under the water can wobble it.
+        void light(vec3 p, vec3 n, out vec3 steady, out vec3 sunlit, out float fog, out float alpha)
+        {
+            float shininess = vertexTexCoord.x;
+            float emissive = vertexTexCoord.y;
+            float twoSided = vertexTexCoord2.x;
+            vec3 toEye = viewPos - p;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 0.0001);
+            if (twoSided > 0.5 && dot(n, v) < 0.0) n = -n;
+            vec4 base = vertexColor * colDiffuse;
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 h = normalize(sunDir + v);
+            // A part with no highlight is given none: pow(x, 0) would light it all.
+            float highlight = shininess > 0.0 ? pow(max(dot(n, h), 0.0), max(shininess, 1.0)) * 0.6 * min(1.0, shininess / 60.0) : 0.0;
+            steady = mix(base.rgb * ambient + sunColor * highlight, base.rgb, emissive);
+            sunlit = (1.0 - emissive) * base.rgb * sunColor * max(dot(n, sunDir), 0.0);
+            fog = clamp(exp(-fogDensity * dist), 0.0, 1.0);
+            alpha = base.a;
+        }
+        """;
+
+    /// <summary>Most of the world: lit and fogged at the corners; the pixels only take the blend.</summary>
+    const string PlainVertex = """
+        uniform vec3 fogColor;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 steady, sunlit;
+            float fog, alpha;
+            light(vertexPosition, vertexNormal, steady, sunlit, fog, alpha);
+            fragColor = vec4(mix(fogColor, steady + sunlit, fog), alpha);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string PlainFragment = """
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    /// <summary>What lies under the lake: the corner's light, with the sun's share wobbling pixel by pixel.</summary>
+    const string LakeBedVertex = """
+        out vec3 fragPosition;
+        out vec3 fragSteady;
+        out vec3 fragSunlit;
+        out vec2 fragFog;
+        void main()
+        {
+            float fog, alpha;
+            light(vertexPosition, vertexNormal, fragSteady, fragSunlit, fog, alpha);
+            fragPosition = vertexPosition;
+            fragFog = vec2(fog, alpha);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Light through a moving water surface gathers into bright wandering threads on what lies under it.</summary>
+    const string Caustics = """
+        uniform float time;
+        float caustics(vec2 q)
+        {
+            float c = sin(q.x * 1.7 + time * 1.3 + sin(q.y * 1.3 + time * 0.7))
+                    * sin(q.y * 1.9 - time * 1.1 + sin(q.x * 1.1 - time * 0.8));
+            return c * c;
+        }
+        """;
+
+    const string LakeBedFragment = """
+        in vec3 fragPosition;
+        in vec3 fragSteady;
+        in vec3 fragSunlit;
+        in vec2 fragFog;
+        uniform vec3 fogColor;
+        uniform float waterLevel;
+        uniform vec4 waterRect;
+        out vec4 finalColor;
+        void main()
+        {
+            float below = waterLevel - fragPosition.y;
+            // Only ground the lake lies over: a hollow of the meadow below the lake's height stays dry.
+            bool underLake = all(lessThanEqual(abs(fragPosition.xz - waterRect.xy), waterRect.zw));
+            float sun = 1.0;
+            if (below > 0.0 && underLake)
+            {
+                // Under the surface the sun wobbles in threads, less and less the deeper it reaches.
+                float reach = exp(-below * 0.35) * clamp(below * 4.0, 0.0, 1.0);
+                sun = 0.65 + 1.3 * caustics(fragPosition.xz * 0.8) * reach;
+            }
+            finalColor = vec4(mix(fogColor, fragSteady + fragSunlit * sun, fragFog.x), fragFog.y);
+        }
+        """;
+
+    /// <summary>The lake's surface: the swell moves its corners; the glitter and the look from below are
+    /// worked out pixel by pixel.</summary>
+    const string WaterVertex = """
         uniform float time;
         out vec3 fragPosition;
         out vec3 fragNormal;
@@ -26,8 +156,6 @@ public sealed class LitShader : IDisposable
         flat out vec4 fragSurface;
         void main()
         {
-            // Corners come in engine space with unit normals: the light is worked out there too, and only
-            // the projection (which holds the mirror into Raylib's frame) is applied here.
             vec3 p = vertexPosition;
             vec3 n = vertexNormal;
             float ripple = vertexTexCoord2.y;
@@ -41,20 +169,17 @@ public sealed class LitShader : IDisposable
             }
             fragPosition = p;
             fragNormal = n;
-            fragColor = vertexColor;
-            // shininess, emissive, two-sided, ripple: the same over a whole part
+            fragColor = vertexColor * colDiffuse;
             fragSurface = vec4(vertexTexCoord, vertexTexCoord2);
             gl_Position = mvp * vec4(p, 1.0);
         }
         """;
 
-    const string FragmentSource = """
-        #version 330
+    const string WaterFragment = """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
         flat in vec4 fragSurface;
-        uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
@@ -63,17 +188,7 @@ public sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform float time;
-        uniform float waterLevel;
-        uniform vec4 waterRect;
         out vec4 finalColor;
-
-        // Light through a moving water surface gathers into bright wandering threads on what lies under it.
-        float caustics(vec2 q)
-        {
-            float c = sin(q.x * 1.7 + time * 1.3 + sin(q.y * 1.3 + time * 0.7))
-                    * sin(q.y * 1.9 - time * 1.1 + sin(q.x * 1.1 - time * 0.8));
-            return c * c;
-        }
         void main()
         {
             float shininess = fragSurface.x;
@@ -85,9 +200,8 @@ public sealed class LitShader : IDisposable
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 0.0001);
             if (twoSided > 0.5 && dot(n, v) < 0.0) n = -n;
-            vec4 base = fragColor * colDiffuse;
-            bool fromBelow = ripple > 0.0 && viewPos.y < fragPosition.y;
-            if (fromBelow)
+            vec4 base = fragColor;
+            if (ripple > 0.0 && viewPos.y < fragPosition.y)
             {
                 // The surface seen from under it: bright where it is looked through straight up, a dull
                 // mirror of the water at a slant.
@@ -97,89 +211,102 @@ public sealed class LitShader : IDisposable
                 finalColor = vec4(mix(fogColor, under, f), 0.9);
                 return;
             }
-            if (ripple > 0.0)
-            {
-                // Small crossing waves tilt the surface so the sun glitters on it.
-                // The waves are laid out in Raylib's mirrored frame, as they always were.
-                vec2 p = vec2(-fragPosition.x, fragPosition.z);
-                vec3 tilt = vec3(-(cos(p.x * 1.3 + time * 1.7) + 0.6 * sin(p.x * 0.7 + p.y * 0.9 + time * 1.1)), 0.0,
-                                 cos(p.y * 1.7 - time * 1.3) + 0.6 * cos(p.x * 0.8 - p.y * 0.6 + time * 1.2));
-                n = normalize(n + ripple * 0.16 * tilt * sign(n.y));
-                // Water seen at a low angle shows more of itself and less of what lies below.
-                float facing = clamp(abs(dot(n, v)), 0.0, 1.0);
-                base.a = mix(base.a, 1.0, pow(1.0 - facing, 3.0) * 0.7);
-            }
+            // Small crossing waves tilt the surface so the sun glitters on it.
+            // The waves are laid out in Raylib's mirrored frame, as they always were.
+            vec2 p = vec2(-fragPosition.x, fragPosition.z);
+            vec3 tilt = vec3(-(cos(p.x * 1.3 + time * 1.7) + 0.6 * sin(p.x * 0.7 + p.y * 0.9 + time * 1.1)), 0.0,
+                             cos(p.y * 1.7 - time * 1.3) + 0.6 * cos(p.x * 0.8 - p.y * 0.6 + time * 1.2));
+            n = normalize(n + ripple * 0.16 * tilt * sign(n.y));
+            // Water seen at a low angle shows more of itself and less of what lies below.
+            float facing = clamp(abs(dot(n, v)), 0.0, 1.0);
+            base.a = mix(base.a, 1.0, pow(1.0 - facing, 3.0) * 0.7 * step(0.0001, ripple));
             float diffuse = max(dot(n, sunDir), 0.0);
-            float below = waterLevel - fragPosition.y;
-            // Only ground the lake lies over: a hollow of the meadow below the lake's height stays dry.
-            bool underLake = all(lessThanEqual(abs(fragPosition.xz - waterRect.xy), waterRect.zw));
-            if (ripple == 0.0 && below > 0.0 && underLake)
-            {
-                // Under the surface the sun wobbles in threads, less and less the deeper it reaches.
-                float reach = exp(-below * 0.35) * clamp(below * 4.0, 0.0, 1.0);
-                diffuse *= 0.65 + 1.3 * caustics(fragPosition.xz * 0.8) * reach;
-            }
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient + sunColor * diffuse);
-            if (shininess > 0.0)
-            {
-                vec3 h = normalize(sunDir + v);
-                lit += sunColor * pow(max(dot(n, h), 0.0), shininess) * 0.6 * min(1.0, shininess / 60.0);
-            }
+            vec3 h = normalize(sunDir + v);
+            lit += sunColor * pow(max(dot(n, h), 0.0), max(shininess, 1.0)) * 0.6 * min(1.0, shininess / 60.0);
             lit = mix(lit, base.rgb, emissive);
             float f = clamp(exp(-fogDensity * dist), 0.0, 1.0);
             finalColor = vec4(mix(fogColor, lit, f), base.a);
         }
         """;
 
-    readonly int sunDirLoc, sunColorLoc, skyLoc, groundLoc, viewPosLoc, fogColorLoc, fogDensityLoc, timeLoc, waterLevelLoc, waterRectLoc;
-
     /// <summary>The water level given when there is no water: nothing lies under it.</summary>
     const float NoWater = -1e6f;
 
-    public unsafe LitShader()
+    readonly Build[] builds;
+
+    public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        sunDirLoc = Raylib.GetShaderLocation(Shader, "sunDir");
-        sunColorLoc = Raylib.GetShaderLocation(Shader, "sunColor");
-        skyLoc = Raylib.GetShaderLocation(Shader, "skyAmbient");
-        groundLoc = Raylib.GetShaderLocation(Shader, "groundAmbient");
-        viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
-        fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogDensityLoc = Raylib.GetShaderLocation(Shader, "fogDensity");
-        timeLoc = Raylib.GetShaderLocation(Shader, "time");
-        waterLevelLoc = Raylib.GetShaderLocation(Shader, "waterLevel");
-        waterRectLoc = Raylib.GetShaderLocation(Shader, "waterRect");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
+        builds = new Build[3];
+        builds[(int)Lighting.Plain] = new Build(VertexCommon + PlainVertex, PlainFragment);
+        builds[(int)Lighting.LakeBed] = new Build(VertexCommon + LakeBedVertex, Caustics + LakeBedFragment);
+        builds[(int)Lighting.Water] = new Build(VertexCommon + WaterVertex, WaterFragment);
     }
 
-    public Shader Shader { get; }
-    public Material Material;
+    /// <summary>The material a draw lit this way is made with.</summary>
+    public Material MaterialFor(Lighting lighting) => builds[(int)lighting].Material;
 
-    public bool IsValid => Raylib.IsShaderValid(Shader);
+    public bool IsValid => builds.All(b => Raylib.IsShaderValid(b.Shader));
 
     /// <summary>The light and fog of this frame, all given in engine space.</summary>
     public void SetScene(Vector3 towardSun, Vector3 sunColor, Vector3 sky, Vector3 ground, Vector3 eye, Vector3 fogColor, float fogDensity, float time)
     {
-        Raylib.SetShaderValue(Shader, timeLoc, time, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, sunDirLoc, Vector3.Normalize(towardSun), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, sunColorLoc, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, skyLoc, sky, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, groundLoc, ground, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, viewPosLoc, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogColorLoc, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogDensityLoc, fogDensity, ShaderUniformDataType.Float);
+        var sun = Vector3.Normalize(towardSun);
+        foreach (var b in builds)
+        {
+            b.Set("time", time);
+            b.Set("sunDir", sun);
+            b.Set("sunColor", sunColor);
+            b.Set("skyAmbient", sky);
+            b.Set("groundAmbient", ground);
+            b.Set("viewPos", eye);
+            b.Set("fogColor", fogColor);
+            b.Set("fogDensity", fogDensity);
+        }
     }
 
     /// <summary>The lake's surface this frame, under which the light wobbles within the lake's rectangle;
     /// none for a dry scene.</summary>
     public void SetWater(WaterSurface? water)
     {
-        Raylib.SetShaderValue(Shader, waterLevelLoc, water?.Level ?? NoWater, ShaderUniformDataType.Float);
         var rect = water is { } w ? new Vector4(w.Centre.X, w.Centre.Y, w.Half.X, w.Half.Y) : Vector4.Zero;
-        Raylib.SetShaderValue(Shader, waterRectLoc, rect, ShaderUniformDataType.Vec4);
+        foreach (var b in builds)
+        {
+            b.Set("waterLevel", water?.Level ?? NoWater);
+            b.Set("waterRect", rect);
+        }
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        foreach (var b in builds) Raylib.UnloadShader(b.Shader);
+    }
+
+    /// <summary>One build: its shader, a material to draw with, and where its uniforms are (a uniform a build
+    /// does not use is simply not set).</summary>
+    sealed class Build
+    {
+        readonly Dictionary<string, int> locations = new();
+
+        public Build(string vertex, string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory("#version 330\n" + vertex, "#version 330\n" + fragment);
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = Shader;
+        }
+
+        public Shader Shader { get; }
+        public Material Material;
+
+        public void Set(string name, float value) => Set(name, value, ShaderUniformDataType.Float);
+        public void Set(string name, Vector3 value) => Set(name, value, ShaderUniformDataType.Vec3);
+        public void Set(string name, Vector4 value) => Set(name, value, ShaderUniformDataType.Vec4);
+
+        void Set<T>(string name, T value, ShaderUniformDataType type) where T : unmanaged
+        {
+            if (!locations.TryGetValue(name, out int at)) locations[name] = at = Raylib.GetShaderLocation(Shader, name);
+            if (at >= 0) Raylib.SetShaderValue(Shader, at, value, type);
+        }
+    }
 }
