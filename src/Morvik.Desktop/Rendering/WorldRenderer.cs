@@ -6,9 +6,9 @@ using PColor = Morvik.Platform.Color;
 namespace Morvik.Desktop;
 
 /// <summary>
-/// Draws the scene through the engine's main camera: the sky dome, every object's visual by its model kind
-/// (characters posed from their animation parameters), the terrain and the still scenery baked square by
-/// square, shadows, then the see-through surfaces, all lit by one sun and fogged by the render settings.
+/// Draws the scene through the engine's main camera: every object's visual by its model kind (characters
+/// posed from their animation parameters), the terrain and the still scenery baked square by square, the
+/// sky dome behind them, shadows, then the see-through surfaces, all lit by one sun and fogged by the render settings.
 /// What moves is gathered into one batch a frame, so the whole world takes a few dozen draws.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
@@ -32,6 +32,7 @@ public sealed class WorldRenderer : IDisposable
     readonly List<(Vector3 At, Vector2 Size, float Yaw)> shadows = new();
     readonly ShadowDecal decal = new();
     readonly WaterEffects waterEffects = new();
+    readonly SkyDome sky = new();
     MotionHistory? motion;
 
     /// <summary>Time a frame may spend baking scenery levels before they are first drawn.</summary>
@@ -129,7 +130,6 @@ public sealed class WorldRenderer : IDisposable
         ctx.View = new HudRenderer.WorldView(eye, forward, up, FieldOfView, width, height);
         Rlgl.SetClipPlanes(0.05, 1500.0);
         Raylib.BeginMode3D(camera);
-        SkyDome.Draw(eye, TowardSun, fogColor, density, now);
         Rlgl.SetCullFace(EngineSpace.CullMirroredBackFaces);
         Rlgl.EnableBackfaceCulling();
         shapes.Culling = true;
@@ -147,6 +147,8 @@ public sealed class WorldRenderer : IDisposable
         scenery.Settle();
         moving.Flush();
         scenery.Draw(ctx, gpu, view, eye);
+        // The sky goes behind the solid world, where it left the window open.
+        sky.Draw(eye, TowardSun, fogColor, density, now, gpu);
         DrawShadows(water);
         DrawSeeThrough();
         DrawWaterEffects();
@@ -283,6 +285,7 @@ public sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         scenery.Dispose();
+        sky.Dispose();
         moving.Dispose();
         shade.Dispose();
         seeThroughSink.Dispose();
