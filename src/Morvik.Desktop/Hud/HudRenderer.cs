@@ -53,7 +53,9 @@ public sealed partial class HudRenderer : IDisposable
         Raylib.UnloadTexture(font.Texture);
         font.Texture = atlas;
         Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        // Each size reads from the nearest of the atlas's reductions, smoothly within it: text looks as it
+        // does blended between two of them, and a CPU drawing pays half for every pixel of the HUD.
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         Raylib.SetShapesTexture(font.Texture, new Rectangle(2, top + 2, 4, 4));
         return font;
     }

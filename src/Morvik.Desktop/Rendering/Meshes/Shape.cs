@@ -47,8 +47,9 @@ public sealed class Shape
         return new Shape(finestFirst[0].Geometry, coarser);
     }
 
-    /// <summary>The longest side a curve may show on screen before a finer level is taken.</summary>
-    public const float SidePixels = 16f;
+    /// <summary>The longest side a curve may show on screen before a finer level is taken: at this length the
+    /// round things of the landscape look as round as at shorter ones, at two thirds of the triangles.</summary>
+    public const float SidePixels = 20f;
 
     /// <summary>Across this many pixels or fewer a part is drawn as a speck.</summary>
     public const float SpeckPixels = 5f;

@@ -22,10 +22,11 @@ public static class TerrainMesh
     public const int ChunkCells = 32;
     public const int QuarterCells = ChunkCells / 2;
 
-    /// <summary>The grid steps of the levels of detail, finest first: a quarter's, then a square's. Each
-    /// divides the chunk it is used for.</summary>
-    public static readonly int[] QuarterSteps = { 1, 2 };
-    public static readonly int[] SquareSteps = { 4, 8 };
+    /// <summary>The grid steps of the levels of detail, finest first: a quarter's, then a square's, one for each
+    /// of the scenery's levels (the things on the ground change level more often than the ground does, so
+    /// neighbouring levels may share a step, and then a cut). Each divides the chunk it is used for.</summary>
+    public static readonly int[] QuarterSteps = { 1, 1, 2, 2 };
+    public static readonly int[] SquareSteps = { 4, 4, 8, 8 };
 
     /// <summary>
     /// Cuts the field into quarters and squares in its local space (its object's position is added when drawn),
@@ -98,7 +99,9 @@ public static class TerrainMesh
                 for (int l = 0; l < levels.Length; l++)
                 {
                     int step = shore ? Math.Max(1, steps[l] / 2) : steps[l];
-                    levels[l] = new Lazy<Geometry>(() => Chunk(pos, nrm, col, a0, a1, b0, b1, step, cell), LazyThreadSafetyMode.None);
+                    levels[l] = l > 0 && steps[l] == steps[l - 1]
+                        ? levels[l - 1]
+                        : new Lazy<Geometry>(() => Chunk(pos, nrm, col, a0, a1, b0, b1, step, cell), LazyThreadSafetyMode.None);
                 }
                 chunks.Add(new TerrainChunk(levels, lo, hi));
             }
