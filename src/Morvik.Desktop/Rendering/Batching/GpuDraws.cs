@@ -43,14 +43,15 @@ public sealed unsafe class GpuDraws : IDisposable
     }
 
     /// <summary>How a mesh that reaches <paramref name="reach"/> is lit this frame: water as water, whatever
-    /// dips under the lake with the light wobbling on it, the rest at its corners.</summary>
+    /// dips under the lake with the light wobbling on it, the rest at its corners (without highlights where it
+    /// has none).</summary>
     public Lighting LightingFor(in MeshReach reach)
     {
         if (reach.Ripples) return Lighting.Water;
         if (water is { } w && reach.Min.Y < w.Level
             && reach.Max.X >= w.Centre.X - w.Half.X && reach.Min.X <= w.Centre.X + w.Half.X
             && reach.Max.Z >= w.Centre.Y - w.Half.Y && reach.Min.Z <= w.Centre.Y + w.Half.Y) return Lighting.LakeBed;
-        return Lighting.Plain;
+        return reach.Shines ? Lighting.Plain : Lighting.Matte;
     }
 
     /// <summary>Draws a baked mesh, lit as where it lies calls for.</summary>

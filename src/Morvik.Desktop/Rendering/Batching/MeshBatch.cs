@@ -35,10 +35,11 @@ public sealed unsafe class MeshBatch : IDisposable
     }
 
     Vector3 lowest = new(float.MaxValue), highest = new(float.MinValue);
-    bool ripples;
+    bool ripples, shines;
 
-    /// <summary>Where the corners gathered lie, and whether any of them is water: what the batch's light depends on.</summary>
-    public MeshReach Reach => new(lowest, highest, ripples);
+    /// <summary>Where the corners gathered lie, and whether any of them is water or has a highlight: what the
+    /// batch's light depends on.</summary>
+    public MeshReach Reach => new(lowest, highest, ripples, shines);
 
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
@@ -50,7 +51,7 @@ public sealed unsafe class MeshBatch : IDisposable
     public void Clear()
     {
         (VertexCount, IndexCount) = (0, 0);
-        (lowest, highest, ripples) = (new Vector3(float.MaxValue), new Vector3(float.MinValue), false);
+        (lowest, highest, ripples, shines) = (new Vector3(float.MaxValue), new Vector3(float.MinValue), false, false);
     }
 
     /// <summary>Adds <paramref name="g"/> moved by <paramref name="model"/> (row-vector form) and tinted by
@@ -74,6 +75,7 @@ public sealed unsafe class MeshBatch : IDisposable
         var st2 = new Vector2(s.TwoSided ? 1f : 0f, s.Ripple);
         bool white = tint.R == 255 && tint.G == 255 && tint.B == 255 && tint.A == 255;
         ripples |= s.Ripple > 0f;
+        shines |= s.Shine > 0f;
         Vector3 lo = lowest, hi = highest;
         for (int i = 0; i < src.Length; i++)
         {
@@ -180,8 +182,8 @@ public sealed unsafe class MeshBatch : IDisposable
     }
 }
 
-/// <summary>The box a mesh's corners lie in, and whether any of them is water.</summary>
-public readonly record struct MeshReach(Vector3 Min, Vector3 Max, bool Ripples);
+/// <summary>The box a mesh's corners lie in, and whether any of them is water or has a highlight.</summary>
+public readonly record struct MeshReach(Vector3 Min, Vector3 Max, bool Ripples, bool Shines);
 
 /// <summary>A mesh kept on the GPU, with where it lies.</summary>
 public readonly record struct BakedMesh(Mesh Mesh, MeshReach Reach);

@@ -10,6 +10,10 @@ public enum Lighting
     /// ground light, a highlight and the fog, worked out once a corner and blended across each face.</summary>
     Plain,
 
+    /// <summary>As plain, for draws with no highlight anywhere (the ground and most of the landscape), which
+    /// then cost nothing to work out.</summary>
+    Matte,
+
     /// <summary>As plain, with the sun wobbling in threads, pixel by pixel, on what lies under the lake.</summary>
     LakeBed,
 
@@ -64,9 +68,13 @@ public sealed class LitShader : IDisposable
             if (twoSided > 0.5 && dot(n, v) < 0.0) n = -n;
             vec4 base = vertexColor * colDiffuse;
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+        #ifdef MATTE
+            float highlight = 0.0;
+        #else
             vec3 h = normalize(sunDir + v);
             // A part with no highlight is given none: pow(x, 0) would light it all.
             float highlight = shininess > 0.0 ? pow(max(dot(n, h), 0.0), max(shininess, 1.0)) * 0.6 * min(1.0, shininess / 60.0) : 0.0;
+        #endif
             steady = mix(base.rgb * ambient + sunColor * highlight, base.rgb, emissive);
             sunlit = (1.0 - emissive) * base.rgb * sunColor * max(dot(n, sunDir), 0.0);
             fog = clamp(exp(-fogDensity * dist), 0.0, 1.0);
@@ -238,8 +246,9 @@ public sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        builds = new Build[3];
+        builds = new Build[4];
         builds[(int)Lighting.Plain] = new Build(VertexCommon + PlainVertex, PlainFragment);
+        builds[(int)Lighting.Matte] = new Build("#define MATTE\n" + VertexCommon + PlainVertex, PlainFragment);
         builds[(int)Lighting.LakeBed] = new Build(VertexCommon + LakeBedVertex, Caustics + LakeBedFragment);
         builds[(int)Lighting.Water] = new Build(VertexCommon + WaterVertex, WaterFragment);
     }
