@@ -6,13 +6,14 @@ using Raylib_cs;
 namespace Morvik.Bench;
 
 /// <summary>
-/// Figures of the world's drawing in a real window at 1920 × 1080: a frame of play drawn straight to the
-/// window, and what smoothing its edges after drawing adds to it. The two are drawn in turn, frame after
-/// frame, from the same moment of play, so a machine whose load drifts weighs on both alike. Each is timed on
-/// the wall clock and by the processor time the whole program spent on it (every drawing thread of a
-/// software renderer included): the wall clock is what a player sees, the processor time is the work, which
-/// a busy machine moves far less. Needs a display (run the bench under
-/// <c>xvfb-run -a -s "-screen 0 1920x1080x24"</c>); without one the figures are NaN.
+/// Figures of the drawing in a real window at 1920 × 1080: a frame of play drawn straight to the window, and
+/// what smoothing its edges after drawing adds to it, for the world alone and for the whole frame a player
+/// sees (the world with the HUD over it). The ways are drawn in turn, frame after frame, from the same moment
+/// of play, so a machine whose load drifts weighs on all alike. Each is timed on the wall clock and by the
+/// processor time the whole program spent on it (every drawing thread of a software renderer included): the
+/// wall clock is what a player sees, the processor time is the work, which a busy machine moves far less.
+/// Needs a display (run the bench under <c>xvfb-run -a -s "-screen 0 1920x1080x24"</c>); without one the
+/// figures are NaN.
 /// </summary>
 public static class RenderBench
 {
@@ -22,25 +23,36 @@ public static class RenderBench
 
     readonly record struct Cost(double WallMs, double WorkMs);
 
-    static (Cost Plain, Cost Smoothed)? measured;
+    /// <summary>The costs of one frame each way: the world alone and with the HUD, plain and smoothed.</summary>
+    readonly record struct Costs(Cost World, Cost WorldSmoothed, Cost Frame, Cost FrameSmoothed);
+
+    static Costs? measured;
 
     public static IEnumerable<(string name, Func<(double value, string unit)> run)> Figures()
     {
-        yield return ("render.play_frame_1080p_ms", () => (Measure().Plain.WallMs, "ms"));
-        yield return ("render.play_frame_smoothed_1080p_ms", () => (Measure().Smoothed.WallMs, "ms"));
-        yield return ("render.edge_smoothing_1080p_percent", () => (Share(m => m.WallMs), "% of the frame"));
-        yield return ("render.play_frame_1080p_work_ms", () => (Measure().Plain.WorkMs, "ms of processor time"));
-        yield return ("render.play_frame_smoothed_1080p_work_ms", () => (Measure().Smoothed.WorkMs, "ms of processor time"));
-        yield return ("render.edge_smoothing_1080p_work_percent", () => (Share(m => m.WorkMs), "% of the frame's work"));
+        yield return ("render.play_frame_1080p_ms", () => (Measure().World.WallMs, "ms"));
+        yield return ("render.play_frame_smoothed_1080p_ms", () => (Measure().WorldSmoothed.WallMs, "ms"));
+        yield return ("render.edge_smoothing_1080p_percent", () => (Share(c => (c.World, c.WorldSmoothed), m => m.WallMs), "% of the world's drawing"));
+        yield return ("render.play_frame_1080p_work_ms", () => (Measure().World.WorkMs, "ms of processor time"));
+        yield return ("render.play_frame_smoothed_1080p_work_ms", () => (Measure().WorldSmoothed.WorkMs, "ms of processor time"));
+        yield return ("render.edge_smoothing_1080p_work_percent", () => (Share(c => (c.World, c.WorldSmoothed), m => m.WorkMs), "% of the world's drawing work"));
+        yield return ("render.whole_frame_1080p_ms", () => (Measure().Frame.WallMs, "ms, the world and the HUD"));
+        yield return ("render.whole_frame_smoothed_1080p_ms", () => (Measure().FrameSmoothed.WallMs, "ms, the world and the HUD"));
+        yield return ("render.edge_smoothing_whole_frame_1080p_percent", () => (Share(c => (c.Frame, c.FrameSmoothed), m => m.WallMs), "% of the whole frame"));
+        yield return ("render.edge_smoothing_whole_frame_1080p_work_percent", () => (Share(c => (c.Frame, c.FrameSmoothed), m => m.WorkMs), "% of the whole frame's work"));
     }
 
-    static double Share(Func<Cost, double> of) => 100.0 * (of(Measure().Smoothed) / of(Measure().Plain) - 1.0);
+    static double Share(Func<Costs, (Cost Plain, Cost Smoothed)> pair, Func<Cost, double> of)
+    {
+        var (plain, smoothed) = pair(Measure());
+        return 100.0 * (of(smoothed) / of(plain) - 1.0);
+    }
 
-    static (Cost Plain, Cost Smoothed) Measure()
+    static Costs Measure()
     {
         if (measured is { } m) return m;
         var none = new Cost(double.NaN, double.NaN);
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return (measured = (none, none)).Value;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return (measured = new Costs(none, none, none, none)).Value;
 
         var engine = new Engine(Path.Combine(Path.GetTempPath(), "morvik-bench-" + Guid.NewGuid().ToString("N")));
         GameSetup.Register(engine);
@@ -56,12 +68,15 @@ public static class RenderBench
         {
             using var world = new WorldRenderer();
             using var smoother = new EdgeSmoother();
+            using var hud = new HudRenderer();
+            var view = CanvasView.Fit(engine.Canvas.ReferenceSize, Width, Height);
             using var self = Process.GetCurrentProcess();
-            var plain = (Wall: new List<double>(), Work: new List<double>());
-            var smoothed = (Wall: new List<double>(), Work: new List<double>());
-            for (int i = 0; i < 4 * Frames; i++)
+            // World, world smoothed, world and HUD, world smoothed and HUD.
+            var samples = Enumerable.Range(0, 4).Select(_ => (Wall: new List<double>(), Work: new List<double>())).ToArray();
+            for (int i = 0; i < 2 * samples.Length * Frames; i++)
             {
-                bool smooth = i % 2 == 1;
+                int way = i % samples.Length;
+                bool smooth = way % 2 == 1, withHud = way >= 2;
                 self.Refresh();
                 var workBefore = self.TotalProcessorTime;
                 var clock = Stopwatch.StartNew();
@@ -69,22 +84,35 @@ public static class RenderBench
                 if (smooth) smoother.Begin(Width, Height);
                 world.Draw(engine, Width, Height);
                 if (smooth) smoother.End(0f, 0f);
+                if (withHud) DrawHud(hud, engine, view);
                 Raylib.EndDrawing();
                 double wall = clock.Elapsed.TotalMilliseconds;
                 self.Refresh();
                 double work = (self.TotalProcessorTime - workBefore).TotalMilliseconds;
-                if (i < 2 * Frames) continue;
-                var into = smooth ? smoothed : plain;
-                into.Wall.Add(wall);
-                into.Work.Add(work);
+                if (i < samples.Length * Frames) continue;
+                samples[way].Wall.Add(wall);
+                samples[way].Work.Add(work);
             }
-            measured = (new Cost(Median(plain.Wall), Median(plain.Work)), new Cost(Median(smoothed.Wall), Median(smoothed.Work)));
+            var costs = samples.Select(s => new Cost(Median(s.Wall), Median(s.Work))).ToArray();
+            measured = new Costs(costs[0], costs[1], costs[2], costs[3]);
             return measured.Value;
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The HUD over the world, as the window draws it in play.</summary>
+    static void DrawHud(HudRenderer hud, Engine engine, CanvasView view)
+    {
+        Rlgl.Viewport(0, 0, Width, Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Width, Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        hud.Draw(engine, view);
     }
 
     static double Median(List<double> samples)

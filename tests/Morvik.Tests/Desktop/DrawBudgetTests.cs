@@ -13,15 +13,15 @@ namespace Morvik.Tests.Desktop;
 ///
 /// Bounds at 1280 × 720: at most <see cref="MaxDraws"/> draws a frame; at most <see cref="TriangleBudget"/>
 /// triangles for a frame of play and <see cref="CrowdTriangleBudget"/> with three mothers, a dozen babies,
-/// the friend and forty pickups in view (a frame of play takes about 56 draws and 58k triangles, 77k with
-/// the crowd). On a software renderer a triangle costs about 125 ns on the calling thread, so these keep the
-/// world's vertex work under about 9 and 12 ms.
+/// the friend and forty pickups in view (a frame of play takes about 57 draws and 49k triangles, 68k with
+/// the crowd). On a software renderer a triangle costs about 75 ns on the calling thread, so these keep the
+/// world's vertex work under about 4.5 and 6 ms.
 /// </summary>
 public class DrawBudgetTests
 {
     const int MaxDraws = 80;
-    const int TriangleBudget = 70_000;
-    const int CrowdTriangleBudget = 95_000;
+    const int TriangleBudget = 58_000;
+    const int CrowdTriangleBudget = 80_000;
     const int Width = 1280, Height = 720;
 
     static void InWindow(Action draw)

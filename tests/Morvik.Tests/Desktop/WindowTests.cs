@@ -149,7 +149,7 @@ public class WindowTests : IDisposable
             for i in $(seq 1 300); do grep -q 'Window ' '{log}' 2>/dev/null && break; sleep 0.1; done
             sleep 1
             {steps}
-            for i in $(seq 1 200); do kill -0 $game 2>/dev/null || break; sleep 0.1; done
+            for i in $(seq 1 600); do kill -0 $game 2>/dev/null || break; sleep 0.1; done
             if kill -0 $game 2>/dev/null; then kill $game; wait $game; echo "stopped: it did not end" >> '{log}'; exit 99; fi
             wait $game
             """;
@@ -237,9 +237,10 @@ public class WindowTests : IDisposable
         Assert.Contains("[Info] Quit", log);
         Assert.Contains("\"open_bag\": \"B\"", File.ReadAllText(dir + OptionsFile.FileName));
 
-        // Launched again: a new game by Enter, and B opens the bag; the help, seen once, stays away.
+        // Launched again: a new game by Enter, and B opens the bag; the help, seen once, stays away. The
+        // window draws as fast as it can, so the frames must outlast the presses at any speed it reaches.
         string shot = Path.Combine(dir, "bag.png");
-        var (again, log2) = Play(dir, $"--frames 400 --screenshot '{shot}'", """
+        var (again, log2) = Play(dir, $"--frames 1500 --screenshot '{shot}'", """
             key Return
             sleep 4
             key b

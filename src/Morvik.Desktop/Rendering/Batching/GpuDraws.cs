@@ -45,7 +45,10 @@ public sealed unsafe class GpuDraws : IDisposable
     /// <summary>How a mesh that reaches <paramref name="reach"/> is lit this frame: water as water, whatever
     /// dips under the lake with the light wobbling on it, the rest at its corners (without highlights where it
     /// has none).</summary>
-    public Lighting LightingFor(in MeshReach reach)
+    public Lighting LightingFor(in MeshReach reach) => LightingFor(reach, water);
+
+    /// <summary>How a mesh that reaches <paramref name="reach"/> is lit beside <paramref name="water"/>.</summary>
+    public static Lighting LightingFor(in MeshReach reach, WaterSurface? water)
     {
         if (reach.Ripples) return Lighting.Water;
         if (water is { } w && reach.Min.Y < w.Level
