@@ -156,6 +156,8 @@ public sealed class WorldRenderer : IDisposable
         shapes.Sink = null;
 
         Raylib.EndMode3D();
+        // The last of the world starts on its way while the HUD is being laid out.
+        gpu.Flush();
         Rlgl.SetCullFace(EngineSpace.CullNormalBackFaces);
         ctx.Grass.Prune();
         ctx.Poses.Prune();
