@@ -83,14 +83,24 @@ public sealed unsafe class TextLayouts : IDisposable
             lines.Add(text);
             return;
         }
+        Wrap(text, line => Raylib.MeasureTextEx(font, line, size, spacing).X, width, lines);
+    }
+
+    /// <summary>
+    /// Wraps <paramref name="text"/> to <paramref name="width"/> as measured by <paramref name="widthOf"/>:
+    /// each paragraph word by word, as many to a line as fit; a paragraph that would end on a lone word takes
+    /// the word before it down too, where they fit together, so no line of a message reads as a stray word.
+    /// </summary>
+    public static void Wrap(string text, Func<string, float> widthOf, float width, List<string> lines)
+    {
         foreach (var para in text.Replace("\r", "").Split('\n'))
         {
-            var words = para.Split(' ');
+            int first = lines.Count;
             string line = "";
-            foreach (var word in words)
+            foreach (var word in para.Split(' '))
             {
                 string attempt = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && width > 0 && Raylib.MeasureTextEx(font, attempt, size, spacing).X > width)
+                if (line.Length > 0 && width > 0 && widthOf(attempt) > width)
                 {
                     lines.Add(line);
                     line = word;
@@ -98,7 +108,21 @@ public sealed unsafe class TextLayouts : IDisposable
                 else line = attempt;
             }
             lines.Add(line);
+            KeepLastWordCompany(lines, first, widthOf, width);
         }
+    }
+
+    static void KeepLastWordCompany(List<string> lines, int first, Func<string, float> widthOf, float width)
+    {
+        int last = lines.Count - 1;
+        if (last <= first || lines[last].Contains(' ')) return;
+        string before = lines[last - 1];
+        int cut = before.LastIndexOf(' ');
+        if (cut <= 0) return;
+        string joined = before[(cut + 1)..] + " " + lines[last];
+        if (widthOf(joined) > width) return;
+        lines[last - 1] = before[..cut];
+        lines[last] = joined;
     }
 
     static void Free(Layout layout)
