@@ -40,12 +40,21 @@ public static class RenderBench
         yield return ("render.whole_frame_smoothed_1080p_ms", () => (Measure().FrameSmoothed.WallMs, "ms, the world and the HUD"));
         yield return ("render.edge_smoothing_whole_frame_1080p_percent", () => (Share(c => (c.Frame, c.FrameSmoothed), m => m.WallMs), "% of the whole frame"));
         yield return ("render.edge_smoothing_whole_frame_1080p_work_percent", () => (Share(c => (c.Frame, c.FrameSmoothed), m => m.WorkMs), "% of the whole frame's work"));
+        yield return ("render.edge_smoothing_part_of_smoothed_frame_1080p_percent", () => (Part(c => (c.Frame, c.FrameSmoothed), m => m.WallMs), "% of a smoothed whole frame spent smoothing"));
     }
 
+    /// <summary>What smoothing adds, as a share of the frame without it.</summary>
     static double Share(Func<Costs, (Cost Plain, Cost Smoothed)> pair, Func<Cost, double> of)
     {
         var (plain, smoothed) = pair(Measure());
         return 100.0 * (of(smoothed) / of(plain) - 1.0);
+    }
+
+    /// <summary>The part of a smoothed frame spent smoothing (how many frames a second it costs).</summary>
+    static double Part(Func<Costs, (Cost Plain, Cost Smoothed)> pair, Func<Cost, double> of)
+    {
+        var (plain, smoothed) = pair(Measure());
+        return 100.0 * (1.0 - of(plain) / of(smoothed));
     }
 
     static Costs Measure()
