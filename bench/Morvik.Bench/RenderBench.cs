@@ -115,12 +115,7 @@ public static class RenderBench
     /// <summary>The HUD over the world, as the window draws it in play.</summary>
     static void DrawHud(HudRenderer hud, Engine engine, CanvasView view)
     {
-        Rlgl.Viewport(0, 0, Width, Height);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, Width, Height, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        GameHost.FitViewport(Width, Height);
         hud.Draw(engine, view);
     }
 

@@ -293,7 +293,7 @@ public static class GameHost
 
     /// <summary>Draws over the whole window at its present size, in window pixels, the pixels the pointer
     /// is read in, whatever size the drawing state was last set up for.</summary>
-    static void FitViewport(int w, int h)
+    public static void FitViewport(int w, int h)
     {
         Rlgl.Viewport(0, 0, w, h);
         Rlgl.MatrixMode(MatrixMode.Projection);
