@@ -231,7 +231,7 @@ public static class GameHost
             hud.Focused = loop.Mapper.FocusedSlider;
             hud.KeyFocus = engine.Canvas.Focus.Focused;
             hud.Hovered = engine.Input.CursorLocked ? null : engine.Canvas.InteractiveAt(view.ToCanvas(Raylib.GetMousePosition())) as Button;
-            hud.DrawWorldMarks(engine, new HudRenderer.WorldView(world.Eye, world.Forward, world.Up, world.FieldOfView, w, h), view.Scale);
+            hud.DrawWorldMarks(engine, world.View, view.Scale);
             hud.Draw(engine, view);
             if (lastMoments.Showing) lastMoments.Draw(w, h);
             hud.DrawCurtain(engine, w, h, view.Scale);

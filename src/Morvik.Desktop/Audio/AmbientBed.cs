@@ -31,9 +31,9 @@ public sealed class AmbientBed : IDisposable
 
     public AmbientBed()
     {
-        wind = new Loop(Load(Wind(WindSeconds)), WindSeconds - Fade);
-        water = new Loop(Load(Water(WaterSeconds)), WaterSeconds - Fade);
-        bird = Load(Bird());
+        wind = new Loop(SoundPlayer.Load(Wind(WindSeconds)), WindSeconds - Fade);
+        water = new Loop(SoundPlayer.Load(Water(WaterSeconds)), WaterSeconds - Fade);
+        bird = SoundPlayer.Load(Bird());
     }
 
     /// <summary>Keeps the beds going at <paramref name="gain"/> (the player's master and ambience volumes).</summary>
@@ -51,7 +51,7 @@ public sealed class AmbientBed : IDisposable
         untilBird -= dt;
         if (untilBird > 0f) return;
         untilBird = 3f + (float)chance.NextDouble() * 6f;
-        if (under || cam is null || gain * BirdLevel < 0.005f) return;
+        if (under || cam is null || gain * BirdLevel < SoundPlayer.Inaudible) return;
         Raylib.SetSoundVolume(bird, gain * BirdLevel * (0.6f + 0.4f * (float)chance.NextDouble()));
         Raylib.SetSoundPitch(bird, 0.85f + 0.4f * (float)chance.NextDouble());
         Raylib.SetSoundPan(bird, 0.15f + 0.7f * (float)chance.NextDouble());
@@ -124,15 +124,6 @@ public sealed class AmbientBed : IDisposable
         return s;
     }
 
-    static unsafe Sound Load(short[] pcm)
-    {
-        fixed (short* data = pcm)
-        {
-            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = ClipSynth.SampleRate, SampleSize = 16, Channels = 1, Data = data };
-            return Raylib.LoadSoundFromWave(wave);
-        }
-    }
-
     /// <summary>A loop on two voices: a new turn starts every <c>every</c> seconds, while the last one fades out.</summary>
     sealed class Loop(Sound sound, float every)
     {
@@ -146,7 +137,7 @@ public sealed class AmbientBed : IDisposable
             untilNext -= dt;
             if (untilNext > 0f) return;
             untilNext = every;
-            if (volume < 0.005f) return;
+            if (volume < SoundPlayer.Inaudible) return;
             Raylib.PlaySound(voices[next]);
             next = 1 - next;
         }

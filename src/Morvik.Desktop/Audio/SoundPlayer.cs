@@ -15,7 +15,7 @@ public sealed class SoundPlayer : IDisposable
 {
     const int VoicesPerClip = 3;
     /// <summary>Quieter than this, a play is not worth a voice.</summary>
-    const float Inaudible = 0.005f;
+    internal const float Inaudible = 0.005f;
     readonly Dictionary<string, (Sound Base, List<Sound> Voices, int Next)> cache = new();
     readonly AmbientBed? bed;
 
@@ -95,25 +95,22 @@ public sealed class SoundPlayer : IDisposable
             || (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))));
     }
 
-    unsafe Sound VoiceFor(AudioClip clip)
+    /// <summary>A sound of synthesized samples, at the synth's rate, one channel.</summary>
+    internal static unsafe Sound Load(short[] pcm)
+    {
+        fixed (short* data = pcm)
+        {
+            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = ClipSynth.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+            return Raylib.LoadSoundFromWave(wave);
+        }
+    }
+
+    Sound VoiceFor(AudioClip clip)
     {
         string key = $"{clip.name}|{clip.PitchHz}|{clip.length}|{clip.Shape}";
         if (!cache.TryGetValue(key, out var entry))
         {
-            short[] pcm = ClipSynth.Generate(clip);
-            Sound sound;
-            fixed (short* data = pcm)
-            {
-                var wave = new Wave
-                {
-                    SampleCount = (uint)pcm.Length,
-                    SampleRate = ClipSynth.SampleRate,
-                    SampleSize = 16,
-                    Channels = 1,
-                    Data = data,
-                };
-                sound = Raylib.LoadSoundFromWave(wave);
-            }
+            var sound = Load(ClipSynth.Generate(clip));
             var voices = new List<Sound> { sound };
             for (int i = 1; i < VoicesPerClip; i++) voices.Add(Raylib.LoadSoundAlias(sound));
             entry = (sound, voices, 0);

@@ -46,6 +46,7 @@ public sealed partial class HudRenderer
     static readonly RColor MarkerColour = new(255, 210, 70, 235);
 
     GameObject? speechBubble;
+    TextMesh? bubbleWords;
     QuestGuide? guide;
 
     /// <summary>The effects, the friend's far words and the quest's marker, under the HUD's widgets.</summary>
@@ -209,7 +210,11 @@ public sealed partial class HudRenderer
     /// bubble shows, whichever it is drawn as.</summary>
     Bubble? DrawFarBubble(Engine engine, in WorldView view, float scale)
     {
-        speechBubble = speechBubble is { IsDestroyed: false } ? speechBubble : engine.Find(Names.Objects.SpeechBubble);
+        if (speechBubble is not { IsDestroyed: false })
+        {
+            speechBubble = engine.Find(Names.Objects.SpeechBubble);
+            bubbleWords = null;
+        }
         if (speechBubble is null || !speechBubble.activeInHierarchy) return null;
         var p = speechBubble.transform.Position;
         var (at, inFront) = view.Project(p);
@@ -217,7 +222,8 @@ public sealed partial class HudRenderer
         float unit = view.PixelsPerUnit(p);
         var inWorld = new Bubble(at.X, BubbleHalfWidth * unit, view.Project(p + new Vector3(0f, BubbleHalfHeight, 0f)).At.Y);
         if (Vector3.Distance(p, view.Eye) < BubbleReadableWithin) return inWorld;
-        var words = speechBubble.GetComponentInChildren<TextMesh>();
+        // Its words are looked up once, and again only should they be replaced.
+        var words = Live(bubbleWords) ?? (bubbleWords = speechBubble.GetComponentInChildren<TextMesh>());
         if (words is null || string.IsNullOrEmpty(words.text)) return inWorld;
         // Off the screen, the quest's marker points the way instead.
         if (at.X < 0f || at.X > view.Width || at.Y < 0f || at.Y > view.Height) return null;

@@ -45,6 +45,7 @@ public sealed class InputMapper
 
     readonly PointerTracker pointers = new();
     readonly HashSet<Key> pressed = new();
+    readonly List<Key> pressedAsPlayed = new();
     readonly HashSet<Key> keysBefore = new();
     readonly HashSet<PadButton> padBefore = new();
     readonly List<Button> shortcutButtons = new();
@@ -162,9 +163,10 @@ public sealed class InputMapper
         foreach (var k in raw.Keys) rulesKeys.Add(bindings?.RulesKeyOf(k) ?? k);
         if (bindings is not null && pressed.Count > 0)
         {
-            var taken = pressed.ToArray();
+            pressedAsPlayed.Clear();
+            pressedAsPlayed.AddRange(pressed);
             pressed.Clear();
-            foreach (var k in taken) pressed.Add(bindings.RulesKeyOf(k));
+            foreach (var k in pressedAsPlayed) pressed.Add(bindings.RulesKeyOf(k));
         }
         rulesKeys.Remove(Key.None);
         pressed.Remove(Key.None);

@@ -12,7 +12,7 @@ namespace Morvik.Desktop;
 /// alone, with no branch to skip work and no filtered read; it writes every pixel outright, with no blending
 /// with what the window held. The HUD is drawn after, straight to the window, so its text stays crisp.
 /// </summary>
-public sealed unsafe class EdgeSmoother : IDisposable
+public sealed class EdgeSmoother : IDisposable
 {
     const string FragmentSource = """
         in vec2 fragTexCoord;
@@ -70,11 +70,8 @@ public sealed unsafe class EdgeSmoother : IDisposable
     RenderTexture2D target;
     int width, height;
 
-    readonly delegate* unmanaged<void> glFlush;
-
     public EdgeSmoother()
     {
-        glFlush = (delegate* unmanaged<void>)RaylibGl.Find("glFlush");
         dry = Raylib.LoadShaderFromMemory(null, "#version 330\n" + FragmentSource);
         underWater = Raylib.LoadShaderFromMemory(null, "#version 330\n#define WOBBLE\n" + FragmentSource);
         wobbleLoc = Raylib.GetShaderLocation(underWater, "wobble");
@@ -114,7 +111,7 @@ public sealed unsafe class EdgeSmoother : IDisposable
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
         // Sent on now, so the pass is drawn while the HUD is being laid out rather than after it.
-        if (glFlush != null) glFlush();
+        RaylibGl.Flush();
     }
 
     void Fit(int w, int h)

@@ -59,12 +59,9 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>What the HUD holds of the window; the labels in the world keep out of it.</summary>
     public HudRoom Room { get => ctx.Room; set => ctx.Room = value; }
 
-    /// <summary>Where the last frame was seen from, in the engine's space, and the camera it was drawn with:
-    /// what the HUD marks things in the world by.</summary>
-    public Vector3 Eye { get; private set; }
-    public Vector3 Forward { get; private set; } = Vector3.UnitZ;
-    public Vector3 Up { get; private set; } = Vector3.UnitY;
-    public Camera3D Camera { get; private set; }
+    /// <summary>How the last frame saw the world, in the engine's space: what the HUD marks things in the
+    /// world by.</summary>
+    public HudRenderer.WorldView View => ctx.View;
 
     /// <summary>Objects drawn on their own in the last frame (for tests and the curious); still scenery is drawn with its square.</summary>
     public int ObjectsDrawn { get; private set; }
@@ -126,7 +123,6 @@ public sealed class WorldRenderer : IDisposable
         EyeUnderWater = ctx.Water is { } w && w.Holds(eye);
 
         var camera = new Camera3D(EngineSpace.ToRaylib(eye), EngineSpace.ToRaylib(eye + forward), EngineSpace.ToRaylib(up), FieldOfView, CameraProjection.Perspective);
-        (Eye, Forward, Up, Camera) = (eye, forward, up, camera);
         ctx.View = new HudRenderer.WorldView(eye, forward, up, FieldOfView, width, height);
         Rlgl.SetClipPlanes(0.05, 1500.0);
         Raylib.BeginMode3D(camera);

@@ -8,7 +8,7 @@ namespace Morvik.Desktop;
 /// is flushed, so that a software renderer starts rasterising while the rest is still being submitted.
 /// Gathered batches are streamed through a small ring of reusable meshes.
 /// </summary>
-public sealed unsafe class GpuDraws : IDisposable
+public sealed class GpuDraws : IDisposable
 {
     /// <summary>Triangles queued before a flush: enough to keep the raster threads busy, few enough to start them early.</summary>
     const int FlushTriangles = 6000;
@@ -19,7 +19,6 @@ public sealed unsafe class GpuDraws : IDisposable
     public const int StreamVertices = 32768;
 
     readonly Mesh[] ring = new Mesh[4];
-    readonly delegate* unmanaged<void> glFlush;
     int next, drawsSinceFlush, trianglesSinceFlush;
     WaterSurface? water;
 
@@ -28,7 +27,6 @@ public sealed unsafe class GpuDraws : IDisposable
         this.shader = shader;
         using var blank = new MeshBatch(StreamVertices);
         for (int i = 0; i < ring.Length; i++) ring[i] = blank.NewStreamMesh();
-        glFlush = (delegate* unmanaged<void>)RaylibGl.Find("glFlush");
     }
 
     public int DrawCalls { get; private set; }
@@ -51,9 +49,7 @@ public sealed unsafe class GpuDraws : IDisposable
     public static Lighting LightingFor(in MeshReach reach, WaterSurface? water)
     {
         if (reach.Ripples) return Lighting.Water;
-        if (water is { } w && reach.Min.Y < w.Level
-            && reach.Max.X >= w.Centre.X - w.Half.X && reach.Min.X <= w.Centre.X + w.Half.X
-            && reach.Max.Z >= w.Centre.Y - w.Half.Y && reach.Min.Z <= w.Centre.Y + w.Half.Y) return Lighting.LakeBed;
+        if (water is { } w && w.Reaches(reach.Min, reach.Max)) return Lighting.LakeBed;
         return reach.Shines ? Lighting.Plain : Lighting.Matte;
     }
 
@@ -95,7 +91,7 @@ public sealed unsafe class GpuDraws : IDisposable
     {
         drawsSinceFlush = 0;
         trianglesSinceFlush = 0;
-        if (glFlush != null) glFlush();
+        RaylibGl.Flush();
     }
 
     public void Dispose()

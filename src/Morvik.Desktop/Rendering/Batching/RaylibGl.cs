@@ -19,6 +19,15 @@ public static unsafe class RaylibGl
         return *(nint*)slot;
     }
 
+    static readonly delegate* unmanaged<void> glFlush = (delegate* unmanaged<void>)Find("glFlush");
+
+    /// <summary>Hands what is queued to the GPU now rather than when the frame ends: a software renderer
+    /// starts drawing it on its other threads while this one goes on.</summary>
+    public static void Flush()
+    {
+        if (glFlush != null) glFlush();
+    }
+
     /// <summary>The renderer's name as the driver gives it ("llvmpipe (LLVM 15.0.7, 256 bits)"), or "" before a window is open.</summary>
     public static string Renderer()
     {

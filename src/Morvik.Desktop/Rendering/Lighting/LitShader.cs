@@ -264,14 +264,14 @@ public sealed class LitShader : IDisposable
         var sun = Vector3.Normalize(towardSun);
         foreach (var b in builds)
         {
-            b.Set("time", time);
-            b.Set("sunDir", sun);
-            b.Set("sunColor", sunColor);
-            b.Set("skyAmbient", sky);
-            b.Set("groundAmbient", ground);
-            b.Set("viewPos", eye);
-            b.Set("fogColor", fogColor);
-            b.Set("fogDensity", fogDensity);
+            b.Set(Uniform.Time, time);
+            b.Set(Uniform.SunDir, sun);
+            b.Set(Uniform.SunColor, sunColor);
+            b.Set(Uniform.SkyAmbient, sky);
+            b.Set(Uniform.GroundAmbient, ground);
+            b.Set(Uniform.ViewPos, eye);
+            b.Set(Uniform.FogColor, fogColor);
+            b.Set(Uniform.FogDensity, fogDensity);
         }
     }
 
@@ -282,8 +282,8 @@ public sealed class LitShader : IDisposable
         var rect = water is { } w ? new Vector4(w.Centre.X, w.Centre.Y, w.Half.X, w.Half.Y) : Vector4.Zero;
         foreach (var b in builds)
         {
-            b.Set("waterLevel", water?.Level ?? NoWater);
-            b.Set("waterRect", rect);
+            b.Set(Uniform.WaterLevel, water?.Level ?? NoWater);
+            b.Set(Uniform.WaterRect, rect);
         }
     }
 
@@ -292,29 +292,33 @@ public sealed class LitShader : IDisposable
         foreach (var b in builds) Raylib.UnloadShader(b.Shader);
     }
 
-    /// <summary>One build: its shader, a material to draw with, and where its uniforms are (a uniform a build
-    /// does not use is simply not set).</summary>
+    /// <summary>The scene's uniforms, each named in the shaders as the enum names it, first letter small.</summary>
+    enum Uniform { Time, SunDir, SunColor, SkyAmbient, GroundAmbient, ViewPos, FogColor, FogDensity, WaterLevel, WaterRect }
+
+    /// <summary>One build: its shader, a material to draw with, and where its uniforms are, found once (a
+    /// uniform a build does not use is simply not set).</summary>
     sealed class Build
     {
-        readonly Dictionary<string, int> locations = new();
+        readonly int[] locations;
 
         public Build(string vertex, string fragment)
         {
             Shader = Raylib.LoadShaderFromMemory("#version 330\n" + vertex, "#version 330\n" + fragment);
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = Shader;
+            locations = Enum.GetNames<Uniform>().Select(n => Raylib.GetShaderLocation(Shader, char.ToLowerInvariant(n[0]) + n[1..])).ToArray();
         }
 
         public Shader Shader { get; }
         public Material Material;
 
-        public void Set(string name, float value) => Set(name, value, ShaderUniformDataType.Float);
-        public void Set(string name, Vector3 value) => Set(name, value, ShaderUniformDataType.Vec3);
-        public void Set(string name, Vector4 value) => Set(name, value, ShaderUniformDataType.Vec4);
+        public void Set(Uniform u, float value) => Set(u, value, ShaderUniformDataType.Float);
+        public void Set(Uniform u, Vector3 value) => Set(u, value, ShaderUniformDataType.Vec3);
+        public void Set(Uniform u, Vector4 value) => Set(u, value, ShaderUniformDataType.Vec4);
 
-        void Set<T>(string name, T value, ShaderUniformDataType type) where T : unmanaged
+        void Set<T>(Uniform u, T value, ShaderUniformDataType type) where T : unmanaged
         {
-            if (!locations.TryGetValue(name, out int at)) locations[name] = at = Raylib.GetShaderLocation(Shader, name);
+            int at = locations[(int)u];
             if (at >= 0) Raylib.SetShaderValue(Shader, at, value, type);
         }
     }

@@ -42,6 +42,11 @@ public readonly record struct WaterSurface(float Level, Vector2 Centre, Vector2 
     /// the light wobbling on it); a hollow of the meadow lower than the surface but away from it is dry.</summary>
     public bool Floods(float groundHeight, float x, float z) => groundHeight < Level - 0.05f && Covers(x, z);
 
+    /// <summary>Whether part of the box from <paramref name="min"/> to <paramref name="max"/> lies under the
+    /// surface, within its rectangle.</summary>
+    public bool Reaches(Vector3 min, Vector3 max) => min.Y < Level
+        && max.X >= Centre.X - Half.X && min.X <= Centre.X + Half.X && max.Z >= Centre.Y - Half.Y && min.Z <= Centre.Y + Half.Y;
+
     /// <summary>Whether a point is under the surface, within its rectangle.</summary>
     public bool Holds(Vector3 p) => p.Y < Level && Covers(p.X, p.Z);
 }
