@@ -53,9 +53,8 @@ public class PlaytimeAds : Component
             m_LatestDisplayedAdTime = now;
         }
 
-        if (clicked && timePassedWait < m_IntervalBetweenAdsInSecondes)
+        if (CoolingDown)
         {
-            clicked = true;
             adButton!.gameObject.SetActive(false);
             adWait!.gameObject.SetActive(true);
         }

@@ -21,6 +21,7 @@ public class VideoButtonLabel : Component
     PlaytimeAds? cooldown;
     // The button was clickable when the cool-down greyed it, and is given back its click after.
     bool heldBack;
+    int shownSeconds = -1;
 
     protected override void OnFirstFrame()
     {
@@ -33,7 +34,10 @@ public class VideoButtonLabel : Component
         if (button == null) return;
         if (cooldown is { CoolingDown: true } waiting)
         {
-            button.label = VideoReward.ReadyIn(waiting.SecondsToReady);
+            // The label is written again only when the seconds it shows change.
+            int seconds = (int)MathF.Ceiling(waiting.SecondsToReady);
+            if (seconds != shownSeconds) button.label = VideoReward.ReadyIn(waiting.SecondsToReady);
+            shownSeconds = seconds;
             // Whoever makes the button clickable meanwhile (its video loading) is kept waiting too.
             if (button.interactable)
             {
@@ -42,6 +46,7 @@ public class VideoButtonLabel : Component
             }
             return;
         }
+        shownSeconds = -1;
         if (heldBack)
         {
             button.interactable = true;

@@ -44,5 +44,5 @@ public sealed class ActionKeys
         Version++;
     }
 
-    string Of(KeyAction action) => KeyNames.Of(keys.KeyOf(action));
+    string Of(KeyAction action) => keys.NameOf(action);
 }

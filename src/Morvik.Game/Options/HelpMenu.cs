@@ -12,8 +12,6 @@ public class HelpMenu : Component
     public GameObject? panel;
     public Text? page;
     public Text? title;
-    public Button? controlsTab;
-    public Button? howTab;
     /// <summary>Holds the game (time scale 0) while open, and gives back the time scale it found.</summary>
     public bool pauses;
     bool onHowToPlay;

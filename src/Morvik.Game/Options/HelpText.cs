@@ -9,7 +9,7 @@ public static class HelpText
 {
     public static string Keyboard(KeyBindings keys, bool toggleRun)
     {
-        string K(KeyAction a) => KeyNames.Of(keys.KeyOf(a));
+        string K(KeyAction a) => keys.NameOf(a);
         var b = new StringBuilder();
         b.AppendLine($"Move: {K(KeyBindings.Forward)} {K(KeyBindings.StepLeft)} {K(KeyBindings.Back)} {K(KeyBindings.StepRight)} or the arrow keys");
         b.AppendLine($"Look: the mouse with the right button held, or {K(KeyBindings.LookUp)} {K(KeyBindings.LookLeft)} {K(KeyBindings.LookDown)} {K(KeyBindings.LookRight)}");
@@ -39,7 +39,7 @@ public static class HelpText
     /// <summary>How to play, naming the keys as they are bound (the pad's buttons beside them).</summary>
     public static string HowToPlay(KeyBindings keys)
     {
-        string K(KeyAction a) => KeyNames.Of(keys.KeyOf(a));
+        string K(KeyAction a) => keys.NameOf(a);
         return
             "The dinosaurs see you in the open: hide in grass and bushes.\n" +
             "The eye at the top shows when a dinosaur is watching you.\n" +

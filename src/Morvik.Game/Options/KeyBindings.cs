@@ -58,6 +58,9 @@ public sealed class KeyBindings
 
     public Key KeyOf(KeyAction action) => keys[action.Id];
 
+    /// <summary>The name of the key <paramref name="action"/> is bound to, as the player reads it.</summary>
+    public string NameOf(KeyAction action) => KeyNames.Of(KeyOf(action));
+
     /// <summary>The action a key is bound to, if any.</summary>
     public KeyAction? ActionOn(Key key) => byKey.GetValueOrDefault(key);
 

@@ -80,14 +80,14 @@ public class OptionsMenu : Component
         effectsSlider!.SetValueWithoutNotify(o.effectsVolume);
         fullScreenButton!.label = o.fullScreen ? "Full screen: on (F11)" : "Full screen: off (F11)";
         invertButton!.label = o.invertLook ? "Vertical look: inverted" : "Vertical look: normal";
-        string run = KeyNames.Of(o.Keys.KeyOf(KeyBindings.Run));
+        string run = o.Keys.NameOf(KeyBindings.Run);
         runButton!.label = o.toggleRun ? $"Run: press {run} to start or stop" : $"Run: hold {run}";
         captionsButton!.label = o.captions ? "Captions of sounds: on" : "Captions of sounds: off";
         Apply();
         foreach (var (action, button) in keyButtons)
             button.label = ReferenceEquals(o.Keys.Capturing, action)
                 ? $"{action.Label}: press a key…"
-                : $"{action.Label}: {KeyNames.Of(o.Keys.KeyOf(action))}";
+                : $"{action.Label}: {o.Keys.NameOf(action)}";
     }
 
     void Listen(KeyAction action)
@@ -96,7 +96,7 @@ public class OptionsMenu : Component
         listenedFrame = Time.frameCount;
         // The panel takes every key itself until one is chosen; the focus stays on the button.
         GetComponent<Panel>()!.listening = true;
-        Say($"Press the new key for {action.Label} (Esc keeps {KeyNames.Of(Chosen.Keys.KeyOf(action))})");
+        Say($"Press the new key for {action.Label} (Esc keeps {Chosen.Keys.NameOf(action)})");
         Show();
     }
 
