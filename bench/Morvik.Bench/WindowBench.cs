@@ -6,18 +6,63 @@ namespace Morvik.Bench;
 
 /// <summary>
 /// Figures of the real window program: how long it takes to show the title, how long a new game takes to
-/// show its first frame of play, and the most memory a stretch of play holds. Without a display the window
-/// runs under a virtual screen of its own (xvfb-run).
+/// show its first frame of play, the most memory a stretch of play holds, and how fast play draws at
+/// 1920 × 1080 with its edges smoothed and left plain. Without a display the window runs under a virtual
+/// screen of its own (xvfb-run).
 /// </summary>
 public static class WindowBench
 {
     const int PlaySeconds = 60;
+    /// <summary>Seconds each run of play is measured for (after the program's own warm-up), and the runs of
+    /// each way, taken by turns so a machine whose load drifts weighs on both alike.</summary>
+    const int MeasureSeconds = 10, MeasureRuns = 3;
+    const string FullHd = "1920x1080";
+
+    readonly record struct Play(double Fps, double P99Ms);
+
+    static (Play Smoothed, Play Plain)? played;
 
     public static IEnumerable<(string name, Func<(double value, string unit)> run)> Figures()
     {
         yield return ("startup.title_s", TitleStartup);
         yield return ("startup.play_s", PlayStartup);
         yield return ("memory.peak_mb", PeakMemory);
+        yield return ("play.fps_1080p", () => (Played().Smoothed.Fps, "fps, edges smoothed"));
+        yield return ("play.p99_frame_1080p_ms", () => (Played().Smoothed.P99Ms, "ms, edges smoothed"));
+        yield return ("play.fps_plain_edges_1080p", () => (Played().Plain.Fps, "fps, edges as drawn"));
+        yield return ("play.p99_frame_plain_edges_1080p_ms", () => (Played().Plain.P99Ms, "ms, edges as drawn"));
+        yield return ("play.edge_smoothing_part_of_frame_1080p_percent",
+            () => (100.0 * (1.0 - Played().Smoothed.Fps / Played().Plain.Fps), "% of a frame of play spent smoothing"));
+    }
+
+    /// <summary>The game's own figures for a new game on the start meadow, medians of runs by turns.</summary>
+    static (Play Smoothed, Play Plain) Played()
+    {
+        if (played is { } p) return p;
+        var smoothed = new List<Play>();
+        var plain = new List<Play>();
+        for (int i = 0; i < MeasureRuns; i++)
+        {
+            smoothed.Add(MeasurePlay([]));
+            plain.Add(MeasurePlay(["--plain-edges"]));
+        }
+        static Play Median(List<Play> runs) => new(
+            runs.Select(r => r.Fps).Order().ElementAt(runs.Count / 2),
+            runs.Select(r => r.P99Ms).Order().ElementAt(runs.Count / 2));
+        return (played = (Median(smoothed), Median(plain))).Value;
+    }
+
+    static Play MeasurePlay(string[] args)
+    {
+        var lines = new List<string>();
+        Run(["--play", "--width", "1920", "--height", "1080", "--measure", MeasureSeconds.ToString(CultureInfo.InvariantCulture), .. args],
+            out _, lines, FullHd);
+        foreach (var line in lines)
+        {
+            var m = Regex.Match(line, @"^measure: ([0-9.]+) fps drawn,.* ([0-9.]+) ms 99th-percentile frame");
+            if (m.Success) return new(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+        }
+        return new(double.NaN, double.NaN);
     }
 
     static (double, string) TitleStartup()
@@ -42,17 +87,20 @@ public static class WindowBench
     /// Runs the window with <paramref name="args"/> and a fresh data directory. The first frame is timed from
     /// the launch by this clock; the play scene's time is the program's own line, from the new game's request.
     /// </summary>
-    static (double FirstFrame, double PlayShown) Run(string[] args, out long peakBytes)
+    static (double FirstFrame, double PlayShown) Run(string[] args, out long peakBytes, List<string>? output = null, string screen = "1280x720")
     {
         string dataDir = Directory.CreateTempSubdirectory("morvik-bench-window-").FullName;
-        var psi = Launcher(["--data-dir", dataDir, .. args]);
+        var psi = Launcher(["--data-dir", dataDir, .. args], screen);
         var clock = Stopwatch.StartNew();
         double first = double.NaN, play = double.NaN;
         peakBytes = 0;
         try
         {
             using var p = Process.Start(psi)!;
-            p.OutputDataReceived += (_, _) => { };
+            p.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is string line && output is not null) lock (output) output.Add(line);
+            };
             p.ErrorDataReceived += (_, e) =>
             {
                 if (e.Data is not string line) return;
@@ -75,14 +123,14 @@ public static class WindowBench
         return (first, play);
     }
 
-    static ProcessStartInfo Launcher(string[] args)
+    static ProcessStartInfo Launcher(string[] args, string screen)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Morvik.Desktop.dll");
         var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             psi.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "dotnet", dll }) psi.ArgumentList.Add(a);
         }
         else
         {

@@ -36,7 +36,7 @@ public static class GameHost
         // Escape belongs to the pause menu, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        using var session = new Session(engine, options, scenes, beforeStep, replay, smoothEdges: !multisampled);
+        using var session = new Session(engine, options, scenes, beforeStep, replay, smoothEdges: !multisampled && !options.PlainEdges);
         session.Play();
         return session.Exit;
     }
@@ -255,7 +255,8 @@ public static class GameHost
     /// the pictures are drawn by the CPU (under a virtual screen, say), where it halves the frame rate, unless
     /// <c>--msaa</c> asks for it; there the <see cref="EdgeSmoother"/> pass smooths them instead
     /// (<paramref name="multisampled"/> says which). Which it is can only be asked of an open window, so a
-    /// window without multisampling is opened first and, on a card, opened again with it.
+    /// window without multisampling is opened first and, on a card, opened again with it. <c>--plain-edges</c>
+    /// keeps the first window, with neither.
     /// </summary>
     static bool OpenWindow(Options options, bool vsync, out bool multisampled)
     {
@@ -280,6 +281,11 @@ public static class GameHost
             WindowIcon.Set();
             multisampled = msaa;
             if (msaa || attempt > 0) return true;
+            if (options.PlainEdges)
+            {
+                Log.Info("Edges are left as drawn (--plain-edges)");
+                return true;
+            }
             string renderer = RaylibGl.Renderer();
             if (RaylibGl.IsSoftware(renderer) || renderer.Length == 0)
             {

@@ -29,6 +29,9 @@ public sealed record Options
     /// <summary>Smooth edges by multisampling even where it is dear (under software GL).</summary>
     public bool Msaa { get; init; }
 
+    /// <summary>Leave the world's edges as drawn, with no smoothing pass after drawing.</summary>
+    public bool PlainEdges { get; init; }
+
     /// <summary>Write the run's input, step by step, to this file at exit.</summary>
     public string? RecordPath { get; init; }
 
@@ -61,6 +64,7 @@ public sealed record Options
         .Flag("--stand-in", "show the model gallery instead of the game (for checking the drawing)", o => o with { StandIn = true })
         .Value("--measure", "S", "play S seconds with no frame cap, print the frame figures and exit", OptionTable.WholeNumber(1, 3600), (o, v) => o with { Measure = v })
         .Flag("--msaa", "smooth edges by multisampling (off by default under software GL)", o => o with { Msaa = true })
+        .Flag("--plain-edges", "leave edges unsmoothed: the fastest drawing under software GL, and how to measure what smoothing costs", o => o with { PlainEdges = true })
         .Value("--record", "FILE", "write the run's input to FILE at exit, to be played again with --replay", OptionTable.Text, (o, v) => o with { RecordPath = v })
         .Value("--replay", "FILE", "play a recorded run or bug report (Escape ends it), then exit", OptionTable.Text, (o, v) => o with { ReplayPath = v })
         .Value("--replay-speed", "S", "\"recorded\" (default) or \"max\": as fast as the rules run, one frame drawn in thirty", ReplaySpeed, (o, v) => o with { ReplayAtMaxSpeed = v == MaxSpeed });
@@ -74,6 +78,8 @@ public sealed record Options
         var options = Table.Parse(args);
         if (options.RecordPath is not null && options.ReplayPath is not null)
             throw new OptionsException("--record and --replay cannot be used together");
+        if (options.Msaa && options.PlainEdges)
+            throw new OptionsException("--msaa and --plain-edges cannot be used together");
         return options;
     }
 }

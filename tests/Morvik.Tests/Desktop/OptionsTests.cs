@@ -14,7 +14,7 @@ public class OptionsTests
         Assert.Null(o.ScreenshotPath);
         Assert.Null(o.DataDir);
         Assert.Null(o.Measure);
-        Assert.False(o.Help || o.Play || o.Fullscreen || o.StandIn || o.Msaa);
+        Assert.False(o.Help || o.Play || o.Fullscreen || o.StandIn || o.Msaa || o.PlainEdges);
     }
 
     [Fact]
@@ -26,6 +26,7 @@ public class OptionsTests
         Assert.Equal(expected, spaced);
         Assert.Equal(expected, joined);
         Assert.Equal("run.mvkreplay", Options.Parse(["--record", "run.mvkreplay"]).RecordPath);
+        Assert.True(Options.Parse(["--plain-edges"]).PlainEdges);
     }
 
     [Fact]
@@ -56,6 +57,7 @@ public class OptionsTests
     [InlineData("--msaa takes no value", "--msaa=4")]
     [InlineData("--replay-speed is \"recorded\" or \"max\", not 'fast'", "--replay-speed", "fast")]
     [InlineData("--record and --replay cannot be used together", "--record", "a", "--replay", "b")]
+    [InlineData("--msaa and --plain-edges cannot be used together", "--plain-edges", "--msaa")]
     [InlineData("--replay needs a value", "--replay")]
     [InlineData("unexpected argument 'true'", "--play", "true")]
     [InlineData("--width must be between 64 and 16384, not 0", "--width", "0", "--width", "800")]
@@ -76,7 +78,7 @@ public class OptionsTests
     {
         string usage = Options.Usage;
         Assert.Contains("Morvik.Desktop [options]", usage);
-        foreach (var option in new[] { "--data-dir <DIR>", "--width <N>", "--height <N>", "--fullscreen", "--frames <N>", "--screenshot <PATH>", "--play", "--stand-in", "--measure <S>", "--msaa", "--help" })
+        foreach (var option in new[] { "--data-dir <DIR>", "--width <N>", "--height <N>", "--fullscreen", "--frames <N>", "--screenshot <PATH>", "--play", "--stand-in", "--measure <S>", "--msaa", "--plain-edges", "--help" })
             Assert.Contains(option, usage);
         Assert.DoesNotContain("--version", usage);
     }
