@@ -8,7 +8,9 @@ namespace Morvik.Bench;
 /// <summary>
 /// Figures of the drawing in a real window at 1920 × 1080: a frame of play drawn straight to the window, and
 /// what smoothing its edges after drawing adds to it, for the world alone and for the whole frame a player
-/// sees (the world with the HUD over it). The ways are drawn in turn, frame after frame, from the same moment
+/// sees (the world with the HUD over it). A window that does not smooth copies the world each frame, to have
+/// a death's last moments to show (a smoothed one has them in its picture); that frame is timed too, since it
+/// is the one a player who turns smoothing off gets. The ways are drawn in turn, frame after frame, from the same moment
 /// of play, so a machine whose load drifts weighs on all alike. Each is timed on the wall clock and by the
 /// processor time the whole program spent on it (every drawing thread of a software renderer included): the
 /// wall clock is what a player sees, the processor time is the work, which a busy machine moves far less.
@@ -23,8 +25,10 @@ public static class RenderBench
 
     readonly record struct Cost(double WallMs, double WorkMs);
 
-    /// <summary>The costs of one frame each way: the world alone and with the HUD, plain and smoothed.</summary>
-    readonly record struct Costs(Cost World, Cost WorldSmoothed, Cost Frame, Cost FrameSmoothed);
+    /// <summary>The costs of one frame each way: the world alone and with the HUD, plain and smoothed, and
+    /// the whole frame as a window that does not smooth draws it in play, keeping a copy of the world for a
+    /// death's last moments.</summary>
+    readonly record struct Costs(Cost World, Cost WorldSmoothed, Cost Frame, Cost FrameSmoothed, Cost FrameKept);
 
     static Costs? measured;
 
@@ -41,6 +45,8 @@ public static class RenderBench
         yield return ("render.edge_smoothing_whole_frame_1080p_percent", () => (Share(c => (c.Frame, c.FrameSmoothed), m => m.WallMs), "% of the whole frame"));
         yield return ("render.edge_smoothing_whole_frame_1080p_work_percent", () => (Share(c => (c.Frame, c.FrameSmoothed), m => m.WorkMs), "% of the whole frame's work"));
         yield return ("render.edge_smoothing_part_of_smoothed_frame_1080p_percent", () => (Part(c => (c.Frame, c.FrameSmoothed), m => m.WallMs), "% of a smoothed whole frame spent smoothing"));
+        yield return ("render.whole_frame_kept_1080p_ms", () => (Measure().FrameKept.WallMs, "ms, the world, its copy for a death's last moments and the HUD"));
+        yield return ("render.edge_smoothing_part_of_smoothed_frame_over_kept_1080p_percent", () => (Part(c => (c.FrameKept, c.FrameSmoothed), m => m.WallMs), "% of a smoothed whole frame, against the frame that copies the world instead"));
     }
 
     /// <summary>What smoothing adds, as a share of the frame without it.</summary>
@@ -61,7 +67,7 @@ public static class RenderBench
     {
         if (measured is { } m) return m;
         var none = new Cost(double.NaN, double.NaN);
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return (measured = new Costs(none, none, none, none)).Value;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return (measured = new Costs(none, none, none, none, none)).Value;
 
         var engine = new Engine(Path.Combine(Path.GetTempPath(), "morvik-bench-" + Guid.NewGuid().ToString("N")));
         GameSetup.Register(engine);
@@ -78,14 +84,15 @@ public static class RenderBench
             using var world = new WorldRenderer();
             using var smoother = new EdgeSmoother();
             using var hud = new HudRenderer();
+            using var lastMoments = new LastMoments();
             var view = CanvasView.Fit(engine.Canvas.ReferenceSize, Width, Height);
             using var self = Process.GetCurrentProcess();
-            // World, world smoothed, world and HUD, world smoothed and HUD.
-            var samples = Enumerable.Range(0, 4).Select(_ => (Wall: new List<double>(), Work: new List<double>())).ToArray();
+            // World, world smoothed, world and HUD, world smoothed and HUD, world kept and HUD.
+            var samples = Enumerable.Range(0, 5).Select(_ => (Wall: new List<double>(), Work: new List<double>())).ToArray();
             for (int i = 0; i < 2 * samples.Length * Frames; i++)
             {
                 int way = i % samples.Length;
-                bool smooth = way % 2 == 1, withHud = way >= 2;
+                bool smooth = way is 1 or 3, withHud = way >= 2, kept = way == 4;
                 self.Refresh();
                 var workBefore = self.TotalProcessorTime;
                 var clock = Stopwatch.StartNew();
@@ -93,6 +100,7 @@ public static class RenderBench
                 if (smooth) smoother.Begin(Width, Height);
                 world.Draw(engine, Width, Height);
                 if (smooth) smoother.End(0f, 0f);
+                if (kept) lastMoments.AfterWorld(Width, Height);
                 if (withHud) DrawHud(hud, engine, view);
                 Raylib.EndDrawing();
                 double wall = clock.Elapsed.TotalMilliseconds;
@@ -103,7 +111,7 @@ public static class RenderBench
                 samples[way].Work.Add(work);
             }
             var costs = samples.Select(s => new Cost(Median(s.Wall), Median(s.Work))).ToArray();
-            measured = new Costs(costs[0], costs[1], costs[2], costs[3]);
+            measured = new Costs(costs[0], costs[1], costs[2], costs[3], costs[4]);
             return measured.Value;
         }
         finally
