@@ -28,7 +28,7 @@ public static class GameHost
         // Full screen when the command line or the player's options ask for it; the command line's
         // choice lasts for this run only.
         var chosen = GameOptions.Of(engine);
-        if (options.Fullscreen) chosen.fullScreen = true;
+        if (options.Fullscreen) chosen.FullScreenForThisRun();
         else if (chosen.fullScreen) options = options with { Fullscreen = true };
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -198,7 +198,7 @@ public static class GameHost
         {
             var chosen = GameOptions.Of(engine);
             chosen.ApplyMix(engine.Audio.Mix);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) chosen.Change(static o => o.fullScreen = !o.fullScreen);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) chosen.Change(static o => o.FlipFullScreen());
             if (chosen.fullScreen != fullScreen)
             {
                 fullScreen = chosen.fullScreen;

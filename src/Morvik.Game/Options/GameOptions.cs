@@ -26,6 +26,28 @@ public sealed class GameOptions
     public bool helpOnNextGame;
     public KeyBindings Keys { get; } = new();
 
+    /// <summary>Full screen is on only because the command line asked for it, for this run: the file keeps
+    /// the player's own choice until they make one.</summary>
+    bool fullScreenForThisRun;
+
+    /// <summary>The full-screen choice the file keeps.</summary>
+    public bool KeptFullScreen => fullScreen && !fullScreenForThisRun;
+
+    /// <summary>Full screen for this run, whatever the file keeps.</summary>
+    public void FullScreenForThisRun()
+    {
+        if (fullScreen) return;
+        fullScreen = true;
+        fullScreenForThisRun = true;
+    }
+
+    /// <summary>The player turns full screen on or off (its button, or F11): their choice, which is kept.</summary>
+    public void FlipFullScreen()
+    {
+        fullScreen = !fullScreen;
+        fullScreenForThisRun = false;
+    }
+
     /// <summary>Said when a choice changes; the options file is written then.</summary>
     public event Action? Changed;
 
@@ -58,6 +80,7 @@ public sealed class GameOptions
         ambienceVolume = fresh.ambienceVolume;
         effectsVolume = fresh.effectsVolume;
         fullScreen = fresh.fullScreen;
+        fullScreenForThisRun = false;
         invertLook = fresh.invertLook;
         toggleRun = fresh.toggleRun;
         captions = fresh.captions;

@@ -70,7 +70,7 @@ public static class OptionsFile
         var stored = new Stored
         {
             MasterVolume = options.masterVolume, AmbienceVolume = options.ambienceVolume, EffectsVolume = options.effectsVolume,
-            FullScreen = options.fullScreen, InvertLook = options.invertLook, ToggleRun = options.toggleRun, Captions = options.captions,
+            FullScreen = options.KeptFullScreen, InvertLook = options.invertLook, ToggleRun = options.toggleRun, Captions = options.captions,
             HelpSeen = options.helpSeen, Keys = options.Keys.ToNames(),
         };
         string path = dataDir + FileName;

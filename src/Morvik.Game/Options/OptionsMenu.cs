@@ -35,7 +35,7 @@ public class OptionsMenu : Component
         masterSlider!.AddListener(v => Chosen.Change(o => o.masterVolume = v));
         ambienceSlider!.AddListener(v => Chosen.Change(o => o.ambienceVolume = v));
         effectsSlider!.AddListener(v => Chosen.Change(o => o.effectsVolume = v));
-        fullScreenButton!.AddListener(() => Flip(o => o.fullScreen = !o.fullScreen));
+        fullScreenButton!.AddListener(() => Flip(static o => o.FlipFullScreen()));
         invertButton!.AddListener(() => Flip(o => o.invertLook = !o.invertLook));
         runButton!.AddListener(() => Flip(o => o.toggleRun = !o.toggleRun));
         captionsButton!.AddListener(() => Flip(o => o.captions = !o.captions));

@@ -37,6 +37,27 @@ public sealed class OptionsFileTests : IDisposable
         Assert.True(fresh.helpSeen);
     }
 
+    [Fact]
+    public void Full_screen_from_the_command_line_lasts_for_the_run_and_the_players_own_choice_is_kept()
+    {
+        var options = OptionsFile.Load(dir);
+        options.FullScreenForThisRun();
+        options.Change(static o => o.invertLook = true);
+        Assert.True(options.fullScreen);
+        Assert.False(OptionsFile.Load(dir).fullScreen);
+
+        // Turned off and on again by the player: now it is their choice.
+        options.Change(static o => o.FlipFullScreen());
+        options.Change(static o => o.FlipFullScreen());
+        var next = OptionsFile.Load(dir);
+        Assert.True(next.fullScreen);
+
+        // Asked for again by a later run, it stays the player's choice.
+        next.FullScreenForThisRun();
+        next.Change(static o => o.toggleRun = true);
+        Assert.True(OptionsFile.Load(dir).fullScreen);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("{ not json")]
