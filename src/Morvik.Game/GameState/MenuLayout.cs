@@ -72,7 +72,7 @@ public static class MenuLayout
     /// <summary>The question asked before a new game replaces a saved one.</summary>
     static GameObject AddNewGamePrompt(Engine engine, Transform parent, MainMenu menu)
     {
-        var (prompt, yes, no) = AddQuestion(engine, parent, "NewGame", new Vector2(980f, 420f), new Vector2(1920f, 1080f),
+        var (prompt, yes, no) = AddQuestion(engine, parent, "NewGame", new Vector2(980f, 420f), engine.Canvas.ReferenceSize,
             "Start again? Your saved game will be replaced at the first checkpoint", "Yes, start again", "No, keep my game", 220f, 400f);
         yes.AddListener(() =>
         {

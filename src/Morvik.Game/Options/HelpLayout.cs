@@ -15,7 +15,7 @@ public static class HelpLayout
         var panel = engine.CreateObject("HelpPanel", root.transform);
         panel.SetActive(false);
         panel.AddComponent(new Image { size = new Vector2(1500f, 900f), color = PanelColour, order = order });
-        panel.AddComponent(new Button { size = new Vector2(1920f, 1080f), color = Color.Clear, label = "", order = order - 1, focusable = false });
+        panel.AddComponent(new Button { size = engine.Canvas.ReferenceSize, color = Color.Clear, label = "", order = order - 1, focusable = false });
         var p = panel.transform;
         int top = order + 1;
         var title = MenuLayout.Label(engine, p, "HelpTitle", "Controls", new Vector2(0f, -380f), 56f, top, 1300f);

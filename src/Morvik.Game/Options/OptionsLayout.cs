@@ -29,7 +29,7 @@ public static class OptionsLayout
         panel.SetActive(false);
         panel.AddComponent(new Image { size = new Vector2(1840f, 1040f), color = PanelColour, order = order });
         // The panel covers the menu it came from and takes its clicks.
-        panel.AddComponent(new Button { size = new Vector2(1920f, 1080f), color = Color.Clear, label = "", order = order - 1, focusable = false });
+        panel.AddComponent(new Button { size = engine.Canvas.ReferenceSize, color = Color.Clear, label = "", order = order - 1, focusable = false });
         var p = panel.transform;
         int top = order + 1;
         MenuLayout.Label(engine, p, "OptionsTitle", "Options", new Vector2(LeftX, -450f), 64f, top);
